@@ -1,0 +1,10 @@
+namespace Inkfront.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("{\"scenario\":\"none\"}");
+        return 0;
+    }
+}

@@ -1,0 +1,379 @@
+using System.Numerics;
+
+namespace Inkfront.Engine.Core;
+
+/// <summary>
+/// Position, rotation and scale in a parent-child hierarchy. Forward is +z, right +x, up +y. World values are
+/// derived from the local ones and cached until something above changes (dirty flags).
+/// </summary>
+public class Transform : Component
+{
+    private Vector3 localPos;
+    private Quaternion localRot = Quaternion.Identity;
+    private Vector3 localScl = Vector3.One;
+    private Transform? parentT;
+    private readonly List<Transform> children = new();
+
+    private bool worldDirty = true;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Quaternion worldRot = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
+
+    /// <summary>Bumped on every change of this transform or one above it; lets caches tell if they are stale.</summary>
+    public int version { get; private set; }
+
+    public Transform? parent
+    {
+        get => parentT;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parentT is not null)
+                t = t.parentT;
+            return t;
+        }
+    }
+
+    public int childCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public Vector3 localPosition
+    {
+        get => localPos;
+        set { localPos = value; MarkDirty(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRot;
+        set { localRot = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScl;
+        set { localScl = value; MarkDirty(); }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => EulerDegrees.FromQuaternion(localRot);
+        set => localRotation = EulerDegrees.ToQuaternion(value);
+    }
+
+    public Vector3 position
+    {
+        get { Refresh(); return localToWorld.Translation; }
+        set
+        {
+            if (parentT is null)
+                localPosition = value;
+            else
+                localPosition = parentT.InverseTransformPoint(value);
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get { Refresh(); return worldRot; }
+        set
+        {
+            if (parentT is null)
+                localRotation = value;
+            else
+                localRotation = Quaternion.Inverse(parentT.rotation) * value;
+        }
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => EulerDegrees.FromQuaternion(rotation);
+        set => rotation = EulerDegrees.ToQuaternion(value);
+    }
+
+    /// <summary>World scale as the product of the scales above (exact without skew, which the game never makes).</summary>
+    public Vector3 lossyScale
+    {
+        get { Refresh(); return worldScale; }
+    }
+
+    public Matrix4x4 localToWorldMatrix
+    {
+        get { Refresh(); return localToWorld; }
+    }
+
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            return Matrix4x4.Invert(localToWorld, out var inv) ? inv : Matrix4x4.Identity;
+        }
+    }
+
+    public Vector3 forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, rotation);
+        set => rotation = LookRotationOf(value, Vector3.UnitY);
+    }
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        rotation = worldRotation;
+        position = worldPosition;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 p, Quaternion r)
+    {
+        localPos = p;
+        localRot = Quaternion.Normalize(r);
+        MarkDirty();
+    }
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
+
+    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, localToWorldMatrix);
+
+    public void Translate(Vector3 delta, bool worldSpace = false) =>
+        position += worldSpace ? delta : TransformDirection(delta);
+
+    /// <summary>Rotates by Euler degrees, in local space by default.</summary>
+    public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
+    {
+        var q = EulerDegrees.ToQuaternion(eulerDegrees);
+        if (worldSpace)
+            rotation = q * rotation;
+        else
+            localRotation = localRot * q;
+    }
+
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldTarget, Vector3 worldUp)
+    {
+        var dir = worldTarget - position;
+        if (dir.LengthSquared() < 1e-12f)
+            return;
+        rotation = LookRotationOf(dir, worldUp);
+    }
+
+    public Transform? Find(string childName)
+    {
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.name == childName)
+                return children[i];
+        return null;
+    }
+
+    /// <summary>Depth-first search below this transform.</summary>
+    public Transform? FindDeep(string childName)
+    {
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (c.gameObject.name == childName)
+                return c;
+            var deeper = c.FindDeep(childName);
+            if (deeper is not null)
+                return deeper;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.parentT)
+            if (t == other)
+                return true;
+        return false;
+    }
+
+    public int GetSiblingIndex()
+    {
+        if (parentT is not null)
+            return parentT.children.IndexOf(this);
+        return gameObject.scene?.roots.IndexOf(gameObject) ?? 0;
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parentT is null)
+        {
+            gameObject.scene?.MoveRoot(gameObject, index);
+            return;
+        }
+        var list = parentT.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentT)
+            return;
+        if (newParent is not null && newParent.IsChildOf(this))
+            throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant '{newParent.name}'.");
+
+        Vector3 wp = default;
+        Quaternion wr = default;
+        Vector3 ws = default;
+        if (worldPositionStays)
+        {
+            wp = position;
+            wr = rotation;
+            ws = lossyScale;
+        }
+
+        var go = gameObject;
+        if (parentT is not null)
+            parentT.children.Remove(this);
+        else
+            go.scene?.RemoveRoot(go);
+
+        parentT = newParent;
+        if (newParent is not null)
+        {
+            newParent.children.Add(this);
+            SceneManager.SetSceneRecursive(go, newParent.gameObject.scene);
+        }
+        else
+        {
+            SceneManager.AddRoot(go, go.scene);
+        }
+
+        if (worldPositionStays)
+        {
+            if (newParent is null)
+            {
+                localPos = wp;
+                localRot = wr;
+                localScl = ws;
+            }
+            else
+            {
+                localPos = newParent.InverseTransformPoint(wp);
+                localRot = Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * wr);
+                var ps = newParent.lossyScale;
+                localScl = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
+            }
+        }
+        MarkDirty(force: true);
+
+        bool parentActive = newParent is null || newParent.gameObject.activeInHierarchyField;
+        EngineRuntime.PropagateActivation(go, parentActive);
+    }
+
+    public void DetachChildren()
+    {
+        while (children.Count > 0)
+            children[^1].SetParent(null, true);
+    }
+
+    internal List<Transform> ChildList => children;
+
+    /// <summary>Used while building an object that starts under a parent: no world-value preservation needed.</summary>
+    internal void AttachToParentRaw(Transform newParent)
+    {
+        parentT = newParent;
+        newParent.children.Add(this);
+        MarkDirty(force: true);
+    }
+
+    /// <summary>Takes the place of another transform on the same object (a UI element's rect replacing the plain one).</summary>
+    internal void TakeOver(Transform old)
+    {
+        localPos = old.localPos;
+        localRot = old.localRot;
+        localScl = old.localScl;
+        parentT = old.parentT;
+        if (parentT is not null)
+        {
+            int i = parentT.children.IndexOf(old);
+            parentT.children[i] = this;
+        }
+        for (int i = 0; i < old.children.Count; i++)
+        {
+            var c = old.children[i];
+            c.parentT = this;
+            children.Add(c);
+        }
+        old.children.Clear();
+        MarkDirty(force: true);
+    }
+
+    protected void MarkDirty(bool force = false)
+    {
+        version++;
+        if (worldDirty && !force)
+            return;
+        worldDirty = true;
+        for (int i = 0; i < children.Count; i++)
+            children[i].MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!worldDirty)
+            return;
+        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) *
+                    Matrix4x4.CreateTranslation(localPos);
+        if (parentT is null)
+        {
+            localToWorld = local;
+            worldRot = localRot;
+            worldScale = localScl;
+        }
+        else
+        {
+            parentT.Refresh();
+            localToWorld = local * parentT.localToWorld;
+            worldRot = Quaternion.Normalize(parentT.worldRot * localRot);
+            worldScale = parentT.worldScale * localScl;
+        }
+        worldDirty = false;
+    }
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    /// <summary>Rotation whose forward (+z) points along <paramref name="forwardDir"/>, with +y as close to up as possible.</summary>
+    internal static Quaternion LookRotationOf(Vector3 forwardDir, Vector3 upDir)
+    {
+        var f = Vector3.Normalize(forwardDir);
+        var r = Vector3.Cross(upDir, f);
+        if (r.LengthSquared() < 1e-12f)
+        {
+            // Looking straight up or down: any right vector perpendicular to forward will do.
+            r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f);
+            r = Vector3.Cross(f, Vector3.Cross(r, f));
+        }
+        r = Vector3.Normalize(r);
+        var u = Vector3.Cross(f, r);
+        // Columns of the rotation are right, up, forward; System.Numerics matrices store them as rows.
+        var m = new Matrix4x4(
+            r.X, r.Y, r.Z, 0,
+            u.X, u.Y, u.Z, 0,
+            f.X, f.Y, f.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+}

@@ -1,0 +1,8 @@
+namespace Inkfront.Engine.Storage;
+
+internal enum PrefKind : byte
+{
+    Int,
+    Float,
+    String,
+}

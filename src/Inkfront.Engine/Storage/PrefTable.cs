@@ -1,0 +1,68 @@
+namespace Inkfront.Engine.Storage;
+
+/// <summary>
+/// The in-memory side of a store: current values plus what changed since the last commit. A write of the value
+/// a key already holds changes nothing, so code that writes through on every frame does not force a commit.
+/// </summary>
+internal sealed class PrefTable
+{
+    private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+
+    /// <summary>Keys written or deleted since the last commit; the current value (or its absence) says which.</summary>
+    public HashSet<string> DirtyKeys { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>A delete-all happened since the last commit; it is applied before <see cref="DirtyKeys"/>.</summary>
+    public bool ClearPending { get; private set; }
+
+    public bool HasPendingChanges => ClearPending || DirtyKeys.Count > 0;
+
+    public int Count => values.Count;
+
+    public bool TryGet(string key, out PrefValue value) => values.TryGetValue(key, out value);
+
+    public int GetInt(string key, int defaultValue) =>
+        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue) =>
+        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue) =>
+        values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void Set(string key, PrefValue value)
+    {
+        if (values.TryGetValue(key, out var current) && current.SameAs(value))
+        {
+            return;
+        }
+
+        values[key] = value;
+        DirtyKeys.Add(key);
+    }
+
+    public void Delete(string key)
+    {
+        if (values.Remove(key))
+        {
+            DirtyKeys.Add(key);
+        }
+    }
+
+    public void Clear()
+    {
+        values.Clear();
+        DirtyKeys.Clear();
+        ClearPending = true;
+    }
+
+    /// <summary>Puts a value read from disk, without marking it as a change.</summary>
+    public void Load(string key, PrefValue value) => values[key] = value;
+
+    public void MarkCommitted()
+    {
+        DirtyKeys.Clear();
+        ClearPending = false;
+    }
+}

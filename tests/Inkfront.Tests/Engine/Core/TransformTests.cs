@@ -1,0 +1,81 @@
+using System.Numerics;
+using Inkfront.Engine.Core;
+using Inkfront.Tests.Harness;
+
+namespace Inkfront.Tests.Engine.Core;
+
+[Collection("Scene")]
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_values_follow_the_parent_chain_and_refresh_when_a_parent_moves()
+    {
+        new EngineHarness();
+        var root = new GameObject("root").transform;
+        var child = new GameObject("child").transform;
+        child.SetParent(root, false);
+        root.localPosition = new Vector3(10, 0, 0);
+        root.localRotation = EulerDegrees.ToQuaternion(0, 90, 0);
+        root.localScale = new Vector3(2, 2, 2);
+        child.localPosition = new Vector3(0, 0, 1);
+
+        // Yaw 90 turns +z onto +x; scale 2 doubles the offset.
+        Near(new Vector3(12, 0, 0), child.position);
+        Near(Vector3.UnitX, child.forward);
+        Near(new Vector3(0, 0, -1), child.right);
+        Near(new Vector3(2, 2, 2), child.lossyScale);
+
+        root.position = Vector3.Zero;
+        Near(new Vector3(2, 0, 0), child.position);
+        // Two world units ahead is one local unit under a scale of 2.
+        Near(new Vector3(0, 0, 1), child.InverseTransformPoint(child.position + child.forward * 2f));
+    }
+
+    [Fact]
+    public void Reparenting_keeps_world_pose_unless_asked_and_deactivates_under_an_inactive_parent()
+    {
+        new EngineHarness();
+        var a = new GameObject("a").transform;
+        a.position = new Vector3(5, 1, 0);
+        a.rotation = EulerDegrees.ToQuaternion(0, 45, 0);
+        var b = new GameObject("b", active: false).transform;
+        b.position = new Vector3(-3, 0, 2);
+
+        a.SetParent(b);
+        Near(new Vector3(5, 1, 0), a.position);
+        Assert.False(a.gameObject.activeInHierarchy);
+        Assert.True(a.gameObject.activeSelf);
+
+        a.SetParent(null, worldPositionStays: false);
+        Near(new Vector3(8, 1, -2), a.position);
+        Assert.True(a.gameObject.activeInHierarchy);
+        Assert.Throws<InvalidOperationException>(() => b.SetParent(b));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(30, 0, 0)]
+    [InlineData(0, 270, 0)]
+    [InlineData(10, 20, 30)]
+    [InlineData(300, 45, 200)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var q = EulerDegrees.ToQuaternion(x, y, z);
+        var back = EulerDegrees.ToQuaternion(EulerDegrees.FromQuaternion(q));
+        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f, $"{EulerDegrees.FromQuaternion(q)}");
+    }
+
+    [Fact]
+    public void Look_at_points_forward_at_the_target()
+    {
+        new EngineHarness();
+        var t = new GameObject("eye").transform;
+        t.position = new Vector3(0, 10, -10);
+        t.LookAt(Vector3.Zero);
+        Near(Vector3.Normalize(new Vector3(0, -10, 10)), t.forward);
+        Assert.True(t.up.Y > 0);
+    }
+}
