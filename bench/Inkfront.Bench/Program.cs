@@ -1,10 +1,52 @@
+using Inkfront.Bench.Scenarios;
+
 namespace Inkfront.Bench;
 
+/// <summary>
+/// Performance scenarios, one JSON object per line on standard output:
+/// <c>dotnet run -c Release --project bench/Inkfront.Bench -- [physics|render|headless|all]</c> (all by default).
+/// The render scenario needs a display; under "all" it reports itself skipped when there is none.
+/// </summary>
 public static class Program
 {
+    private const string Usage = "usage: Inkfront.Bench [physics|render|headless|all]";
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("{\"scenario\":\"none\"}");
-        return 0;
+        if (args.Length > 1)
+            return Fail($"one scenario at most, not {args.Length}");
+        string scenario = args.Length == 0 ? "all" : args[0];
+        switch (scenario)
+        {
+            case "physics":
+                Console.WriteLine(PhysicsScenario.Run());
+                return 0;
+            case "render":
+                if (!RenderScenario.HasDisplay)
+                {
+                    Console.WriteLine(RenderScenario.Skipped);
+                    Console.Error.WriteLine("error: the render scenario needs a display (run it under xvfb-run)");
+                    return 1;
+                }
+                Console.WriteLine(RenderScenario.Run());
+                return 0;
+            case "headless":
+                Console.WriteLine(HeadlessScenario.Run());
+                return 0;
+            case "all":
+                Console.WriteLine(PhysicsScenario.Run());
+                Console.WriteLine(RenderScenario.HasDisplay ? RenderScenario.Run() : RenderScenario.Skipped);
+                Console.WriteLine(HeadlessScenario.Run());
+                return 0;
+            default:
+                return Fail($"unknown scenario '{scenario}'");
+        }
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine($"error: {message}");
+        Console.Error.WriteLine(Usage);
+        return 2;
     }
 }

@@ -1,23 +1,97 @@
+using Inkfront.Desktop.Demo;
+using Inkfront.Engine;
 using Inkfront.Engine.Core;
+using Inkfront.Engine.Maths;
+using Inkfront.Engine.Physics;
+using Inkfront.Engine.Rendering;
+using Inkfront.Engine.Resources;
+using Inkfront.Engine.Storage;
 
 namespace Inkfront.Desktop;
 
+/// <summary>
+/// Entry point: parse the command line, open the save, seed randomness, build the scene and run it in a window
+/// or headless. Bad options print a usage line and exit with 2; the player never sees a stack trace.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        // Until the window arrives, the program runs the frame loop headless for the frames asked.
-        int frames = 60;
-        for (int i = 0; i < args.Length; i++)
+        if (!Options.TryParse(args, out var options, out string error))
         {
-            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n >= 0)
-            {
-                frames = n;
-                i++;
-            }
+            Console.Error.WriteLine($"error: {error}");
+            Console.Error.WriteLine(Options.Usage);
+            return 2;
         }
-        for (int i = 0; i < frames; i++)
-            EngineRuntime.Step(1f / 60f);
-        return 0;
+        if (options.Help)
+        {
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"error: Inkfront stopped: {e.Message}");
+            WriteCrashLog(options, e);
+            return 1;
+        }
+    }
+
+    private static int Run(Options options)
+    {
+        string dataDir = options.DataDir is null ? SavePaths.DefaultDataDirectory() : Path.GetFullPath(options.DataDir);
+        using var store = SqliteKeyValueStore.Open(SavePaths.SaveFile(dataDir));
+        PlayerPrefs.Use(store);
+        if (options.Reset)
+        {
+            PlayerPrefs.DeleteAll();
+            PlayerPrefs.Save();
+        }
+        int seed = options.Seed ?? Random.Shared.Next();
+        Rng.SeedGlobal(seed);
+        EngineSetup.InstallAll();
+        EngineRuntime.Install(new PhysicsSystem());
+        RenderingSystem.EnsureInstalled();
+        DesktopInput.Install(withWindow: !options.Headless);
+
+        var context = new LaunchContext(options, dataDir, AssetPaths.Root, seed);
+        if (options.Autoplay is not null && !GameBootstrap.SupportsAutoplay)
+        {
+            Console.Error.WriteLine("autoplay is not available yet");
+            if (options.Frames is null)
+                return 0;
+        }
+        var build = GameBootstrap.BuildScene ?? DemoScene.Build;
+        int code;
+        try
+        {
+            code = options.Headless ? HeadlessHost.Run(context, build) : DesktopHost.Run(context, build);
+        }
+        finally
+        {
+            GameBootstrap.Shutdown?.Invoke();
+            PlayerPrefs.Save();
+        }
+        return code;
+    }
+
+    /// <summary>The details of a crash go to a file beside the save, for a bug report.</summary>
+    private static void WriteCrashLog(Options options, Exception e)
+    {
+        try
+        {
+            string dir = options.DataDir is null ? SavePaths.DefaultDataDirectory() : Path.GetFullPath(options.DataDir);
+            Directory.CreateDirectory(dir);
+            string path = Path.Combine(dir, "crash.log");
+            File.AppendAllText(path, $"{DateTime.Now:O} {e}{Environment.NewLine}");
+            Console.Error.WriteLine($"details were written to {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // Nowhere to write: the one line above is all we can give.
+        }
     }
 }

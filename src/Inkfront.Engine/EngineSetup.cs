@@ -1,5 +1,7 @@
+using Inkfront.Engine.Animation;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Storage;
+using Inkfront.Engine.Tweening;
 
 namespace Inkfront.Engine;
 
@@ -8,6 +10,8 @@ public static class EngineSetup
 {
     public static void InstallAll()
     {
+        EngineRuntime.Install(new AnimationSystem());
+        EngineRuntime.Install(new TweenSystem());
         EngineRuntime.Install(new StorageSystem());
     }
 }

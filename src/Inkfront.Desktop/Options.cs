@@ -1,0 +1,157 @@
+using System.Globalization;
+
+namespace Inkfront.Desktop;
+
+/// <summary>The command line, parsed. Pure: no file, window or console is touched here.</summary>
+public sealed record Options
+{
+    public const string Usage =
+        "usage: Inkfront [--data-dir DIR] [--reset] [--seed N] [--headless] [--autoplay N] [--frames N] " +
+        "[--screenshot FILE] [--window WxH]";
+
+    public const int MinWindowSide = 64;
+    public const int MaxWindowSide = 16384;
+
+    public string? DataDir { get; init; }
+    public bool Reset { get; init; }
+    public int? Seed { get; init; }
+    public bool Headless { get; init; }
+    public int? Autoplay { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public int? WindowWidth { get; init; }
+    public int? WindowHeight { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>A run that ends by itself and must behave the same whatever the window does (no pause, no saved window).</summary>
+    public bool IsAutomated => Frames is not null || Autoplay is not null;
+
+    /// <summary>
+    /// Parses <paramref name="args"/>. On failure <paramref name="error"/> says what was wrong (one line) and the
+    /// program prints it with <see cref="Usage"/> and exits with 2.
+    /// </summary>
+    public static bool TryParse(IReadOnlyList<string> args, out Options options, out string error)
+    {
+        options = new Options();
+        error = "";
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i] ?? "";
+            if (arg is "--help" or "-h")
+            {
+                o = o with { Help = true };
+                continue;
+            }
+            if (!seen.Add(arg) && arg.StartsWith("--", StringComparison.Ordinal))
+                return Fail($"{arg} is given more than once", out error);
+            switch (arg)
+            {
+                case "--reset":
+                    o = o with { Reset = true };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, arg, out string dir, out error))
+                        return false;
+                    if (dir.Trim().Length == 0 || dir.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                        return Fail($"--data-dir needs a folder path, not '{dir}'", out error);
+                    o = o with { DataDir = dir };
+                    break;
+                case "--seed":
+                    if (!TakeCount(args, ref i, arg, 0, out int seed, out error))
+                        return false;
+                    o = o with { Seed = seed };
+                    break;
+                case "--autoplay":
+                    if (!TakeCount(args, ref i, arg, 1, out int battles, out error))
+                        return false;
+                    o = o with { Autoplay = battles };
+                    break;
+                case "--frames":
+                    if (!TakeCount(args, ref i, arg, 1, out int frames, out error))
+                        return false;
+                    o = o with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, arg, out string file, out error))
+                        return false;
+                    if (file.Trim().Length == 0 || file.IndexOfAny(Path.GetInvalidPathChars()) >= 0 ||
+                        file.EndsWith('/') || file.EndsWith(Path.DirectorySeparatorChar))
+                        return Fail($"--screenshot needs a file path, not '{file}'", out error);
+                    o = o with { Screenshot = file };
+                    break;
+                case "--window":
+                    if (!TakeValue(args, ref i, arg, out string size, out error))
+                        return false;
+                    if (!TryParseSize(size, out int w, out int h))
+                        return Fail($"--window needs WIDTHxHEIGHT, each {MinWindowSide}..{MaxWindowSide} (like 540x960), not '{size}'", out error);
+                    o = o with { WindowWidth = w, WindowHeight = h };
+                    break;
+                default:
+                    return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'", out error);
+            }
+        }
+        if (o.Screenshot is not null && o.Frames is null)
+            return Fail("--screenshot needs --frames N (it saves the last of those frames)", out error);
+        if (o.Screenshot is not null && o.Headless)
+            return Fail("--screenshot needs a window, so it cannot go with --headless", out error);
+        options = o;
+        return true;
+    }
+
+    /// <summary>"540x960" (or with a capital X); both sides within the window limits.</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0 || x == text.Length - 1)
+            return false;
+        if (!TryParseCount(text.AsSpan(0, x), out width) || !TryParseCount(text.AsSpan(x + 1), out height))
+            return false;
+        return width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string error)
+    {
+        value = "";
+        error = "";
+        if (i + 1 >= args.Count || (args[i + 1] ?? "").StartsWith("--", StringComparison.Ordinal))
+            return Fail($"{option} needs a value", out error);
+        value = args[++i] ?? "";
+        return true;
+    }
+
+    private static bool TakeCount(IReadOnlyList<string> args, ref int i, string option, int min, out int value, out string error)
+    {
+        value = 0;
+        if (!TakeValue(args, ref i, option, out string text, out error))
+            return false;
+        if (!TryParseCount(text, out value) || value < min)
+            return Fail($"{option} needs a whole number from {min} to {int.MaxValue}, not '{text}'", out error);
+        return true;
+    }
+
+    /// <summary>Plain decimal digits only: no sign, no spaces, no thousands separators.</summary>
+    private static bool TryParseCount(ReadOnlySpan<char> text, out int value)
+    {
+        value = 0;
+        if (text.IsEmpty)
+            return false;
+        foreach (char c in text)
+        {
+            if (c is < '0' or > '9')
+                return false;
+        }
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+    }
+
+    private static bool Fail(string message, out string error)
+    {
+        error = message;
+        return false;
+    }
+}

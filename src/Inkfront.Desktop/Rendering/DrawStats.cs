@@ -1,0 +1,13 @@
+namespace Inkfront.Desktop.Rendering;
+
+/// <summary>What the last frame's drawing cost, counted by the drawer.</summary>
+public struct DrawStats
+{
+    /// <summary>GPU draw submissions: mesh draws, instanced draws, and one per flushed batch of trails, particles or background.</summary>
+    public int drawCalls;
+    public int instancedDraws;
+    public int meshInstances;
+    public int trailSegments;
+    public int particles;
+    public int cameras;
+}

@@ -1,0 +1,254 @@
+using Inkfront.Engine.Core;
+
+namespace Inkfront.Engine.Animation;
+
+public sealed partial class Animator
+{
+    /// <summary>Advances by <paramref name="deltaTime"/> seconds (before <see cref="speed"/>).</summary>
+    internal void Advance(float deltaTime)
+    {
+        if (!EnsureBound() || current < 0)
+            return;
+        TakeTransition();
+        double seconds = (double)deltaTime * speedField;
+        if (seconds > 0 && !double.IsInfinity(seconds))
+            AdvanceSeconds(seconds);
+        if (current >= 0 && isActiveAndEnabled)
+            SamplePose();
+    }
+
+    private void TakeTransition()
+    {
+        var c = controllerField!;
+        var any = c.anyStateTransitions;
+        for (int i = 0; i < any.Length; i++)
+        {
+            var t = any[i];
+            if (t.trigger >= 0 && triggers[t.trigger] && (t.canTransitionToSelf || t.to != current))
+            {
+                triggers[t.trigger] = false;
+                EnterState(t.to, 0);
+                return;
+            }
+        }
+        var own = c.State(current).transitions;
+        for (int i = 0; i < own.Length; i++)
+        {
+            var t = own[i];
+            if (t.trigger >= 0 && triggers[t.trigger])
+            {
+                triggers[t.trigger] = false;
+                EnterState(t.to, 0);
+                return;
+            }
+        }
+    }
+
+    private void AdvanceSeconds(double seconds)
+    {
+        var c = controllerField!;
+        for (int hops = 0; hops < MaxStatesPerFrame; hops++)
+        {
+            var s = c.State(current);
+            double rate = StateSpeed(s) / s.Length;
+            if (!(rate > 0) || double.IsInfinity(rate))
+                return;
+            double from = time;
+            double to = from + seconds * rate;
+            if (s.Loops)
+            {
+                time = to;
+                if (s.clip is not null)
+                    ClipEventWindow.FireLooped(s.clip, from, to, this);
+                return;
+            }
+            if (from >= 1 && s.nextIndex < 0)
+            {
+                time = to;
+                return;
+            }
+            bool reachesEnd = to >= 1;
+            bool moveOn = reachesEnd && s.nextIndex >= 0;
+            time = moveOn ? 1 : to;
+            if (s.clip is not null && !ClipEventWindow.FireOnce(s.clip, from, reachesEnd ? 1 : to, reachesEnd, this))
+                return;
+            if (!moveOn)
+                return;
+            seconds -= Math.Max(0, 1 - from) / rate;
+            EnterState(s.nextIndex, 0);
+            if (!(seconds > 0))
+                return;
+        }
+    }
+
+    private void EnterState(int index, double normalizedTime)
+    {
+        var c = controllerField!;
+        if (current >= 0 && current < bindings.Length)
+            ResetPose(c.State(current), current);
+        current = index;
+        time = normalizedTime;
+        serial++;
+    }
+
+    private float StateSpeed(AnimatorState s)
+    {
+        float k = s.speed;
+        if (s.speedParameterIndex >= 0)
+        {
+            float p = floats[s.speedParameterIndex];
+            k *= p > 0f && !float.IsInfinity(p) ? p : 0f;
+        }
+        return k;
+    }
+
+    private void SamplePose()
+    {
+        var s = controllerField!.State(current);
+        var sampler = s.clip?.sampler;
+        if (sampler is null)
+            return;
+        BindPoses();
+        float t = s.Loops ? (float)(time - Math.Floor(time)) : (float)Math.Min(time, 1.0);
+        sampler.Sample(transform, bindings[current], t);
+    }
+
+    private void ResetPose(AnimatorState s, int index)
+    {
+        var sampler = s.clip?.sampler;
+        if (sampler is not null && posesBound)
+            sampler.Reset(transform, bindings[index]);
+    }
+
+    /// <summary>
+    /// Resolves every state's pose on the model, at its first pose rather than when the controller is set, so the
+    /// builder may add the model's parts after it; the rest pose is what the parts are then.
+    /// </summary>
+    private void BindPoses()
+    {
+        if (posesBound)
+            return;
+        posesBound = true;
+        var c = controllerField!;
+        int n = Math.Min(bindings.Length, c.stateCount);
+        for (int i = 0; i < n; i++)
+        {
+            var sampler = c.State(i).clip?.sampler;
+            if (sampler is null)
+                continue;
+            try { bindings[i] = sampler.Bind(transform); }
+            catch (Exception e)
+            {
+                Log.Warning($"Animator on '{name}': the pose of state '{c.State(i).name}' could not bind ({e.Message}); it stays still.");
+            }
+        }
+    }
+
+    private void ResetPoses()
+    {
+        var c = controllerField;
+        if (c is null || boundVersion < 0 || !posesBound || !IsAttached)
+            return;
+        int n = Math.Min(bindings.Length, c.stateCount);
+        for (int i = 0; i < n; i++)
+            ResetPose(c.State(i), i);
+    }
+
+    private bool Bound() => controllerField is { } c && boundVersion == c.version || EnsureBound();
+
+    /// <summary>Sizes the per-model tables for the controller; again only when the controller changed.</summary>
+    private bool EnsureBound()
+    {
+        var c = controllerField;
+        if (c is null || !IsAttached)
+            return false;
+        if (boundVersion == c.version)
+            return c.stateCount > 0;
+        c.EnsureCompiled();
+        int keepHash = boundVersion >= 0 && current >= 0 && current < c.stateCount ? c.State(current).nameHash : 0;
+        bool wasBound = boundVersion >= 0;
+        // The next binding takes the parts as they are for its rest pose.
+        ResetPoses();
+        boundVersion = c.version;
+
+        triggers = new bool[c.triggerCount];
+        floats = new float[c.floatCount];
+        for (int i = 0; i < floats.Length; i++)
+            floats[i] = c.FloatDefault(i);
+        bindings = new object?[c.stateCount];
+        posesBound = false;
+        if (c.stateCount == 0)
+        {
+            current = -1;
+            return false;
+        }
+        int kept = wasBound && keepHash != 0 ? c.StateIndex(keepHash) : -1;
+        if (kept >= 0)
+            current = kept;
+        else
+        {
+            current = c.entryIndex;
+            time = 0;
+        }
+        serial++;
+        return true;
+    }
+
+    private void SetTrigger(int hash, string? given)
+    {
+        if (!Bound())
+            return;
+        int i = controllerField!.TriggerIndex(hash);
+        if (i < 0)
+            controllerField.ReportUnknown(hash, AnimatorController.TriggerKind, given);
+        else
+            triggers[i] = true;
+    }
+
+    private void ResetTrigger(int hash, string? given)
+    {
+        if (!Bound())
+            return;
+        int i = controllerField!.TriggerIndex(hash);
+        if (i < 0)
+            controllerField.ReportUnknown(hash, AnimatorController.TriggerKind, given);
+        else
+            triggers[i] = false;
+    }
+
+    private void SetFloat(int hash, float value, string? given)
+    {
+        if (!Bound())
+            return;
+        int i = controllerField!.FloatIndex(hash);
+        if (i < 0)
+            controllerField.ReportUnknown(hash, AnimatorController.FloatKind, given);
+        else
+            floats[i] = float.IsNaN(value) ? 0f : value;
+    }
+
+    private float GetFloat(int hash, string? given)
+    {
+        if (!Bound())
+            return 0f;
+        int i = controllerField!.FloatIndex(hash);
+        if (i >= 0)
+            return floats[i];
+        controllerField.ReportUnknown(hash, AnimatorController.FloatKind, given);
+        return 0f;
+    }
+
+    private void Play(int hash, float normalizedTime, string? given)
+    {
+        if (!Bound())
+            return;
+        int i = controllerField!.StateIndex(hash);
+        if (i < 0)
+        {
+            controllerField.ReportUnknown(hash, AnimatorController.StateKind, given);
+            return;
+        }
+        EnterState(i, normalizedTime >= 0f && !float.IsInfinity(normalizedTime) ? normalizedTime : 0f);
+        SamplePose();
+    }
+}

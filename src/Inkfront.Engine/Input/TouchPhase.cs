@@ -1,0 +1,11 @@
+namespace Inkfront.Engine.Input;
+
+/// <summary>What a finger did this frame.</summary>
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

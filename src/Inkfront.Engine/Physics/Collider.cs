@@ -1,0 +1,128 @@
+using System.Numerics;
+using Inkfront.Engine.Core;
+using Inkfront.Engine.Rendering;
+
+namespace Inkfront.Engine.Physics;
+
+/// <summary>
+/// A shape that takes part in physics while it is enabled on an active object. It belongs to the nearest enabled
+/// <see cref="Rigidbody"/> on its object or above it; without one it is static.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    /// <summary>A trigger reports contacts to <see cref="ITriggerListener"/>s instead of blocking.</summary>
+    public bool isTrigger;
+
+    private Vector3 centerField;
+    private int shapeVersion;
+    private bool shapeValid;
+
+    // Registration in the world.
+    internal PhysicsSystem? world;
+    internal int index = -1;
+    internal int serial;
+    internal Rigidbody? body;
+    internal Transform? cachedTransform;
+
+    internal WorldShape shape;
+
+    // Broad phase: the grid cells last filed under, or large (tested by everything).
+    internal GridPlacement placement;
+    internal int cellX0, cellZ0, cellX1, cellZ1;
+    internal int stamp;
+
+    // Trigger listeners on this object and on the body's object, rebuilt when components change.
+    internal TriggerListenerCache listeners;
+
+    /// <summary>Offset of the shape from the object's origin, in the object's local space.</summary>
+    public Vector3 center
+    {
+        get => centerField;
+        set
+        {
+            if (!IsFinite(value))
+            {
+                Log.Warning($"Collider on '{name}': centre {value} is not a finite point; kept {centerField}.");
+                return;
+            }
+            centerField = value;
+            MarkShapeDirty();
+        }
+    }
+
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            if (world is not null && index >= 0)
+            {
+                world.EnsureAttachments();
+                return body;
+            }
+            return PhysicsSystem.FindBody(this, null);
+        }
+    }
+
+    /// <summary>World-space box around the shape.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            RefreshShape();
+            return Bounds.FromMinMax(shape.min, shape.max);
+        }
+    }
+
+    /// <summary>The point of the shape nearest <paramref name="position"/>; the position itself when inside.</summary>
+    public Vector3 ClosestPoint(Vector3 position)
+    {
+        RefreshShape();
+        return shape.ClosestPoint(position);
+    }
+
+    protected override void OnEnable() => PhysicsSystem.Instance.Register(this);
+
+    protected override void OnDisable() => world?.Unregister(this);
+
+    /// <summary>The shape in world space for the transform's current state.</summary>
+    internal abstract WorldShape BuildShape(Transform t);
+
+    internal void MarkShapeDirty() => shapeValid = false;
+
+    internal Transform Tr => cachedTransform ?? transform;
+
+    /// <summary>Brings <see cref="shape"/> up to date; true when it had to be rebuilt.</summary>
+    internal bool RefreshShape()
+    {
+        var t = Tr;
+        int v = t.version;
+        if (shapeValid && v == shapeVersion)
+            return false;
+        shape = BuildShape(t);
+        shapeVersion = v;
+        shapeValid = true;
+        return true;
+    }
+
+    /// <summary>The body was moved by <paramref name="delta"/>: a translation, so the shape follows exactly.</summary>
+    internal void AcceptTranslation(Vector3 delta)
+    {
+        shape.Translate(delta);
+        shapeVersion = Tr.version;
+    }
+
+    private protected static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>Sizes are lengths: a negative one is read as its magnitude, a non-finite one is refused.</summary>
+    private protected float CheckedLength(float value, float current, string what)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"{GetType().Name} on '{name}': {what} {value} is not a number; kept {current}.");
+            return current;
+        }
+        return MathF.Abs(value);
+    }
+
+    private protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+}

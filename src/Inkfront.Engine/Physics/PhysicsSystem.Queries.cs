@@ -1,0 +1,274 @@
+using System.Numerics;
+using Inkfront.Engine.Core;
+
+namespace Inkfront.Engine.Physics;
+
+public sealed partial class PhysicsSystem
+{
+    private static bool warnedRay;
+    private static bool warnedSphere;
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask,
+        QueryTriggerInteraction query, out RaycastHit hit)
+    {
+        hit = default;
+        if (!PrepareRay(origin, ref direction, ref maxDistance))
+            return false;
+        bool triggers = Physics.HitsTriggers(query);
+        SyncForQuery();
+
+        float best = maxDistance;
+        Collider? bestCollider = null;
+        Vector3 bestNormal = default;
+        for (int k = 0; k < nLarge; k++)
+        {
+            var c = colliders[large[k]]!;
+            if (RayCandidate(c, layerMask, triggers, origin, direction, best, out float t, out var n))
+            {
+                best = t;
+                bestCollider = c;
+                bestNormal = n;
+            }
+        }
+        if (ClipToGrid(origin, direction, best, out float t0, out float t1))
+        {
+            int stamp = NextStamp();
+            var walk = new RayCellWalker(grid, origin, direction, t0, t1);
+            while (walk.Next(out int x, out int z, out float tEnter))
+            {
+                if (tEnter > best)
+                    break;
+                for (int e = grid.First(x, z); e >= 0; e = grid.Next(e, x, z))
+                {
+                    var c = colliders[grid.ColliderOf(e)]!;
+                    if (c.stamp == stamp)
+                        continue;
+                    c.stamp = stamp;
+                    if (RayCandidate(c, layerMask, triggers, origin, direction, best, out float t, out var n))
+                    {
+                        best = t;
+                        bestCollider = c;
+                        bestNormal = n;
+                    }
+                }
+            }
+        }
+        if (bestCollider is null)
+            return false;
+        hit = new RaycastHit
+        {
+            point = origin + direction * best,
+            normal = bestNormal,
+            distance = best,
+            collider = bestCollider,
+        };
+        return true;
+    }
+
+    internal int RaycastAll(Vector3 origin, Vector3 direction, RaycastHit[]? results, float maxDistance,
+        int layerMask, QueryTriggerInteraction query)
+    {
+        if (results is null || results.Length == 0)
+            return 0;
+        if (!PrepareRay(origin, ref direction, ref maxDistance))
+            return 0;
+        bool triggers = Physics.HitsTriggers(query);
+        SyncForQuery();
+
+        int count = 0;
+        float limit = maxDistance;
+        for (int k = 0; k < nLarge; k++)
+        {
+            var c = colliders[large[k]]!;
+            if (RayCandidate(c, layerMask, triggers, origin, direction, limit, out float t, out var n))
+                limit = KeepNearest(results, ref count, c, origin, direction, t, n, maxDistance);
+        }
+        if (ClipToGrid(origin, direction, limit, out float t0, out float t1))
+        {
+            int stamp = NextStamp();
+            var walk = new RayCellWalker(grid, origin, direction, t0, t1);
+            while (walk.Next(out int x, out int z, out float tEnter))
+            {
+                if (tEnter > limit)
+                    break;
+                for (int e = grid.First(x, z); e >= 0; e = grid.Next(e, x, z))
+                {
+                    var c = colliders[grid.ColliderOf(e)]!;
+                    if (c.stamp == stamp)
+                        continue;
+                    c.stamp = stamp;
+                    if (RayCandidate(c, layerMask, triggers, origin, direction, limit, out float t, out var n))
+                        limit = KeepNearest(results, ref count, c, origin, direction, t, n, maxDistance);
+                }
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Inserts a hit in distance order; once the buffer is full the farthest falls out.</summary>
+    private static float KeepNearest(RaycastHit[] results, ref int count, Collider c, Vector3 origin, Vector3 dir,
+        float t, Vector3 n, float maxDistance)
+    {
+        int at = count;
+        while (at > 0 && results[at - 1].distance > t)
+            at--;
+        if (at < results.Length)
+        {
+            int last = Math.Min(count, results.Length - 1);
+            for (int i = last; i > at; i--)
+                results[i] = results[i - 1];
+            results[at] = new RaycastHit { point = origin + dir * t, normal = n, distance = t, collider = c };
+            if (count < results.Length)
+                count++;
+        }
+        return count == results.Length ? results[count - 1].distance : maxDistance;
+    }
+
+    /// <summary>Colliders touching or inside the sphere; <paramref name="results"/> null stops at the first.</summary>
+    internal int OverlapSphere(Vector3 center, float radius, Collider[]? results, int layerMask, QueryTriggerInteraction query)
+    {
+        if (!IsFinite(center) || !float.IsFinite(radius))
+        {
+            if (!warnedSphere)
+                WarnOnce(ref warnedSphere, $"A sphere query at {center} with radius {radius} was ignored: not finite.");
+            return 0;
+        }
+        int capacity = results?.Length ?? 1;
+        if (capacity == 0)
+            return 0;
+        bool triggers = Physics.HitsTriggers(query);
+        SyncForQuery();
+
+        var probe = WorldShape.Round(center, MathF.Abs(radius), 0f);
+        int count = 0;
+        for (int k = 0; k < nLarge && count < capacity; k++)
+        {
+            var c = colliders[large[k]]!;
+            if (SphereCandidate(c, probe, layerMask, triggers))
+                Add(results, ref count, c);
+        }
+        if (grid.isEmpty || count >= capacity)
+            return count;
+
+        int x0 = ClampCell(probe.min.X, grid.minX, grid.maxX), x1 = ClampCell(probe.max.X, grid.minX, grid.maxX);
+        int z0 = ClampCell(probe.min.Z, grid.minZ, grid.maxZ), z1 = ClampCell(probe.max.Z, grid.minZ, grid.maxZ);
+        int stamp = NextStamp();
+        for (int x = x0; x <= x1; x++)
+        {
+            for (int z = z0; z <= z1; z++)
+            {
+                for (int e = grid.First(x, z); e >= 0; e = grid.Next(e, x, z))
+                {
+                    var c = colliders[grid.ColliderOf(e)]!;
+                    if (c.stamp == stamp)
+                        continue;
+                    c.stamp = stamp;
+                    if (SphereCandidate(c, probe, layerMask, triggers))
+                    {
+                        Add(results, ref count, c);
+                        if (count >= capacity)
+                            return count;
+                    }
+                }
+            }
+        }
+        return count;
+
+        static void Add(Collider[]? into, ref int n, Collider c)
+        {
+            if (into is not null)
+                into[n] = c;
+            n++;
+        }
+    }
+
+    private bool SphereCandidate(Collider c, in WorldShape probe, int layerMask, bool triggers)
+    {
+        if (!Passes(c, layerMask, triggers))
+            return false;
+        Refresh(c);
+        if (!probe.BoundsOverlap(c.shape))
+            return false;
+        return Narrowphase.Penetration(probe, c.shape, Vector3.UnitY, out _) >= 0f;
+    }
+
+    private bool RayCandidate(Collider c, int layerMask, bool triggers, Vector3 origin, Vector3 dir, float limit,
+        out float t, out Vector3 n)
+    {
+        t = 0f;
+        n = default;
+        if (!Passes(c, layerMask, triggers))
+            return false;
+        Refresh(c);
+        return Narrowphase.Ray(c.shape, origin, dir, out t, out n) && t <= limit;
+    }
+
+    private static bool Passes(Collider c, int layerMask, bool triggers) =>
+        (layerMask & (1 << (c.gameObject.layer & 31))) != 0 && (triggers || !c.isTrigger);
+
+    /// <summary>A candidate moved since the last sync: use its shape now, and re-file the grid at the next query.</summary>
+    private void Refresh(Collider c)
+    {
+        if (c.RefreshShape() && !gridDirty && PlacementChanged(c))
+            gridDirty = true;
+    }
+
+    private static bool PrepareRay(Vector3 origin, ref Vector3 direction, ref float maxDistance)
+    {
+        float lengthSq = direction.LengthSquared();
+        if (!IsFinite(origin) || !float.IsFinite(lengthSq) || float.IsNaN(maxDistance))
+        {
+            if (!warnedRay)
+                WarnOnce(ref warnedRay, $"A ray from {origin} along {direction} over {maxDistance} was ignored: not finite.");
+            return false;
+        }
+        // A zero direction or a negative length asks nothing: no hit, as for a ray that misses.
+        if (lengthSq < 1e-20f || maxDistance < 0f)
+            return false;
+        direction /= MathF.Sqrt(lengthSq);
+        return true;
+    }
+
+    /// <summary>The part of the ray, within [0, maxDistance], over the ground rectangle that holds grid entries.</summary>
+    private bool ClipToGrid(Vector3 o, Vector3 d, float maxDistance, out float t0, out float t1)
+    {
+        t0 = 0f;
+        t1 = maxDistance;
+        if (grid.isEmpty)
+            return false;
+        float cell = grid.cellSize;
+        return Slab(o.X, d.X, grid.minX * cell, (grid.maxX + 1) * cell, ref t0, ref t1) &&
+               Slab(o.Z, d.Z, grid.minZ * cell, (grid.maxZ + 1) * cell, ref t0, ref t1);
+    }
+
+    private static bool Slab(float o, float d, float lo, float hi, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(d) < 1e-12f)
+            return o >= lo && o <= hi;
+        float ta = (lo - o) / d, tb = (hi - o) / d;
+        if (ta > tb)
+            (ta, tb) = (tb, ta);
+        if (ta > t0) t0 = ta;
+        if (tb < t1) t1 = tb;
+        return t0 <= t1;
+    }
+
+    private int ClampCell(float coordinate, int lo, int hi)
+    {
+        float f = MathF.Floor(coordinate * grid.inverseCellSize);
+        if (!(f >= lo)) return lo;
+        if (f > hi) return hi;
+        return (int)f;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    // Bad queries come from per-frame code: say it once rather than every frame.
+    private static void WarnOnce(ref bool said, string message)
+    {
+        if (said)
+            return;
+        said = true;
+        Log.Warning(message + " (further ones are not reported)");
+    }
+}

@@ -1,0 +1,458 @@
+using System.Numerics;
+using Inkfront.Engine.Core;
+
+namespace Inkfront.Engine.Physics;
+
+public sealed partial class PhysicsSystem
+{
+    // Pairs closer than this are solved before they touch, so a body never walks into one it is about to meet.
+    private const float ContactMargin = 0.1f;
+
+    // Pairs found by the broad phase this step: collider indices, the first always has a body.
+    private int[] contactA = new int[512];
+    private int[] contactB = new int[512];
+    private int nContacts;
+
+    // Pairs that involve a trigger, judged after the bodies settle.
+    private int[] triggerA = new int[128];
+    private int[] triggerB = new int[128];
+    private int nTriggerCandidates;
+
+    private SolverContact[] solverContacts = new SolverContact[512];
+    private int nSolverContacts;
+    private ImpulseCache impulsesBefore = new();
+    private ImpulseCache impulsesNow = new();
+
+    // Per body while solving: this step's displacement, velocity, inverse mass per world axis (0 on frozen axes).
+    private Vector3[] bodyOffset = new Vector3[128];
+    private Vector3[] bodyVelocity = new Vector3[128];
+    private Vector3[] bodyInverseMass = new Vector3[128];
+    private bool[] bodyPlaced = new bool[128];
+    private bool[] bodyTurned = new bool[128];
+
+    private bool stepping;
+
+    /// <summary>
+    /// One step: forces and gravity into velocities; contacts measured where the bodies stand; velocities
+    /// solved so touching pairs stop closing (starting from last step's impulses); bodies moved; remaining
+    /// overlaps pushed apart; then trigger entries and exits reported.
+    /// </summary>
+    public override void FixedStep(float dt)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt) || stepping)
+            return;
+        stepping = true;
+        try
+        {
+            EnsureAttachments();
+            ReserveForBodies();
+            Integrate(dt);
+            Sync();
+            FindPairs();
+            MeasureContacts(dt);
+            SolveVelocities();
+            Move(dt);
+            SolvePositions();
+            WriteBack();
+            JudgeTriggers();
+        }
+        finally
+        {
+            syncValid = false;
+            stepping = false;
+        }
+        DispatchTriggerEvents();
+    }
+
+    /// <summary>
+    /// Sizes the per-step buffers from the number of bodies, so they grow when soldiers are added rather than
+    /// in the middle of a crowd pressing harder. A packed crowd of capsules has about three neighbours and the
+    /// ground per body, plus pairs whose bounds touch without contact.
+    /// </summary>
+    private void ReserveForBodies()
+    {
+        int pairs = nBodies * 8 + 64;
+        Reserve(ref contactA, pairs);
+        Reserve(ref contactB, pairs);
+        Reserve(ref solverContacts, pairs);
+        int triggers = nBodies * 2 + 64;
+        Reserve(ref triggerA, triggers);
+        Reserve(ref triggerB, triggers);
+        ReserveTriggerSets(nBodies + 64);
+        if (bodyOffset.Length < nBodies)
+        {
+            int size = Math.Max(nBodies, bodyOffset.Length * 2);
+            bodyOffset = new Vector3[size];
+            bodyVelocity = new Vector3[size];
+            bodyInverseMass = new Vector3[size];
+            bodyPlaced = new bool[size];
+            bodyTurned = new bool[size];
+        }
+    }
+
+    private static void Reserve<T>(ref T[] array, int size)
+    {
+        if (array.Length < size)
+            Array.Resize(ref array, Math.Max(size, array.Length * 2));
+    }
+
+    private void ResetStepState()
+    {
+        nContacts = 0;
+        nTriggerCandidates = 0;
+        nSolverContacts = 0;
+        impulsesBefore.Clear(0);
+        impulsesNow.Clear(0);
+        ResetTriggerState();
+    }
+
+    // ----- integration -----
+
+    /// <summary>Forces, gravity and drag into velocity; moves asked for with MovePosition/MoveRotation happen here.</summary>
+    private void Integrate(float dt)
+    {
+        var g = Physics.gravity;
+        for (int k = 0; k < nBodies; k++)
+        {
+            var b = bodies[k]!;
+            var t = b.transform;
+            bodyPlaced[k] = b.hasMovePosition;
+            bodyTurned[k] = b.hasMoveRotation;
+            if (b.hasMoveRotation)
+                t.rotation = b.moveRotation;
+            if (b.hasMovePosition)
+                t.position = b.movePosition;
+            if (b.isKinematic)
+            {
+                b.ClearPending();
+                bodyVelocity[k] = Vector3.Zero;
+                bodyInverseMass[k] = Vector3.Zero;
+                continue;
+            }
+
+            float invMass = 1f / b.mass;
+            var c = b.constraints;
+            var v = b.velocity;
+            if (b.useGravity)
+                v += g * dt;
+            v += (b.pendingForce * invMass + b.pendingAcceleration) * dt;
+            v += b.pendingImpulse * invMass + b.pendingVelocityChange;
+            v /= 1f + b.drag * dt;
+            bodyVelocity[k] = FreezeLinear(v, c);
+            b.SetAngularVelocityRaw(FreezeAngular(b.angularVelocity / (1f + b.angularDrag * dt), c));
+            b.ClearPending();
+            bodyInverseMass[k] = new Vector3(
+                (c & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : invMass,
+                (c & RigidbodyConstraints.FreezePositionY) != 0 ? 0f : invMass,
+                (c & RigidbodyConstraints.FreezePositionZ) != 0 ? 0f : invMass);
+        }
+    }
+
+    /// <summary>Positions follow the solved velocities (as offsets, written once at the end); rotations turn now.</summary>
+    private void Move(float dt)
+    {
+        for (int k = 0; k < nBodies; k++)
+        {
+            var b = bodies[k]!;
+            if (b.isKinematic)
+            {
+                bodyOffset[k] = Vector3.Zero;
+                continue;
+            }
+            bodyOffset[k] = bodyPlaced[k] ? Vector3.Zero : bodyVelocity[k] * dt;
+            var w = b.angularVelocity;
+            float speedSq = w.LengthSquared();
+            if (!bodyTurned[k] && speedSq > 1e-12f)
+            {
+                float speed = MathF.Sqrt(speedSq);
+                var t = b.transform;
+                t.rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / speed, speed * dt) * t.rotation);
+                bodyTurned[k] = true;
+            }
+        }
+    }
+
+    private static Vector3 FreezeLinear(Vector3 v, RigidbodyConstraints c)
+    {
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0f;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0f;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0f;
+        return v;
+    }
+
+    private static Vector3 FreezeAngular(Vector3 w, RigidbodyConstraints c)
+    {
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) w.X = 0f;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) w.Y = 0f;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) w.Z = 0f;
+        return w;
+    }
+
+    // ----- pairs -----
+
+    /// <summary>
+    /// Every collider with a body looks for bounds overlaps (within the contact margin): small ones in the grid
+    /// cells they cover and among the large colliders, large ones against everything. Each pair is met once.
+    /// </summary>
+    private void FindPairs()
+    {
+        nContacts = 0;
+        nTriggerCandidates = 0;
+        for (int i = 0; i < nColliders; i++)
+        {
+            var c = colliders[i]!;
+            var b = c.body;
+            if (b is null || !b.detectCollisions || c.placement == GridPlacement.None)
+                continue;
+            int stamp = NextStamp();
+            c.stamp = stamp;
+            if (c.placement == GridPlacement.Cells)
+            {
+                for (int x = c.cellX0; x <= c.cellX1; x++)
+                {
+                    for (int z = c.cellZ0; z <= c.cellZ1; z++)
+                    {
+                        for (int e = grid.First(x, z); e >= 0; e = grid.Next(e, x, z))
+                        {
+                            int j = grid.ColliderOf(e);
+                            var o = colliders[j]!;
+                            if (o.stamp == stamp)
+                                continue;
+                            o.stamp = stamp;
+                            // Two small colliders with bodies find each other twice; the lower index keeps it.
+                            if (j < i && o.body is not null && o.body.detectCollisions)
+                                continue;
+                            Consider(i, c, j, o);
+                        }
+                    }
+                }
+                for (int k = 0; k < nLarge; k++)
+                {
+                    int j = large[k];
+                    Consider(i, c, j, colliders[j]!);
+                }
+            }
+            else
+            {
+                for (int j = 0; j < nColliders; j++)
+                {
+                    if (j == i)
+                        continue;
+                    var o = colliders[j]!;
+                    bool otherMoves = o.body is not null && o.body.detectCollisions;
+                    if (otherMoves && (o.placement == GridPlacement.Cells || j < i))
+                        continue;
+                    Consider(i, c, j, o);
+                }
+            }
+        }
+    }
+
+    private void Consider(int i, Collider c, int j, Collider o)
+    {
+        var ob = o.body;
+        if (ob is not null && (!ob.detectCollisions || ob == c.body))
+            return;
+        if (o.placement == GridPlacement.None || !WithinMargin(c.shape, o.shape))
+            return;
+        if (!LayersCollide(c.gameObject.layer, o.gameObject.layer))
+            return;
+        if (c.isTrigger || o.isTrigger)
+        {
+            if (nTriggerCandidates == triggerA.Length)
+            {
+                Array.Resize(ref triggerA, triggerA.Length * 2);
+                Array.Resize(ref triggerB, triggerB.Length * 2);
+            }
+            triggerA[nTriggerCandidates] = i;
+            triggerB[nTriggerCandidates++] = j;
+            return;
+        }
+        if (c.body!.isKinematic && (ob is null || ob.isKinematic))
+            return;
+        if (nContacts == contactA.Length)
+        {
+            Array.Resize(ref contactA, contactA.Length * 2);
+            Array.Resize(ref contactB, contactB.Length * 2);
+        }
+        contactA[nContacts] = i;
+        contactB[nContacts++] = j;
+    }
+
+    private static bool WithinMargin(in WorldShape a, in WorldShape b) =>
+        a.min.X <= b.max.X + ContactMargin && a.max.X >= b.min.X - ContactMargin &&
+        a.min.Y <= b.max.Y + ContactMargin && a.max.Y >= b.min.Y - ContactMargin &&
+        a.min.Z <= b.max.Z + ContactMargin && a.max.Z >= b.min.Z - ContactMargin;
+
+    // ----- solving -----
+
+    /// <summary>Narrow phase on every broad-phase pair; touching and nearly touching ones become solver contacts.</summary>
+    private void MeasureContacts(float dt)
+    {
+        (impulsesBefore, impulsesNow) = (impulsesNow, impulsesBefore);
+        nSolverContacts = 0;
+        Reserve(ref solverContacts, nContacts);
+        for (int n = 0; n < nContacts; n++)
+        {
+            var a = colliders[contactA[n]]!;
+            var o = colliders[contactB[n]]!;
+            int ka = a.body!.index;
+            int kb = o.body?.index ?? -1;
+            var wa = bodyInverseMass[ka];
+            var wb = kb >= 0 ? bodyInverseMass[kb] : Vector3.Zero;
+            var wSum = wa + wb;
+            if (wSum == Vector3.Zero)
+                continue;
+            float depth = Narrowphase.Penetration(a.shape, o.shape, Fallback(a.serial, o.serial), out var normal);
+            if (!(depth > -ContactMargin))
+                continue;
+            float denominator = Vector3.Dot(normal * normal, wSum);
+            if (!(denominator > 1e-12f))
+                continue;
+            ref var sc = ref solverContacts[nSolverContacts++];
+            sc.key = ImpulseCache.Key(a.serial, o.serial);
+            sc.bodyA = ka;
+            sc.bodyB = kb;
+            sc.normal = normal;
+            sc.depth = depth;
+            sc.weightA = wa;
+            sc.weightB = wb;
+            sc.shareA = new Vector3(Share(wa.X, wSum.X), Share(wa.Y, wSum.Y), Share(wa.Z, wSum.Z));
+            sc.shareB = new Vector3(Share(wb.X, wSum.X), Share(wb.Y, wSum.Y), Share(wb.Z, wSum.Z));
+            sc.inverseDenominator = 1f / denominator;
+            sc.allowedApproach = depth < 0f ? -depth / dt : 0f;
+            sc.impulse = 0f;
+        }
+    }
+
+    /// <summary>
+    /// Sequential impulses along the normals: each pair may close no faster than its gap allows, never pulls,
+    /// and starts from the impulse it needed last step. Passes alternate direction so a push travels both ways
+    /// along a packed row.
+    /// </summary>
+    private void SolveVelocities()
+    {
+        for (int n = 0; n < nSolverContacts; n++)
+        {
+            ref var c = ref solverContacts[n];
+            float warm = impulsesBefore.Get(c.key);
+            // Only pairs already touching: a gap may have opened since, and a push across it would be felt early.
+            if (warm > 0f && c.depth > -0.005f)
+                ApplyImpulse(ref c, warm);
+        }
+        int iterations = solverIterationsField;
+        for (int pass = 0; pass < iterations; pass++)
+        {
+            if ((pass & 1) == 0)
+                for (int n = 0; n < nSolverContacts; n++)
+                    SolveVelocity(ref solverContacts[n]);
+            else
+                for (int n = nSolverContacts - 1; n >= 0; n--)
+                    SolveVelocity(ref solverContacts[n]);
+        }
+        impulsesNow.Clear(nSolverContacts);
+        for (int n = 0; n < nSolverContacts; n++)
+            if (solverContacts[n].impulse > 0f)
+                impulsesNow.Set(solverContacts[n].key, solverContacts[n].impulse);
+    }
+
+    private void SolveVelocity(ref SolverContact c)
+    {
+        var relative = c.bodyB >= 0 ? bodyVelocity[c.bodyA] - bodyVelocity[c.bodyB] : bodyVelocity[c.bodyA];
+        float closing = -Vector3.Dot(relative, c.normal);
+        float delta = (closing - c.allowedApproach) * c.inverseDenominator;
+        float total = MathF.Max(0f, c.impulse + delta);
+        ApplyImpulse(ref c, total - c.impulse);
+    }
+
+    private void ApplyImpulse(ref SolverContact c, float amount)
+    {
+        if (amount == 0f)
+            return;
+        c.impulse += amount;
+        var along = c.normal * amount;
+        bodyVelocity[c.bodyA] += along * c.weightA;
+        if (c.bodyB >= 0)
+            bodyVelocity[c.bodyB] -= along * c.weightB;
+    }
+
+    /// <summary>
+    /// What overlap is left after moving is pushed out directly: a dynamic body leaves a static or kinematic
+    /// one fully, two dynamic bodies share it by inverse mass, frozen axes take no part. Velocities are left as
+    /// solved, so pushing out adds no bounce.
+    /// </summary>
+    private void SolvePositions()
+    {
+        int iterations = solverIterationsField;
+        for (int pass = 0; pass < iterations; pass++)
+        {
+            bool pushed = false;
+            if ((pass & 1) == 0)
+                for (int n = 0; n < nSolverContacts; n++)
+                    pushed |= PushApart(ref solverContacts[n]);
+            else
+                for (int n = nSolverContacts - 1; n >= 0; n--)
+                    pushed |= PushApart(ref solverContacts[n]);
+            if (!pushed)
+                break;
+        }
+    }
+
+    private bool PushApart(ref SolverContact c)
+    {
+        var moved = c.bodyB >= 0 ? bodyOffset[c.bodyA] - bodyOffset[c.bodyB] : bodyOffset[c.bodyA];
+        float depth = c.depth - Vector3.Dot(moved, c.normal);
+        if (!(depth > 1e-6f))
+            return false;
+        var push = c.normal * depth;
+        bodyOffset[c.bodyA] += push * c.shareA;
+        if (c.bodyB >= 0)
+            bodyOffset[c.bodyB] -= push * c.shareB;
+        return true;
+    }
+
+    /// <summary>One transform write per moved body; colliders of a body that only translated follow exactly.</summary>
+    private void WriteBack()
+    {
+        for (int k = 0; k < nBodies; k++)
+        {
+            var b = bodies[k]!;
+            if (b.isKinematic)
+                continue;
+            b.SetVelocityRaw(bodyVelocity[k]);
+            var d = bodyOffset[k];
+            if (d != Vector3.Zero)
+                b.transform.position += d;
+        }
+        for (int i = 0; i < nColliders; i++)
+        {
+            var c = colliders[i]!;
+            var b = c.body;
+            if (b is null)
+                continue;
+            var d = bodyOffset[b.index];
+            if (bodyTurned[b.index] || bodyPlaced[b.index])
+            {
+                // Turned or placed: rebuild from the transform.
+                if (c.RefreshShape() && !gridDirty && PlacementChanged(c))
+                    gridDirty = true;
+                continue;
+            }
+            if (d == Vector3.Zero)
+                continue;
+            c.AcceptTranslation(d);
+            if (!gridDirty && PlacementChanged(c))
+                gridDirty = true;
+        }
+    }
+
+    private static float Share(float w, float wSum) => wSum > 0f ? w / wSum : 0f;
+
+    /// <summary>A steady sideways direction for two shapes whose cores coincide, so they still part.</summary>
+    private static Vector3 Fallback(int serialA, int serialB)
+    {
+        uint h = unchecked((uint)serialA * 73856093u ^ (uint)serialB * 19349663u);
+        float angle = (h & 0xFFFF) * (MathF.PI * 2f / 65536f);
+        return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+    }
+}

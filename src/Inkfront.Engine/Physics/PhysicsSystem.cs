@@ -1,0 +1,325 @@
+using Inkfront.Engine.Core;
+
+namespace Inkfront.Engine.Physics;
+
+/// <summary>
+/// The physics world: every enabled collider and rigidbody, the broad-phase grid, the step run after each round
+/// of FixedUpdate (integrate, move, push overlaps apart, report triggers) and the queries behind
+/// <see cref="Physics"/>. Installed once; colliders install it on first use if nobody did.
+/// </summary>
+public sealed partial class PhysicsSystem : EngineSystem
+{
+    public const float DefaultCellSize = 2f;
+    public const int DefaultSolverIterations = 6;
+
+    // A collider covering more cells than this is kept out of the grid and tested directly.
+    private const int LargeCellLimit = 64;
+
+    // Cell coordinates beyond this are not worth filing (and would overflow).
+    private const float MaxCellCoordinate = 1e7f;
+
+    private static PhysicsSystem? installed;
+
+    private Collider?[] colliders = new Collider?[256];
+    private int nColliders;
+    private Rigidbody?[] bodies = new Rigidbody?[128];
+    private int nBodies;
+    private int[] large = new int[16];
+    private int nLarge;
+    private readonly SpatialGrid grid = new();
+
+    private int nextSerial = 1;
+    private int stampCounter;
+    private bool attachmentsDirty;
+    private bool gridDirty = true;
+
+    // Queries inside one phase of one frame share one sync of moved colliders.
+    private bool syncValid;
+    private int syncFrame;
+    private long syncFixedStep;
+    private FramePhase syncPhase;
+
+    private float cellSizeField = DefaultCellSize;
+    private int solverIterationsField = DefaultSolverIterations;
+
+    /// <summary>The installed physics world (installed now when nobody installed one).</summary>
+    internal static PhysicsSystem Instance =>
+        installed ??= EngineRuntime.GetSystem<PhysicsSystem>() ?? EngineRuntime.Install(new PhysicsSystem());
+
+    /// <summary>Side of a broad-phase cell on the ground plane, in world units.</summary>
+    public float cellSize
+    {
+        get => cellSizeField;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0.05f)
+            {
+                Log.Warning($"Physics cell size {value} must be a number of at least 0.05; kept {cellSizeField}.");
+                return;
+            }
+            cellSizeField = value;
+            grid.SetCellSize(value);
+            gridDirty = true;
+        }
+    }
+
+    /// <summary>Passes over the contacts per step when pushing overlaps apart.</summary>
+    public int solverIterations
+    {
+        get => solverIterationsField;
+        set
+        {
+            if (value < 1 || value > 32)
+            {
+                Log.Warning($"Physics solver iterations {value} must be within 1..32; kept {solverIterationsField}.");
+                return;
+            }
+            solverIterationsField = value;
+        }
+    }
+
+    /// <summary>Enabled colliders on active objects.</summary>
+    public int colliderCount => nColliders;
+
+    /// <summary>Enabled rigidbodies on active objects.</summary>
+    public int bodyCount => nBodies;
+
+    public override void ResetState()
+    {
+        for (int i = 0; i < nColliders; i++)
+        {
+            var c = colliders[i]!;
+            c.world = null;
+            c.index = -1;
+            c.body = null;
+            c.placement = GridPlacement.None;
+            colliders[i] = null;
+        }
+        for (int i = 0; i < nBodies; i++)
+        {
+            var b = bodies[i]!;
+            b.world = null;
+            b.index = -1;
+            bodies[i] = null;
+        }
+        nColliders = 0;
+        nBodies = 0;
+        nLarge = 0;
+        ResetStepState();
+        cellSizeField = DefaultCellSize;
+        grid.SetCellSize(DefaultCellSize);
+        grid.Clear(0);
+        solverIterationsField = DefaultSolverIterations;
+        gridDirty = true;
+        attachmentsDirty = false;
+        syncValid = false;
+        Physics.ResetSettings();
+        Layers.ResetToDefaults();
+    }
+
+    // ----- registry -----
+
+    internal void Register(Collider c)
+    {
+        if (c.world == this && c.index >= 0)
+            return;
+        if (nColliders == colliders.Length)
+            Array.Resize(ref colliders, colliders.Length * 2);
+        c.world = this;
+        c.index = nColliders;
+        c.serial = nextSerial++;
+        c.cachedTransform = c.transform;
+        c.body = null;
+        c.placement = GridPlacement.None;
+        c.stamp = 0;
+        c.MarkShapeDirty();
+        colliders[nColliders++] = c;
+        attachmentsDirty = true;
+        gridDirty = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        int i = c.index;
+        if (c.world == this && i >= 0 && i < nColliders && colliders[i] == c)
+        {
+            var last = colliders[--nColliders]!;
+            colliders[i] = last;
+            last.index = i;
+            colliders[nColliders] = null;
+            gridDirty = true;
+        }
+        c.world = null;
+        c.index = -1;
+        c.body = null;
+        c.placement = GridPlacement.None;
+    }
+
+    internal void Register(Rigidbody b)
+    {
+        if (b.world == this && b.index >= 0)
+            return;
+        if (nBodies == bodies.Length)
+            Array.Resize(ref bodies, bodies.Length * 2);
+        b.world = this;
+        b.index = nBodies;
+        bodies[nBodies++] = b;
+        attachmentsDirty = true;
+    }
+
+    internal void Unregister(Rigidbody b)
+    {
+        int i = b.index;
+        if (b.world == this && i >= 0 && i < nBodies && bodies[i] == b)
+        {
+            var last = bodies[--nBodies]!;
+            bodies[i] = last;
+            last.index = i;
+            bodies[nBodies] = null;
+            attachmentsDirty = true;
+        }
+        b.world = null;
+        b.index = -1;
+        b.ClearPending();
+    }
+
+    /// <summary>Gives every collider the nearest enabled rigidbody on its object or above.</summary>
+    internal void EnsureAttachments()
+    {
+        if (!attachmentsDirty)
+            return;
+        attachmentsDirty = false;
+        for (int i = 0; i < nColliders; i++)
+            colliders[i]!.body = FindBody(colliders[i]!, this);
+    }
+
+    /// <summary>
+    /// The rigidbody a collider belongs to: the nearest one registered in <paramref name="world"/>, or with no
+    /// world the nearest one at all.
+    /// </summary>
+    internal static Rigidbody? FindBody(Collider c, PhysicsSystem? world)
+    {
+        for (var t = c.Tr; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject.components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is Rigidbody rb && (world is null || (rb.world == world && rb.index >= 0)))
+                    return rb;
+        }
+        return null;
+    }
+
+    // ----- broad phase -----
+
+    /// <summary>Refreshes every collider's world shape and re-files the grid when anything changed cells.</summary>
+    private void Sync()
+    {
+        EnsureAttachments();
+        for (int i = 0; i < nColliders; i++)
+        {
+            var c = colliders[i]!;
+            if (c.RefreshShape() && !gridDirty && PlacementChanged(c))
+                gridDirty = true;
+        }
+        if (gridDirty)
+            RebuildGrid();
+        MarkSynced();
+    }
+
+    private void MarkSynced()
+    {
+        syncValid = true;
+        syncFrame = Time.frameCount;
+        syncFixedStep = Time.fixedStepCount;
+        syncPhase = EngineRuntime.Phase;
+    }
+
+    /// <summary>
+    /// Before a query: one sync per phase of a frame, and every time outside frames (set-up code moves things
+    /// between calls). Candidates still refresh their own shape, so only cell filing can lag within a phase.
+    /// </summary>
+    private void SyncForQuery()
+    {
+        var phase = EngineRuntime.Phase;
+        if (gridDirty || attachmentsDirty || !syncValid || phase == FramePhase.Idle || phase != syncPhase ||
+            Time.frameCount != syncFrame || Time.fixedStepCount != syncFixedStep)
+            Sync();
+    }
+
+    private void RebuildGrid()
+    {
+        // A small collider covers up to four cells as it wanders; sizing for that keeps a moving crowd from
+        // growing the grid now and then.
+        int cells = 0;
+        for (int i = 0; i < nColliders; i++)
+        {
+            var c = colliders[i]!;
+            Place(c);
+            if (c.placement == GridPlacement.Cells)
+                cells += Math.Max(4, (c.cellX1 - c.cellX0 + 1) * (c.cellZ1 - c.cellZ0 + 1));
+        }
+        grid.Clear(cells);
+        nLarge = 0;
+        for (int i = 0; i < nColliders; i++)
+        {
+            var c = colliders[i]!;
+            if (c.placement == GridPlacement.Cells)
+                grid.Insert(i, c.cellX0, c.cellZ0, c.cellX1, c.cellZ1);
+            else if (c.placement == GridPlacement.Large)
+            {
+                if (nLarge == large.Length)
+                    Array.Resize(ref large, large.Length * 2);
+                large[nLarge++] = i;
+            }
+        }
+        gridDirty = false;
+    }
+
+    private void Place(Collider c) =>
+        Classify(c.shape, out c.placement, out c.cellX0, out c.cellZ0, out c.cellX1, out c.cellZ1);
+
+    private bool PlacementChanged(Collider c)
+    {
+        Classify(c.shape, out var p, out int x0, out int z0, out int x1, out int z1);
+        return p != c.placement || x0 != c.cellX0 || z0 != c.cellZ0 || x1 != c.cellX1 || z1 != c.cellZ1;
+    }
+
+    private void Classify(in WorldShape s, out GridPlacement placement, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = z0 = x1 = z1 = 0;
+        if (!s.IsFinite)
+        {
+            placement = GridPlacement.None;
+            return;
+        }
+        float inv = grid.inverseCellSize;
+        float fx0 = MathF.Floor(s.min.X * inv), fz0 = MathF.Floor(s.min.Z * inv);
+        float fx1 = MathF.Floor(s.max.X * inv), fz1 = MathF.Floor(s.max.Z * inv);
+        if (MathF.Abs(fx0) > MaxCellCoordinate || MathF.Abs(fz0) > MaxCellCoordinate ||
+            MathF.Abs(fx1) > MaxCellCoordinate || MathF.Abs(fz1) > MaxCellCoordinate ||
+            (fx1 - fx0 + 1f) * (fz1 - fz0 + 1f) > LargeCellLimit)
+        {
+            placement = GridPlacement.Large;
+            return;
+        }
+        placement = GridPlacement.Cells;
+        x0 = (int)fx0;
+        z0 = (int)fz0;
+        x1 = (int)fx1;
+        z1 = (int)fz1;
+    }
+
+    /// <summary>A fresh mark for "already seen by this pass" on colliders.</summary>
+    private int NextStamp()
+    {
+        if (++stampCounter == int.MaxValue)
+        {
+            stampCounter = 1;
+            for (int i = 0; i < nColliders; i++)
+                colliders[i]!.stamp = 0;
+        }
+        return stampCounter;
+    }
+
+    private static bool LayersCollide(int a, int b) => ((Physics.layerCollisionMasks[a & 31] >> (b & 31)) & 1u) != 0;
+}

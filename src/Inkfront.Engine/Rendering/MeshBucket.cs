@@ -1,0 +1,50 @@
+namespace Inkfront.Engine.Rendering;
+
+/// <summary>Every batch of one mesh, one per material, so the drawer can merge them into few instanced draws.</summary>
+public sealed class MeshBucket : IRegistrySlot
+{
+    private readonly Dictionary<Material, MeshBatch> byMaterial = new(ReferenceEqualityComparer.Instance);
+
+    internal MeshBucket(int meshId) => this.meshId = meshId;
+
+    public int meshId { get; }
+
+    public RegistryList<MeshBatch> batches { get; } = new();
+
+    /// <summary>Active renderers over all batches.</summary>
+    public int rendererCount { get; private set; }
+
+    int IRegistrySlot.registrySlot { get; set; } = -1;
+
+    internal MeshBatch Add(MeshRenderer renderer, Material material)
+    {
+        if (!byMaterial.TryGetValue(material, out var batch))
+        {
+            batch = new MeshBatch(meshId, material);
+            byMaterial.Add(material, batch);
+            batches.Add(batch);
+        }
+        batch.renderers.Add(renderer);
+        rendererCount++;
+        return batch;
+    }
+
+    internal void Remove(MeshRenderer renderer, MeshBatch batch)
+    {
+        if (!batch.renderers.Remove(renderer))
+            return;
+        rendererCount--;
+        if (batch.renderers.Count == 0)
+        {
+            byMaterial.Remove(batch.material);
+            batches.Remove(batch);
+        }
+    }
+
+    internal void Clear()
+    {
+        byMaterial.Clear();
+        batches.Clear();
+        rendererCount = 0;
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Inkfront.Engine.Core;
+using Inkfront.Engine.Maths;
+
+namespace Inkfront.Engine.Rendering;
+
+/// <summary>
+/// An effect of many small camera-facing particles. Every value is data the drawer reads; the simulation runs
+/// in the engine (game time unless <see cref="useUnscaledTime"/>), after Update, from a pool of
+/// <see cref="maxParticles"/> built when the component wakes: emission beyond it is dropped, nothing grows.
+/// Randomness comes from the system's own <see cref="Rng"/>, seeded from <see cref="randomSeed"/> or, when that is
+/// 0, by one draw from <see cref="Rng.Global"/> at creation, so effects replay the same under the same seed.
+/// </summary>
+public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
+{
+    public const int DefaultMaxParticles = 1000;
+    public const float Gravity = 9.81f;
+
+    private Particle[] pool = Array.Empty<Particle>();
+    private int count;
+    private int maxCount = DefaultMaxParticles;
+    private Rng rng = new();
+    private bool seeded;
+    private bool playing;
+    private bool emittingNow;
+    private bool paused;
+    private float playTime;
+    private float emitAccumulator;
+    private int[] burstFired = Array.Empty<int>();
+
+    int IRegistrySlot.registrySlot { get; set; } = -1;
+
+    // ---- main ----
+
+    /// <summary>Length of one emission cycle in seconds.</summary>
+    public float duration = 5f;
+    public bool loop = true;
+    /// <summary>Starts playing whenever the component becomes active and enabled.</summary>
+    public bool playOnAwake = true;
+    public float startDelay;
+    public FloatRange startLifetime = 5f;
+    public FloatRange startSpeed = 5f;
+    public FloatRange startSize = 1f;
+    /// <summary>Billboard spin in degrees at birth.</summary>
+    public FloatRange startRotation = 0f;
+    public Color startColor = Color.white;
+    /// <summary>Multiplies the world's gravity (9.81 down).</summary>
+    public float gravityModifier;
+    /// <summary>Velocity damping per second: v ← v / (1 + drag·dt).</summary>
+    public float drag;
+    public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.Local;
+    public bool useUnscaledTime;
+    /// <summary>Seed of this system's random source; 0 draws one from <see cref="Rng.Global"/> at creation.</summary>
+    public int randomSeed;
+
+    // ---- emission ----
+
+    public float rateOverTime = 10f;
+    public List<ParticleBurst> bursts = new();
+
+    // ---- shape ----
+
+    public ParticleShape shape = ParticleShape.Cone;
+    public float shapeRadius = 1f;
+    /// <summary>Cone half-angle in degrees.</summary>
+    public float shapeAngle = 25f;
+    public Vector3 shapeBoxSize = Vector3.One;
+
+    // ---- over lifetime ----
+
+    public bool useColorOverLifetime;
+    /// <summary>Multiplies each particle's start colour, from birth to death.</summary>
+    public Color colorOverLifetimeStart = Color.white;
+    public Color colorOverLifetimeEnd = Color.white;
+    /// <summary>Multiplies the start size over normalised age (0..1); none keeps the size.</summary>
+    public Curve? sizeOverLifetime;
+
+    // ---- look ----
+
+    /// <summary>Adds light rather than covering what is behind (sparks, glows).</summary>
+    public bool additive;
+
+    /// <summary>Called for every particle at its birth, with its world position.</summary>
+    public event Action<Vector3>? particleEmitted;
+
+    /// <summary>Size of the particle pool; changing it rebuilds the pool (keeping what fits), so set it at set-up.</summary>
+    public int maxParticles
+    {
+        get => maxCount;
+        set
+        {
+            int size = Math.Max(0, value);
+            if (size == maxCount)
+                return;
+            maxCount = size;
+            if (pool.Length > 0 || awokeOnce)
+            {
+                var next = new Particle[size];
+                count = Math.Min(count, size);
+                Array.Copy(pool, next, count);
+                pool = next;
+            }
+        }
+    }
+
+    private bool awokeOnce;
+
+    /// <summary>The live particles, in no particular order.</summary>
+    public ReadOnlySpan<Particle> particles => new(pool, 0, count);
+
+    public int particleCount => count;
+
+    /// <summary>Length of the pool (it never grows on its own).</summary>
+    public int poolCapacity => pool.Length;
+
+    /// <summary>Between Play and Stop, or until a finished non-looping cycle's last particle dies.</summary>
+    public bool isPlaying => playing && !paused;
+
+    public bool isPaused => paused;
+
+    /// <summary>Still making new particles.</summary>
+    public bool isEmitting => emittingNow && playing;
+
+    public bool isStopped => !playing && count == 0;
+
+    /// <summary>Emitting, or any particle still alive.</summary>
+    public bool isAlive => isEmitting || count > 0;
+
+    /// <summary>Seconds into the current cycle.</summary>
+    public float time => MathF.Max(0f, playTime);
+
+    protected override void Awake()
+    {
+        awokeOnce = true;
+        if (pool.Length != maxCount)
+            pool = new Particle[maxCount];
+        EnsureSeeded();
+    }
+
+    protected override void OnEnable()
+    {
+        RenderRegistry.Add(this);
+        if (playOnAwake)
+            Play();
+    }
+
+    protected override void OnDisable()
+    {
+        RenderRegistry.Remove(this);
+        Stop(clear: true);
+    }
+
+    public void Play()
+    {
+        EnsureSeeded();
+        if (paused)
+        {
+            paused = false;
+            return;
+        }
+        if (playing && emittingNow)
+            return;
+        playing = true;
+        emittingNow = true;
+        playTime = -MathF.Max(0f, startDelay);
+        emitAccumulator = 0f;
+        ResetBursts();
+    }
+
+    /// <summary>Stops emitting; live particles run out their lives unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        playing = false;
+        emittingNow = false;
+        paused = false;
+        if (clear)
+            Clear();
+    }
+
+    public void Pause()
+    {
+        if (playing || count > 0)
+            paused = true;
+    }
+
+    /// <summary>Removes every live particle at once.</summary>
+    public void Clear() => count = 0;
+
+    /// <summary>Emits <paramref name="n"/> particles now, playing or not (as far as the pool allows).</summary>
+    public void Emit(int n)
+    {
+        EnsureSeeded();
+        if (pool.Length != maxCount)
+            pool = new Particle[maxCount];
+        for (int i = 0; i < n && count < pool.Length; i++)
+            EmitOne();
+    }
+
+    /// <summary>Runs the simulation forward by <paramref name="seconds"/>, as the frame loop does.</summary>
+    public void Simulate(float seconds) => Step(seconds);
+
+    internal void Step(float dt)
+    {
+        if (paused || !(dt > 0f))
+            return;
+        AgeParticles(dt);
+        if (playing && emittingNow)
+            RunEmission(dt);
+        if (playing && !emittingNow && count == 0)
+            playing = false;
+        RefreshWorldPositions();
+    }
+
+    private void EnsureSeeded()
+    {
+        if (seeded)
+            return;
+        seeded = true;
+        rng = new Rng(randomSeed != 0 ? randomSeed : unchecked((int)Rng.Global.NextUInt()));
+    }
+
+    private void ResetBursts()
+    {
+        if (burstFired.Length < bursts.Count)
+            burstFired = new int[bursts.Count];
+        Array.Clear(burstFired);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Inkfront.Engine.Rendering;
+
+public enum ShaderValueKind
+{
+    Float,
+    Int,
+    Vector,
+    Color,
+    VectorArray,
+}

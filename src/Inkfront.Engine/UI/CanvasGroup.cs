@@ -1,0 +1,27 @@
+using Inkfront.Engine.Core;
+using Inkfront.Engine.Tweening;
+
+namespace Inkfront.Engine.UI;
+
+/// <summary>
+/// Opacity and input switches for a whole subtree. Alphas multiply down the hierarchy; a group with
+/// <see cref="ignoreParentGroups"/> starts afresh. A disabled group has no effect.
+/// </summary>
+public sealed class CanvasGroup : Behaviour, IAlphaTarget
+{
+    private float alphaField = 1f;
+
+    public float alpha
+    {
+        get => alphaField;
+        set => alphaField = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Elements below still block taps, but receive no pointer events and buttons show as disabled.</summary>
+    public bool interactable = true;
+
+    /// <summary>When false, taps go through the subtree to whatever lies beneath.</summary>
+    public bool blocksRaycasts = true;
+
+    public bool ignoreParentGroups;
+}

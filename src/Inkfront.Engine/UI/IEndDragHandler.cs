@@ -1,0 +1,7 @@
+namespace Inkfront.Engine.UI;
+
+public interface IEndDragHandler
+{
+    /// <summary>The dragging pointer was lifted.</summary>
+    void OnEndDrag(PointerEventData eventData);
+}

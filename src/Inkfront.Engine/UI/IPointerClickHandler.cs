@@ -1,0 +1,7 @@
+namespace Inkfront.Engine.UI;
+
+public interface IPointerClickHandler
+{
+    /// <summary>Pressed and released over this same element.</summary>
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,8 @@
+namespace Inkfront.Game.Content;
+
+/// <summary>What an obstacle of a level design is: a block soldiers walk around, or water that drowns them.</summary>
+public enum LevelObstacleKind
+{
+    Rigid,
+    Water,
+}

@@ -1,0 +1,401 @@
+using Inkfront.Engine.Core;
+using Inkfront.Engine.Storage;
+using Inkfront.Engine.UI;
+using Inkfront.Game.Armies;
+using Inkfront.Game.Flow.Hooks;
+using Inkfront.Game.Services;
+
+namespace Inkfront.Game.Flow;
+
+/// <summary>
+/// Drives one battle from the menu to the result and back: which stage comes next, starting it, opening the battle,
+/// booking victory or defeat, returning to the menu. Owns the six stage events the rest of the game listens to and
+/// the progress counters. Its calls into the other subsystems go through <see cref="StageHooks"/>.
+/// </summary>
+public sealed partial class StageManager : Behaviour
+{
+    public const string TotalStageDoneKey = "TotalStageDone";
+    public const string ConsecutiveDefeatsKey = "ConsecutiveDefeats";
+    public const string UnitSelectionTutorialDoneKey = "UnitSelectionTutorialDone";
+
+    /// <summary>Ink budget the unit pool is sized for at start-up.</summary>
+    public const int PoolInkCount = 400;
+
+    public delegate void NoParameters();
+
+    public delegate void BoolParameter(bool value);
+
+    public static event NoParameters? onEnterMenu;
+    public static event NoParameters? StartLevelEvent;
+    public static event NoParameters? onBattleStart;
+    public static event BoolParameter? EndLevelEventBool;
+    public static event NoParameters? EndLevelEvent;
+    public static event NoParameters? RetryEvent;
+
+    /// <summary>Development switch: in zone tutorial mode the player's drawing stays off while it is on.</summary>
+    public bool creatingDrawPaths;
+
+    public WorldsStagesData worldsStagesData = new();
+    public SpecialBossStagesData specialBossStagesData = new();
+
+    /// <summary>The unit catalogue in catalogue order.</summary>
+    public Unit[] units = [];
+
+    /// <summary>Shows "Battle " and the number of the next battle.</summary>
+    public Text? levelCountText;
+
+    public int onboardingLength = 3;
+
+    /// <summary>Stages won outside special stages: the raw index of the next stage.</summary>
+    public int totalStageDone;
+
+    /// <summary>Index of the next stage inside its world.</summary>
+    public int currentStage;
+
+    /// <summary>Index of the world of the next stage.</summary>
+    public int currentWorld;
+
+    public bool stageEndingPhase;
+    public bool onMenu;
+
+    /// <summary>True while a battle is fought; damage only applies then.</summary>
+    public bool onBattle;
+
+    public bool zoneTutorialMode;
+    public bool unitSelectionTutorialMode;
+
+    /// <summary>Set by the drawing input on every touch-down.</summary>
+    public bool zoneTutorialModeCheckDrawDown;
+
+    /// <summary>Set by the drawing input on every lift.</summary>
+    public bool zoneTutorialModeCheckDrawUp;
+
+    public bool victory;
+
+    /// <summary>Battles ended since the app started, minus one.</summary>
+    public int currentSessionStageDone = -1;
+
+    public int consecutiveDefeats;
+
+    public Unit? currentOnboardingUnit;
+
+    // A battle is booked once, however many of its endings report in (a throne and an empty army in one frame).
+    private bool resultBooked;
+
+    private Action? initStageAction;
+    private Action? menuInitAction;
+
+    /// <summary>The stage manager of the scene (found, or created when there is none).</summary>
+    public static StageManager Instance => SingleInstance<StageManager>.Instance;
+
+    public int CurrentStage
+    {
+        get => currentStage;
+        set => currentStage = Math.Clamp(value, 0, Math.Max(0, worldsStagesData.StageCount(currentWorld) - 1));
+    }
+
+    public int CurrentWorld
+    {
+        get => currentWorld;
+        set => currentWorld = Math.Clamp(value, 0, Math.Max(0, worldsStagesData.WorldCount - 1));
+    }
+
+    /// <summary>The stage that the next battle plays (the current special stage's level aside).</summary>
+    public StageData CurrentStageData => worldsStagesData.GetStageData(currentWorld, currentStage);
+
+    /// <summary>The stage won last (raw index <c>totalStageDone</c> − 1); a default record before the first win.</summary>
+    public StageData LastFinishedStageData => worldsStagesData.GetStage(totalStageDone - 1);
+
+    protected override void Awake()
+    {
+        SingleInstance<StageManager>.Set(this);
+        onEnterMenu = null;
+        StartLevelEvent = null;
+        onBattleStart = null;
+        EndLevelEventBool = null;
+        EndLevelEvent = null;
+        RetryEvent = null;
+
+        consecutiveDefeats = ReadCount(ConsecutiveDefeatsKey);
+        totalStageDone = ReadCount(TotalStageDoneKey);
+        currentWorld = worldsStagesData.GetWorldID(totalStageDone);
+        currentStage = worldsStagesData.GetStageID(totalStageDone);
+
+        initStageAction = InitStage;
+        menuInitAction = MenuInit;
+        CacheWaits();
+    }
+
+    protected override void Start()
+    {
+        StageHooks.Armies.StartInstantiate(PoolInkCount);
+        MenuInit();
+        if (totalStageDone <= 0)
+        {
+            // Until the first victory every launch goes straight into a battle.
+            StartStage(false);
+            StageHooks.Screens.HomeHide();
+            StageHooks.Screens.EnterLevelAnim(true, true, 0f, 0f, initStageAction);
+        }
+        else if (!LastFinishedStageData.bossStage)
+        {
+            // After a boss stage the king's boss-defeat sequence on the map opens the home panel.
+            StageHooks.Screens.HomeInit();
+        }
+    }
+
+    /// <summary>Resets the scene to the menu state.</summary>
+    public void MenuInit()
+    {
+        StopBattleRoutines();
+        onMenu = true;
+        Raise(onEnterMenu);
+        TimeManager.I?.SlowMotionOut(0.5f);
+        StageHooks.Screens.CustomMessage(false, "", 0f);
+        SingleInstance<EnvironmentManager>.Instance.SetWorldEnvironment(currentWorld);
+        StageHooks.Screens.InGamePanelInit();
+        StageHooks.Screens.EndingPanelInit();
+        for (int side = 0; side < 2; side++)
+        {
+            StageHooks.Drawing.InitInk(side);
+            StageHooks.Drawing.InitDrawing(side);
+            if (side == 0)
+                StageHooks.Armies.HideVisuArmy(false);
+        }
+        StageHooks.Armies.InitUnits();
+        stageEndingPhase = false;
+        StageHooks.Armies.NewUnitVisu();
+        StageHooks.Services.RatingCheck(totalStageDone);
+        if (levelCountText is not null)
+            levelCountText.text = LevelCountLabel(totalStageDone);
+        specialBossStagesData.specialStageActive = false;
+    }
+
+    /// <summary>Leaves the menu and prepares the next stage; with king movements the king walks to it first.</summary>
+    public void StartStage(bool withKingMovements)
+    {
+        onMenu = false;
+        StageHooks.Screens.HomeClose();
+        StageHooks.Armies.InitIALevel();
+
+        zoneTutorialMode = totalStageDone <= 0;
+        unitSelectionTutorialMode = false;
+        zoneTutorialModeCheckDrawDown = false;
+        var unlockOrder = StageHooks.Progression.UnitsToUnlock();
+        for (int i = 0; i < unlockOrder.Length; i++)
+        {
+            var kind = unlockOrder[i];
+            if (kind is not null && kind.NeedOnboardingLevel)
+            {
+                zoneTutorialMode = false;
+                unitSelectionTutorialMode = true;
+                currentOnboardingUnit = kind;
+                break;
+            }
+        }
+
+        StageHooks.Progression.ResetMoneyEarnedDuringLevel();
+        Analytics.I.TrackProgressionEvent(ProgressionStatus.Start, "Level_Start_" + totalStageDone, 0);
+
+        StageHooks.Combat.InitThrone(0);
+        if (CurrentStageData.bossStage || specialBossStagesData.specialStageActive)
+            StageHooks.Combat.HideThrone(1);
+        else
+            StageHooks.Combat.InitThrone(1);
+
+        if (withKingMovements)
+            StageHooks.Combat.GoToNextStage();
+    }
+
+    /// <summary>Builds the battlefield of the next stage and starts the opening routine.</summary>
+    public void InitStage()
+    {
+        StopBattleRoutines();
+        resultBooked = false;
+        Raise(StartLevelEvent);
+
+        var design = specialBossStagesData.specialStageActive
+            ? specialBossStagesData.GetCurrentSpecialStage().stage
+            : CurrentStageData.stage;
+        SingleInstance<EnvironmentManager>.Instance.SetLevelDesign(design);
+
+        StageHooks.Camera.SetZoomFollow(true);
+        StageHooks.Camera.ClearTargets();
+        StageHooks.Camera.StopFollow();
+        StageHooks.Camera.ResetInitialOffset();
+
+        for (int side = 0; side < 2; side++)
+        {
+            StageHooks.Drawing.InitInk(side);
+            StageHooks.Armies.SetIdentity(side);
+            StageHooks.Drawing.StartLevel(side);
+        }
+
+        startingRoutine = StartCoroutine(StartingRoutine());
+    }
+
+    /// <summary>Books the result of the battle (victory when the opponent's throne or last boss fell).</summary>
+    public void EndStage(bool victory)
+    {
+        if (resultBooked || stageEndingPhase)
+            return;
+        resultBooked = true;
+        EndZoneTutorial();
+
+        this.victory = victory;
+        onBattle = false;
+        currentSessionStageDone += 1;
+
+        int n = totalStageDone;
+        int coinGain = StageHooks.Armies.GetCoinGain();
+        if (specialBossStagesData.specialStageActive)
+        {
+            Analytics.I.TrackDesignEvent("SpecialBoss_End_" + specialBossStagesData.GetCurrentSpecialStage().name, 0f);
+            BookResult(victory, n, coinGain);
+        }
+        else
+        {
+            BookResult(victory, n, coinGain);
+            if (victory)
+            {
+                totalStageDone = n + 1;
+                PlayerPrefs.SetInt(TotalStageDoneKey, totalStageDone);
+            }
+            currentWorld = worldsStagesData.GetWorldID(totalStageDone);
+            currentStage = worldsStagesData.GetStageID(totalStageDone);
+        }
+        PlayerPrefs.SetInt(ConsecutiveDefeatsKey, consecutiveDefeats);
+
+        Raise(EndLevelEventBool, victory);
+        Raise(EndLevelEvent);
+        stageEndingPhase = true;
+
+        StageHooks.Progression.RaiseLevelsFinishedSinceUpgrade();
+        if (currentOnboardingUnit is not null)
+            currentOnboardingUnit.NeedOnboardingLevel = false;
+
+        StartCoroutine(EndingRoutine(victory));
+    }
+
+    /// <summary>Returns to the menu after the result screens.</summary>
+    public void GoToMenu() => ReturnToMenu();
+
+    /// <summary>Abandons the running battle and returns to the menu; books nothing.</summary>
+    public void Restart()
+    {
+        if (stageEndingPhase)
+            return;
+        StopBattleRoutines();
+        victory = false;
+        Raise(RetryEvent);
+        ReturnToMenu();
+        onBattle = false;
+    }
+
+    /// <summary>Ends the unit-selection tutorial and lets both sides draw.</summary>
+    public void UnitSelectTutoEnd()
+    {
+        TimeManager.I?.SlowMotionOut(0.5f);
+        StageHooks.Drawing.EnableDrawing(0, GetCurrentStageUnitsIA());
+        StageHooks.Drawing.EnableDrawing(1, GetCurrentStageUnitsIA());
+    }
+
+    /// <summary>
+    /// The unit kinds the opponent may draw in this battle, freshly shuffled: the unlocked kinds, or in the battle
+    /// that introduces a kind only the kind just below it.
+    /// </summary>
+    public Unit[] GetCurrentStageUnitsIA()
+    {
+        var list = new List<Unit>(units.Length);
+        for (int i = 0; i < units.Length; i++)
+        {
+            var kind = units[i];
+            if (kind is null)
+                continue;
+            if (kind.Unlocked)
+                list.Add(kind);
+            if (kind.NeedOnboardingLevel)
+            {
+                // A kind with nothing below it keeps the kinds gathered so far, so the opponent is never unarmed.
+                if (kind.lowerUnit is not null)
+                {
+                    list.Clear();
+                    list.Add(kind.lowerUnit);
+                }
+                break;
+            }
+        }
+        list.Shuffle();
+        return list.ToArray();
+    }
+
+    /// <summary>Development action: every drawing system records new path styles.</summary>
+    public void CREATE_AUTO_DRAW_PATHS()
+    {
+        StageHooks.Drawing.CreateAutoDrawPaths(0);
+        StageHooks.Drawing.CreateAutoDrawPaths(1);
+    }
+
+    /// <summary>"Battle " and the one-based number of the next battle.</summary>
+    public static string LevelCountLabel(int totalStageDone) => "Battle " + (totalStageDone + 1);
+
+    private void BookResult(bool won, int n, int coinGain)
+    {
+        if (won)
+        {
+            Analytics.I.TrackProgressionEvent(ProgressionStatus.Complete, "Level_Completed_" + n, 0);
+            StageHooks.Progression.RegisterMoneyCountForEndReward(coinGain);
+            consecutiveDefeats = 0;
+        }
+        else
+        {
+            Analytics.I.TrackProgressionEvent(ProgressionStatus.Fail, "Level_Fail_" + n, 0);
+            StageHooks.Progression.RegisterMoneyCountForEndReward(coinGain / 3);
+            consecutiveDefeats += 1;
+        }
+    }
+
+    private void ReturnToMenu()
+    {
+        StageHooks.Services.ShowInterstitiel("IS_BackToMenu");
+        if (!LastFinishedStageData.bossStage || StageHooks.Progression.LastLevelBossVisuAlreadyDefeated())
+            StageHooks.Screens.EnterHomeAnim(true, true, 2f, 0f, menuInitAction);
+        else
+            StageHooks.Screens.SimpleTransition(true, true, 2f, 0f, menuInitAction);
+        GameManager.StoreSysString();
+        StageHooks.Camera.StopFollow();
+        StageHooks.Camera.ClearTargets();
+    }
+
+    /// <summary>A stored count, with a damaged negative value read as 0 rather than sending progress backwards.</summary>
+    private static int ReadCount(string key)
+    {
+        int value = PlayerPrefs.GetInt(key);
+        if (value >= 0)
+            return value;
+        Log.Warning($"Saved \"{key}\" is {value}; read as 0.");
+        return 0;
+    }
+
+    private static void Raise(NoParameters? handlers)
+    {
+        if (handlers is null)
+            return;
+        foreach (NoParameters handler in handlers.GetInvocationList())
+        {
+            try { handler(); }
+            catch (Exception e) when (!EngineRuntime.RethrowExceptions) { Log.Exception(e, "a stage event subscriber"); }
+        }
+    }
+
+    private static void Raise(BoolParameter? handlers, bool value)
+    {
+        if (handlers is null)
+            return;
+        foreach (BoolParameter handler in handlers.GetInvocationList())
+        {
+            try { handler(value); }
+            catch (Exception e) when (!EngineRuntime.RethrowExceptions) { Log.Exception(e, "a stage event subscriber"); }
+        }
+    }
+}

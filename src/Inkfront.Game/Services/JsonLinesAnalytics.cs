@@ -1,0 +1,68 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
+using Inkfront.Engine.Core;
+
+namespace Inkfront.Game.Services;
+
+/// <summary>
+/// Analytics as JSON lines: every event is kept in memory and, when a file is given, appended to it at once, so a
+/// crash loses nothing already sent. A file that cannot be written is reported once and memory carries on.
+/// </summary>
+public sealed class JsonLinesAnalytics : IAnalytics
+{
+    private readonly List<string> lines = new();
+    private readonly ArrayBufferWriter<byte> buffer = new(256);
+    private bool fileFailed;
+
+    public JsonLinesAnalytics(string? filePath = null) => FilePath = filePath;
+
+    public string? FilePath { get; }
+
+    public IReadOnlyList<string> Lines => lines;
+
+    public void TrackProgressionEvent(ProgressionStatus status, string name, int score = 0)
+    {
+        using var json = Begin("progression");
+        json.WriteString("status", status.ToString());
+        json.WriteString("name", name);
+        json.WriteNumber("score", score);
+        End(json);
+    }
+
+    public void TrackDesignEvent(string name, float value = 0f)
+    {
+        using var json = Begin("design");
+        json.WriteString("name", name);
+        json.WriteNumber("value", value);
+        End(json);
+    }
+
+    private Utf8JsonWriter Begin(string kind)
+    {
+        buffer.Clear();
+        var json = new Utf8JsonWriter(buffer);
+        json.WriteStartObject();
+        json.WriteString("event", kind);
+        return json;
+    }
+
+    private void End(Utf8JsonWriter json)
+    {
+        json.WriteEndObject();
+        json.Flush();
+        string line = Encoding.UTF8.GetString(buffer.WrittenSpan);
+        lines.Add(line);
+        if (FilePath is null || fileFailed)
+            return;
+        try
+        {
+            File.AppendAllText(FilePath, line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fileFailed = true;
+            Log.Warning($"Analytics log \"{FilePath}\" cannot be written ({e.Message}); events are kept in memory only.");
+        }
+    }
+}

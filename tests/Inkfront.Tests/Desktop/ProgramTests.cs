@@ -1,0 +1,104 @@
+using System.Numerics;
+using Inkfront.Desktop;
+using Inkfront.Desktop.Demo;
+using Inkfront.Engine.Rendering;
+using Inkfront.Engine.Storage;
+using Inkfront.Tests.Harness;
+
+namespace Inkfront.Tests.Desktop;
+
+/// <summary>The program as a player or a script starts it: a real window under a display, or headless.</summary>
+[Collection("Scene")]
+public sealed class ProgramTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "inkfront-program-" + Guid.NewGuid().ToString("N"));
+
+    public ProgramTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_window_run_saves_a_screenshot_of_the_lit_scene_where_the_camera_maths_says()
+    {
+        string shot = Path.Combine(folder, "shots", "shot.png");
+        var run = ProgramProcess.Run(needsDisplay: true, TimeSpan.FromSeconds(60),
+            "--frames", "120", "--screenshot", shot, "--window", "540x960", "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(run.exitCode == 0, $"exit {run.exitCode}: {run.stderr}");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+
+        var png = PngImage.Read(shot);
+        Assert.Equal(540, png.Width);
+        Assert.Equal(960, png.Height);
+
+        var colours = new HashSet<int>();
+        int blue = 0, red = 0;
+        for (int y = 0; y < png.Height; y += 3)
+        {
+            for (int x = 0; x < png.Width; x += 3)
+            {
+                var (r, g, b, _) = png[x, y];
+                colours.Add(r << 16 | g << 8 | b);
+                if (b > r + 80 && b > g + 20)
+                    blue++;
+                if (r > b + 80 && r > g + 80)
+                    red++;
+            }
+        }
+        Assert.True(colours.Count > 200, $"the picture has only {colours.Count} colours");
+        Assert.True(blue > 100, $"too little of the blue team shows ({blue} samples)");
+        Assert.True(red > 50, $"too little of the red team shows ({red} samples)");
+
+        // The same scene built here: where the camera puts the demo's beacon is where the picture shows it.
+        _ = new EngineHarness();
+        DemoScene.Build();
+        var screen = Camera.main!.WorldToScreenPoint(DemoScene.BeaconPosition);
+        int px = (int)MathF.Round(screen.X);
+        int py = png.Height - 1 - (int)MathF.Round(screen.Y);
+        Assert.True(px > png.Width / 2, "the beacon stands right of the centre line");
+        var (br, bg, bb, _) = png[px, py];
+        var (er, eg, eb, _) = SceneDrawerColor(DemoScene.BeaconColor);
+        Assert.True(Math.Abs(br - er) <= 12 && Math.Abs(bg - eg) <= 12 && Math.Abs(bb - eb) <= 12,
+            $"pixel ({px}, {py}) is ({br}, {bg}, {bb}), not the beacon's ({er}, {eg}, {eb})");
+    }
+
+    private static (byte, byte, byte, byte) SceneDrawerColor(Inkfront.Engine.Maths.Color c) => c.ToRgba32();
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--headless --window 0x0")]
+    [InlineData("--headless --frames")]
+    public void Bad_options_print_the_usage_line_and_exit_2(string line)
+    {
+        var run = ProgramProcess.Run(needsDisplay: false, TimeSpan.FromSeconds(30), line.Split(' '));
+        Assert.Equal(2, run.exitCode);
+        Assert.Contains(Options.Usage, run.stderr);
+        Assert.Equal(1, run.stderr.Split('\n').Count(l => l.StartsWith("usage:", StringComparison.Ordinal)));
+        Assert.Equal("", run.stdout);
+    }
+
+    [Fact]
+    public void A_headless_run_ends_after_its_frames_and_reset_erases_the_save()
+    {
+        string data = Path.Combine(folder, "data");
+        string save = SavePaths.SaveFile(data);
+        using (var store = SqliteKeyValueStore.Open(save))
+        {
+            store.SetInt("TotalStageDone", 7);
+            store.Save();
+        }
+
+        var keep = ProgramProcess.Run(needsDisplay: false, TimeSpan.FromSeconds(30), "--headless", "--frames", "30", "--data-dir", data);
+        Assert.True(keep.exitCode == 0, keep.stderr);
+        using (var store = SqliteKeyValueStore.Open(save))
+            Assert.Equal(7, store.GetInt("TotalStageDone"));
+
+        var reset = ProgramProcess.Run(needsDisplay: false, TimeSpan.FromSeconds(30), "--headless", "--frames", "1", "--reset", "--data-dir", data);
+        Assert.True(reset.exitCode == 0, reset.stderr);
+        using (var store = SqliteKeyValueStore.Open(save))
+            Assert.False(store.HasKey("TotalStageDone"));
+    }
+}

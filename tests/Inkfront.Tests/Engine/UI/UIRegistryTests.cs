@@ -1,0 +1,134 @@
+using System.Numerics;
+using Inkfront.Engine.Core;
+using Inkfront.Engine.UI;
+
+namespace Inkfront.Tests.Engine.UI;
+
+[Collection("Scene")]
+public class UIRegistryTests
+{
+    private static List<string> DrawOrder()
+    {
+        UIRegistry.Refresh();
+        var names = new List<string>();
+        foreach (ref readonly var it in UIRegistry.items)
+            names.Add(it.graphic.name);
+        return names;
+    }
+
+    [Fact]
+    public void Elements_draw_by_canvas_order_then_depth_first_with_later_siblings_over_earlier()
+    {
+        _ = new UiScene();
+        var hud = UiScene.Canvas("hud", 2);
+        var menu = UiScene.Canvas("menu", 1);
+        var bg = UiScene.Box(menu, "bg", Vector2.Zero, new Vector2(1080, 1920));
+        UiScene.Box(bg, "bg.icon", Vector2.Zero, new Vector2(10, 10));
+        UiScene.Box(menu, "title", Vector2.Zero, new Vector2(10, 10));
+        UiScene.Box(hud, "ink", Vector2.Zero, new Vector2(10, 10));
+        var hidden = UiScene.Box(menu, "hidden", Vector2.Zero, new Vector2(10, 10));
+        hidden.gameObject.SetActive(false);
+
+        Assert.Equal(new[] { "bg", "bg.icon", "title", "ink" }, DrawOrder());
+        Assert.Equal(2, UIRegistry.sortedCanvasCount);
+        Assert.Same(menu, UIRegistry.GetSortedCanvas(0));
+        UIRegistry.GetSortedCanvasRange(1, out int start, out int count);
+        Assert.Equal((3, 1), (start, count));
+
+        hud.sortingOrder = 0;
+        Assert.Equal(new[] { "ink", "bg", "bg.icon", "title" }, DrawOrder());
+    }
+
+    [Fact]
+    public void Group_alpha_multiplies_down_and_a_group_ignoring_its_parents_starts_afresh()
+    {
+        _ = new UiScene();
+        var canvas = UiScene.Canvas("ui");
+        canvas.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var panel = UiScene.Box(canvas, "panel", Vector2.Zero, new Vector2(100, 100));
+        panel.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var own = UiScene.Box(panel, "own", Vector2.Zero, new Vector2(10, 10));
+        var g = own.gameObject.AddComponent<CanvasGroup>();
+        g.alpha = 0.8f;
+        g.ignoreParentGroups = true;
+        var deep = UiScene.Box(own, "deep", Vector2.Zero, new Vector2(10, 10));
+
+        UIRegistry.Refresh();
+        var alphas = new Dictionary<string, float>();
+        foreach (ref readonly var it in UIRegistry.items)
+            alphas[it.graphic.name] = it.groupAlpha;
+
+        Assert.Equal(0.25f, alphas["panel"], 5);
+        Assert.Equal(0.8f, alphas["own"], 5);
+        Assert.Equal(0.8f, alphas["deep"], 5);
+        Assert.True(deep.isActiveAndEnabled);
+    }
+
+    [Fact]
+    public void A_switched_off_parent_canvas_hides_its_nested_canvases_too()
+    {
+        _ = new UiScene();
+        var outer = UiScene.Canvas("outer");
+        var inner = outer.gameObject.CreateChild("inner");
+        inner.AddComponent<RectTransform>();
+        var nested = inner.AddComponent<Canvas>();
+        nested.overrideSorting = true;
+        UiScene.Box(nested, "popup", Vector2.Zero, new Vector2(10, 10));
+        Assert.Equal(new[] { "popup" }, DrawOrder());
+
+        outer.enabled = false;
+        Assert.Empty(DrawOrder());
+    }
+
+    [Fact]
+    public void Masked_elements_carry_the_mask_rectangle_in_screen_pixels()
+    {
+        _ = new UiScene();
+        var canvas = UiScene.Canvas("ui");
+        var view = UiScene.Box(canvas, "view", Vector2.Zero, new Vector2(200, 100));
+        view.gameObject.AddComponent<RectMask>();
+        UiScene.Box(view, "row", Vector2.Zero, new Vector2(500, 20));
+        UIRegistry.Refresh();
+
+        var items = UIRegistry.items;
+        Assert.False(items[0].clipped);
+        Assert.True(items[1].clipped);
+        Assert.Equal(new Rect(220, 455, 100, 50), items[1].clipRect);
+    }
+
+    [Fact]
+    public void A_world_space_canvas_is_drawn_but_never_takes_taps()
+    {
+        _ = new UiScene();
+        var go = new GameObject("lifebar");
+        var c = go.AddComponent<Canvas>();
+        c.renderMode = RenderMode.WorldSpace;
+        UiScene.Box(c, "fill", Vector2.Zero, new Vector2(1, 1));
+        UIRegistry.Refresh();
+
+        Assert.Equal(1, UIRegistry.itemCount);
+        Assert.False(UIRegistry.items[0].raycastable);
+        // No camera in this scene: nothing can show it.
+        Assert.False(UIRegistry.items[0].visible);
+        Assert.Equal(-1, UIRegistry.Raycast(Vector2.Zero));
+    }
+
+    [Fact]
+    public void Fill_amount_alpha_and_origin_stay_in_range()
+    {
+        _ = new UiScene();
+        var img = UiScene.Box(UiScene.Canvas("ui"), "bar", Vector2.Zero, new Vector2(10, 10));
+        img.fillAmount = 1.7f;
+        Assert.Equal(1f, img.fillAmount);
+        img.fillAmount = float.NaN;
+        Assert.Equal(0f, img.fillAmount);
+        img.fillMethod = FillMethod.Radial360;
+        img.fillOrigin = -1;
+        Assert.Equal(3, img.EffectiveFillOrigin);
+        img.alpha = 0.25f;
+        Assert.Equal(0.25f, img.color.a);
+        var group = img.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = -3f;
+        Assert.Equal(0f, group.alpha);
+    }
+}
