@@ -114,7 +114,7 @@ public static class DesktopHost
 
                 BeginDrawing();
                 ClearBackground(new Color(0, 0, 0, 255));
-                drawer.Draw(viewport, GetRenderWidth(), GetRenderHeight());
+                drawer.Draw(viewport, GetRenderWidth(), GetRenderHeight(), GetRenderWidth() / (float)Math.Max(1, GetScreenWidth()));
                 LastDrawStats = drawer.LastStats;
                 DesktopUi.Draw(viewport);
                 if (run.IsLastFrame && o.Screenshot is not null && !SaveScreenshot(o.Screenshot))
@@ -139,10 +139,13 @@ public static class DesktopHost
         return exitCode != 0 ? exitCode : run.ExitCode;
     }
 
-    /// <summary>Sizes the game view to the letterboxed 9:16 area and tells the engine and input about it.</summary>
+    /// <summary>
+    /// Sizes the game view to the letterboxed 9:16 area of the window (in window coordinates, which the mouse and
+    /// 2D drawing share) and tells the engine and input about it.
+    /// </summary>
     private static ScreenRect UpdateViewport()
     {
-        var (x, y, w, h) = Letterbox.Fit(GetRenderWidth(), GetRenderHeight());
+        var (x, y, w, h) = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
         Screen.SetSize(w, h);
         DesktopInput.SetViewport(x, y, w, h);
         return new ScreenRect(x, y, w, h);

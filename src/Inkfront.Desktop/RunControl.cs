@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Inkfront.Engine.Core;
 
 namespace Inkfront.Desktop;
@@ -6,6 +7,7 @@ namespace Inkfront.Desktop;
 internal sealed class RunControl
 {
     private readonly int? frameLimit;
+    private readonly PosixSignalRegistration? terminate;
     private volatile bool interrupted;
 
     public RunControl(Options options)
@@ -17,6 +19,14 @@ internal sealed class RunControl
             e.Cancel = true;
             interrupted = true;
         };
+        if (!OperatingSystem.IsWindows())
+        {
+            terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                interrupted = true;
+            });
+        }
     }
 
     public int FramesRun { get; private set; }

@@ -1,7 +1,10 @@
 using Inkfront.Engine.Animation;
 using Inkfront.Engine.Core;
+using Inkfront.Engine.Input;
+using Inkfront.Engine.Physics;
 using Inkfront.Engine.Storage;
 using Inkfront.Engine.Tweening;
+using Inkfront.Engine.UI;
 
 namespace Inkfront.Engine;
 
@@ -10,6 +13,9 @@ public static class EngineSetup
 {
     public static void InstallAll()
     {
+        EngineRuntime.Install(new InputSystem());
+        EngineRuntime.Install(new UIEventSystem());
+        EngineRuntime.Install(new PhysicsSystem());
         EngineRuntime.Install(new AnimationSystem());
         EngineRuntime.Install(new TweenSystem());
         EngineRuntime.Install(new StorageSystem());

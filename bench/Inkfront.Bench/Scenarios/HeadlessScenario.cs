@@ -8,15 +8,18 @@ namespace Inkfront.Bench.Scenarios;
 /// <summary>The battlefield scene's frame cost with no window: the frame loop alone, on fixed 1/60 s frames.</summary>
 public static class HeadlessScenario
 {
-    private const int WarmUpFrames = 120;
-    private const int MeasuredFrames = 600;
+    private const int WarmUpFrames = 600;
+    private const double WarmUpSeconds = 1.0;
+    private const int MeasuredFrames = 3000;
 
     public static string Run()
     {
         EngineSetup.InstallAll();
         RenderingSystem.EnsureInstalled();
         BattlefieldScene.Build();
-        for (int i = 0; i < WarmUpFrames; i++)
+        // Long enough for the JIT to have promoted the hot paths, so runs compare.
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < WarmUpFrames || warm.Elapsed.TotalSeconds < WarmUpSeconds; i++)
             EngineRuntime.Step(1f / 60f);
 
         double worst = 0;

@@ -28,6 +28,7 @@ public sealed partial class SceneDrawer : IDisposable
     private int sortCount;
     private SurfaceVariant[] variants = new SurfaceVariant[8];
     private DrawStats stats;
+    private float fbScale = 1f;
     private bool disposed;
 
     public SceneDrawer()
@@ -43,9 +44,14 @@ public sealed partial class SceneDrawer : IDisposable
 
     public DrawStats LastStats => stats;
 
-    /// <summary>Draws the scene into <paramref name="viewport"/> (window pixels) of a framebuffer of the given size.</summary>
-    public void Draw(ScreenRect viewport, int framebufferWidth, int framebufferHeight)
+    /// <summary>
+    /// Draws the scene into <paramref name="viewport"/> (window coordinates, as 2D drawing and the mouse use them)
+    /// of a framebuffer of the given size; <paramref name="framebufferScale"/> is framebuffer pixels per window unit
+    /// (above 1 on high-density screens).
+    /// </summary>
+    public void Draw(ScreenRect viewport, int framebufferWidth, int framebufferHeight, float framebufferScale = 1f)
     {
+        fbScale = framebufferScale > 0f && float.IsFinite(framebufferScale) ? framebufferScale : 1f;
         stats = default;
         meshes.Sync();
         var cameras = RenderRegistry.camerasByDepth;
@@ -78,7 +84,11 @@ public sealed partial class SceneDrawer : IDisposable
         Clear(cam, area);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(area.x, fbHeight - area.y - area.height, area.width, area.height);
+        int px = (int)MathF.Round(area.x * fbScale);
+        int pw = (int)MathF.Round(area.width * fbScale);
+        int ph = (int)MathF.Round(area.height * fbScale);
+        // GL's viewport origin is the bottom-left corner of the framebuffer.
+        Rlgl.Viewport(px, fbHeight - (int)MathF.Round(area.y * fbScale) - ph, pw, ph);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();

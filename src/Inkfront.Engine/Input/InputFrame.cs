@@ -12,7 +12,8 @@ public sealed class InputFrame
 {
     public const int MaxFingers = 2;
 
-    public static readonly int KeyCount = (int)KeyCode.KeypadMinus + 1;
+    /// <summary>Size of the key tables: one past the highest <see cref="KeyCode"/>.</summary>
+    public static readonly int KeyCount = HighestKey() + 1;
 
     public readonly PointerSample[] fingers = new PointerSample[MaxFingers];
 
@@ -39,6 +40,14 @@ public sealed class InputFrame
         int i = (int)key;
         if ((uint)i < (uint)KeyCount)
             keysPressed[i] = true;
+    }
+
+    private static int HighestKey()
+    {
+        int max = 0;
+        foreach (var k in Enum.GetValues<KeyCode>())
+            max = Math.Max(max, (int)k);
+        return max;
     }
 
     internal void ClearOneFrameFlags()

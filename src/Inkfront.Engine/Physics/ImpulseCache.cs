@@ -12,6 +12,13 @@ internal sealed class ImpulseCache
     private bool[] used = new bool[1024];
     private int mask = 1023;
 
+    /// <summary>Grows (forgetting what it holds) so <paramref name="expected"/> pairs fit; only when the crowd grows.</summary>
+    public void Reserve(int expected)
+    {
+        if (keys.Length < expected * 2)
+            Clear(expected);
+    }
+
     public void Clear(int expected)
     {
         int want = keys.Length;

@@ -138,6 +138,9 @@ internal static class Narrowphase
     {
         var t = a.center - b.center;
         float best = 0f, bestScore = float.PositiveInfinity;
+        float gap = 0f;
+        bool apart = false;
+        var gapNormal = fallback;
         normal = fallback;
         for (int i = 0; i < 15; i++)
         {
@@ -159,8 +162,14 @@ internal static class Narrowphase
             float overlap = ra + rb - MathF.Abs(along);
             if (overlap <= 0f)
             {
-                normal = along < 0f ? -axis : axis;
-                return overlap;
+                // Apart: the widest gap over the axes is the best measure of how far, for speculative contacts.
+                if (!apart || overlap < gap)
+                {
+                    apart = true;
+                    gap = overlap;
+                    gapNormal = along < 0f ? -axis : axis;
+                }
+                continue;
             }
             // Edge axes win only when clearly shallower, which keeps resting boxes on their faces.
             float score = edge ? overlap * 1.05f + 1e-4f : overlap;
@@ -170,6 +179,11 @@ internal static class Narrowphase
                 best = overlap;
                 normal = along < 0f ? -axis : axis;
             }
+        }
+        if (apart)
+        {
+            normal = gapNormal;
+            return gap;
         }
         return best;
     }

@@ -75,6 +75,8 @@ public sealed partial class PhysicsSystem
         Reserve(ref contactA, pairs);
         Reserve(ref contactB, pairs);
         Reserve(ref solverContacts, pairs);
+        impulsesBefore.Reserve(nBodies * 4 + 64);
+        impulsesNow.Reserve(nBodies * 4 + 64);
         int triggers = nBodies * 2 + 64;
         Reserve(ref triggerA, triggers);
         Reserve(ref triggerB, triggers);

@@ -25,6 +25,7 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
     private bool emittingNow;
     private bool paused;
     private float playTime;
+    private bool startPending;
     private float emitAccumulator;
     private int[] burstFired = Array.Empty<int>();
 
@@ -127,7 +128,7 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
     public bool isAlive => isEmitting || count > 0;
 
     /// <summary>Seconds into the current cycle.</summary>
-    public float time => MathF.Max(0f, playTime);
+    public float time => startPending ? 0f : MathF.Max(0f, playTime);
 
     protected override void Awake()
     {
@@ -162,9 +163,10 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
             return;
         playing = true;
         emittingNow = true;
-        playTime = -MathF.Max(0f, startDelay);
+        // The cycle starts at the next step, so values set right after AddComponent (delay, bursts) still count.
+        startPending = true;
+        playTime = 0f;
         emitAccumulator = 0f;
-        ResetBursts();
     }
 
     /// <summary>Stops emitting; live particles run out their lives unless <paramref name="clear"/>.</summary>
@@ -205,7 +207,15 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
             return;
         AgeParticles(dt);
         if (playing && emittingNow)
+        {
+            if (startPending)
+            {
+                startPending = false;
+                playTime = -MathF.Max(0f, startDelay);
+                ResetBursts();
+            }
             RunEmission(dt);
+        }
         if (playing && !emittingNow && count == 0)
             playing = false;
         RefreshWorldPositions();

@@ -52,6 +52,21 @@ public sealed class ProgramTests : IDisposable
         Assert.True(blue > 100, $"too little of the blue team shows ({blue} samples)");
         Assert.True(red > 50, $"too little of the red team shows ({red} samples)");
 
+        // The demo's title is white letters outlined in dark blue across the top of the view.
+        int white = 0, outline = 0;
+        for (int y = 0; y < png.Height / 8; y++)
+        {
+            for (int x = 0; x < png.Width; x++)
+            {
+                var (r, g, b, _) = png[x, y];
+                if (r > 240 && g > 240 && b > 240)
+                    white++;
+                if (r < 60 && g < 90 && b > 70 && b < 140)
+                    outline++;
+            }
+        }
+        Assert.True(white > 500 && outline > 200, $"no title text at the top ({white} white, {outline} outline pixels)");
+
         // The same scene built here: where the camera puts the demo's beacon is where the picture shows it.
         _ = new EngineHarness();
         DemoScene.Build();

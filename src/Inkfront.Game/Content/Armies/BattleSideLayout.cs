@@ -1,4 +1,5 @@
 using System.Numerics;
+using Inkfront.Engine.Physics;
 
 namespace Inkfront.Game.Content.Armies;
 
@@ -18,6 +19,18 @@ public static class BattleSideLayout
 
     /// <summary>The army preview stands beside the player's throne, facing the field.</summary>
     public static readonly Vector3 ArmyPreviewPosition = new(5f, 0f, -15.5f);
+
+    /// <summary>Layer of the opponent's zones: the player's strokes must not reach into the far half.</summary>
+    public const string OpponentZoneLayerName = "DrawZoneIA";
+
+    /// <summary>The layer of a side's drawing zones (named on first use).</summary>
+    public static int ZoneLayer(bool isMe)
+    {
+        if (isMe)
+            return Layers.DrawZone;
+        int layer = Layers.Register(OpponentZoneLayerName);
+        return layer >= 0 ? layer : Layers.IgnoreRaycast;
+    }
 
     /// <summary>The same point seen from the given side (the opponent's side mirrors z).</summary>
     public static Vector3 ForSide(Vector3 playerPoint, bool isMe) => isMe ? playerPoint : playerPoint with { Z = -playerPoint.Z };

@@ -82,6 +82,21 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Values_set_right_after_adding_an_active_system_still_shape_its_first_cycle()
+    {
+        var h = new EngineHarness();
+        var ps = new GameObject("fx").AddComponent<ParticleSystem>();
+        Assert.True(ps.isPlaying);
+        ps.rateOverTime = 0f;
+        ps.startDelay = 0.5f;
+        ps.bursts.Add(new ParticleBurst(0f, 9));
+        h.RunSeconds(0.4f);
+        Assert.Equal(0, ps.particleCount);
+        h.RunSeconds(0.2f);
+        Assert.Equal(9, ps.particleCount);
+    }
+
+    [Fact]
     public void Bursts_repeat_for_their_cycles_and_again_in_every_loop()
     {
         var h = new EngineHarness();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkfront.Engine.Core;
+using Inkfront.Engine.Rendering;
 using Inkfront.Engine.UI;
 
 namespace Inkfront.Tests.Engine.UI;
@@ -111,6 +112,35 @@ public class UIRegistryTests
         // No camera in this scene: nothing can show it.
         Assert.False(UIRegistry.items[0].visible);
         Assert.Equal(-1, UIRegistry.Raycast(Vector2.Zero));
+    }
+
+    [Fact]
+    public void A_world_space_canvas_is_projected_through_the_main_camera()
+    {
+        _ = new UiScene();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 0, -10);
+        var go = new GameObject("label");
+        var c = go.AddComponent<Canvas>();
+        c.renderMode = RenderMode.WorldSpace;
+        c.rectTransform.sizeDelta = new Vector2(200, 100);
+        c.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var fill = UiScene.Box(c, "fill", Vector2.Zero, new Vector2(200, 100));
+        UIRegistry.Refresh();
+
+        var it = UIRegistry.items[0];
+        Assert.True(it.visible);
+        // A 2 × 1 panel straight ahead: centred on the screen, twice as wide as tall, left corner left of centre.
+        var centre = (it.corner0 + it.corner2) * 0.5f;
+        Assert.True(Vector2.Distance(new Vector2(270, 480), centre) < 0.01f, centre.ToString());
+        float w = it.corner3.X - it.corner0.X, h = it.corner1.Y - it.corner0.Y;
+        Assert.Equal(2f, w / h, 3);
+        Assert.True(w > 10f);
+
+        go.transform.position = new Vector3(0, 0, -20);
+        UIRegistry.Refresh();
+        Assert.False(UIRegistry.items[0].visible);
+        Assert.Same(fill, UIRegistry.items[0].graphic);
     }
 
     [Fact]

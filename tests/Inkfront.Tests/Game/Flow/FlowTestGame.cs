@@ -7,10 +7,11 @@ namespace Inkfront.Tests.Game.Flow;
 /// <summary>The real game scene with every subsystem stood in for by <see cref="RecordingHooks"/>.</summary>
 public sealed class FlowTestGame
 {
+    /// <param name="configure">Sets the stand-ins' answers before the scene's first frame.</param>
+    /// <param name="beforeBuild">Runs before the stage manager exists.</param>
     public FlowTestGame(int totalStageDone = 0, Action<MemoryKeyValueStore>? save = null, Action<RecordingHooks>? configure = null,
-        Action<GameScene>? afterBuild = null)
+        Action<GameScene>? afterBuild = null, Action? beforeBuild = null)
     {
-        RecordingHooks? hooks = null;
         Harness = new GameHarness(new GameHarness.Options
         {
             save = store =>
@@ -19,15 +20,13 @@ public sealed class FlowTestGame
                     store.SetInt("TotalStageDone", totalStageDone);
                 save?.Invoke(store);
             },
-            beforeBuild = () =>
-            {
-                hooks = RecordingHooks.Install();
-                configure?.Invoke(hooks);
-            },
+            beforeBuild = beforeBuild,
+            // After the build, so that the stand-ins win over whatever the scene connected itself.
             afterBuild = scene =>
             {
+                Hooks = RecordingHooks.Install();
+                configure?.Invoke(Hooks);
                 Log = new StageEventLog();
-                Hooks = hooks!;
                 afterBuild?.Invoke(scene);
             },
         });

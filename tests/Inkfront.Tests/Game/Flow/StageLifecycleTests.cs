@@ -152,7 +152,7 @@ public sealed class StageLifecycleTests
     {
         int heard = 0;
         void Listener() => heard++;
-        var game = new FlowTestGame(totalStageDone: 3, configure: _ => StageManager.onEnterMenu += Listener);
+        var game = new FlowTestGame(totalStageDone: 3, beforeBuild: () => StageManager.onEnterMenu += Listener);
         Assert.Contains("onEnterMenu", game.Log.events);
         Assert.Equal(0, heard);
         StageManager.onEnterMenu -= Listener;
