@@ -2,6 +2,7 @@ using Inkfront.Engine.Animation;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Input;
 using Inkfront.Engine.Physics;
+using Inkfront.Engine.Rendering;
 using Inkfront.Engine.Storage;
 using Inkfront.Engine.Tweening;
 using Inkfront.Engine.UI;
@@ -18,6 +19,7 @@ public static class EngineSetup
         EngineRuntime.Install(new PhysicsSystem());
         EngineRuntime.Install(new AnimationSystem());
         EngineRuntime.Install(new TweenSystem());
+        EngineRuntime.Install(new RenderingSystem());
         EngineRuntime.Install(new StorageSystem());
     }
 }

@@ -45,21 +45,21 @@ public static class EnvironmentFactory
     }
 
     /// <summary>
-    /// The fog planes: a backdrop beyond the far end of the field and a low band behind the camera's view of the
-    /// near end, sharing one unlit material whose colour follows the world.
+    /// The fog planes, sharing one unlit material whose colour follows the world: a backdrop standing beyond the
+    /// farthest decor, and a floor from the end of the ground to the backdrop, so the scenery ends in fog.
     /// </summary>
     public static MeshRenderer[] BuildFogPlanes(Transform root)
     {
         var material = new Material("Fog") { lit = false, fog = false };
         return
         [
-            CreateFogPlane(root, "FogFar", new Vector3(0f, 12f, 70f), new Vector3(240f, 60f, 1f), material),
-            CreateFogPlane(root, "FogHorizon", new Vector3(0f, -0.5f, 45f), new Vector3(240f, 0.1f, 60f), material, PrimitiveType.Cube),
+            CreateFogPlane(root, "FogBackdrop", new Vector3(0f, 30f, 95f), new Vector3(320f, 90f, 1f), material, PrimitiveType.Quad),
+            CreateFogPlane(root, "FogFloor", new Vector3(0f, -0.03f, 150f), new Vector3(32f, 1f, 12f), material, PrimitiveType.Plane),
         ];
     }
 
     private static MeshRenderer CreateFogPlane(Transform root, string name, Vector3 position, Vector3 scale, Material material,
-        PrimitiveType shape = PrimitiveType.Quad)
+        PrimitiveType shape)
     {
         var go = new GameObject(name, false, root);
         go.transform.localPosition = position;

@@ -16,7 +16,7 @@ public sealed partial class DrawingSystem
         if (!isMe || !canDraw || automatic || creatingNewStyles)
             return;
 
-        if (false && InputIgnoredThisFrame())
+        if (InputIgnoredThisFrame())
         {
             // A lift is never lost: a stroke left open would keep its ink spent and never spawn its army.
             if (downed && InputState.GetMouseButtonUp(0))

@@ -111,6 +111,23 @@ public sealed class StrokeTests
         Assert.True(side.drawingSystem.spawnPoints[4].X < 0f);
     }
 
+    [Theory]
+    [InlineData(2, 3f)]
+    [InlineData(3, 5f)]
+    [InlineData(1, 4f)]
+    public void AFingerCrossingSeveralSpawnSizesInOneFrameTakesNoPointItsInkCannotPay(int ink, float worldPerFrame)
+    {
+        var h = BattleFixture.InBattle();
+        var side = h.Armies().Player;
+        side.inkSystem.SetInk(ink);
+
+        h.DrawStroke([Start, End], step: worldPerFrame, release: false);
+
+        Assert.Equal(ink, side.drawingSystem.spawnPoints.Count);
+        Assert.Equal(ink, side.spawningSystem.fightersAlive.Count);
+        Assert.Equal(0, side.inkSystem.currentInk);
+    }
+
     [Fact]
     public void AStrokeWithNoInkTakesNoPointAndEndsAtOnceUntilInkComesBack()
     {
