@@ -57,6 +57,7 @@ public static class Program
         RenderingSystem.EnsureInstalled();
         DesktopInput.Install(withWindow: !options.Headless);
 
+        GameWiring.Install();
         var context = new LaunchContext(options, dataDir, AssetPaths.Root, seed);
         if (options.Autoplay is not null && !GameBootstrap.SupportsAutoplay)
         {

@@ -18,7 +18,9 @@ public static class GameSceneBuilder
     public static readonly Vector3 CameraPosition = new(0f, 30f, -36f);
     public static readonly Vector3 CameraLookAt = new(0f, 0f, -3f);
 
-    /// <summary>The scene as last built (null before the first build).</summary>
+    static GameSceneBuilder() => EngineRuntime.StaticsReset += () => Last = null;
+
+    /// <summary>The scene as last built (null before the first build, and after an engine reset).</summary>
     public static GameScene? Last { get; private set; }
 
     public static GameScene Build(GameContent content)

@@ -79,8 +79,9 @@ public sealed partial class StageManager : Behaviour
 
     public Unit? currentOnboardingUnit;
 
-    // A battle is booked once, however many of its endings report in (a throne and an empty army in one frame).
-    private bool resultBooked;
+    // A battle is booked once, however many of its endings report in (a throne and an empty army in one frame), and
+    // not at all once abandoned: both close it until the next stage set-up.
+    private bool battleClosed;
 
     private Action? initStageAction;
     private Action? menuInitAction;
@@ -211,7 +212,7 @@ public sealed partial class StageManager : Behaviour
     public void InitStage()
     {
         StopBattleRoutines();
-        resultBooked = false;
+        battleClosed = false;
         Raise(StartLevelEvent);
 
         var design = specialBossStagesData.specialStageActive
@@ -237,9 +238,9 @@ public sealed partial class StageManager : Behaviour
     /// <summary>Books the result of the battle (victory when the opponent's throne or last boss fell).</summary>
     public void EndStage(bool victory)
     {
-        if (resultBooked || stageEndingPhase)
+        if (battleClosed || stageEndingPhase)
             return;
-        resultBooked = true;
+        battleClosed = true;
         EndZoneTutorial();
 
         this.victory = victory;
@@ -285,6 +286,7 @@ public sealed partial class StageManager : Behaviour
     {
         if (stageEndingPhase)
             return;
+        battleClosed = true;
         StopBattleRoutines();
         victory = false;
         Raise(RetryEvent);

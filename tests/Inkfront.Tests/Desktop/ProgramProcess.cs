@@ -13,7 +13,11 @@ internal static class ProgramProcess
     /// Runs the program; with <paramref name="needsDisplay"/> it uses $DISPLAY when set, else starts its own
     /// virtual display through xvfb-run, and fails with a clear message when neither is there.
     /// </summary>
-    public static Result Run(bool needsDisplay, TimeSpan timeout, params string[] args)
+    public static Result Run(bool needsDisplay, TimeSpan timeout, params string[] args) =>
+        Run(needsDisplay, timeout, null, args);
+
+    public static Result Run(bool needsDisplay, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment,
+        params string[] args)
     {
         Assert.True(File.Exists(ProgramDll), $"the program was not built next to the tests: {ProgramDll}");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)
@@ -41,6 +45,11 @@ internal static class ProgramProcess
         else
         {
             psi.FileName = dotnet;
+        }
+        if (environment is not null)
+        {
+            foreach (var (key, value) in environment)
+                psi.Environment[key] = value;
         }
         psi.ArgumentList.Add(ProgramDll);
         foreach (var a in args)

@@ -25,7 +25,8 @@ public sealed class ProgramTests : IDisposable
     public void A_window_run_saves_a_screenshot_of_the_lit_scene_where_the_camera_maths_says()
     {
         string shot = Path.Combine(folder, "shots", "shot.png");
-        var run = ProgramProcess.Run(needsDisplay: true, TimeSpan.FromSeconds(60),
+        var demo = new Dictionary<string, string> { ["INKFRONT_SCENE"] = "demo" };
+        var run = ProgramProcess.Run(needsDisplay: true, TimeSpan.FromSeconds(60), demo,
             "--frames", "120", "--screenshot", shot, "--window", "540x960", "--data-dir", Path.Combine(folder, "data"));
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}: {run.stderr}");
         Assert.True(File.Exists(shot), "no screenshot was written");

@@ -3,6 +3,8 @@ using Inkfront.Game.Flow;
 
 namespace Inkfront.Tests.Game.Content;
 
+// Loading writes its faults to the shared log, which scene tests may be reading.
+[Collection("Scene")]
 public sealed class GameContentTests
 {
     [Fact]

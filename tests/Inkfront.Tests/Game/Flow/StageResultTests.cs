@@ -132,4 +132,23 @@ public sealed class StageResultTests
         Assert.Equal(1, game.Log.events.Count(e => e == "EndLevelEvent"));
         Assert.Equal(1, game.Harness.AnalyticsLines.Count(l => l.Contains("Level_Completed_") || l.Contains("Level_Fail_")));
     }
+
+    [Fact]
+    public void An_abandoned_battle_that_reports_its_end_afterwards_books_nothing()
+    {
+        var game = new FlowTestGame(totalStageDone: 3);
+        game.Hooks.holdTransitions = true;
+        game.Fight();
+        game.Stage.Restart();
+        game.Stage.EndStage(false);
+
+        Assert.Equal(0, game.Harness.Store.GetInt("ConsecutiveDefeats"));
+        Assert.False(game.Stage.stageEndingPhase);
+        Assert.DoesNotContain("EndLevelEvent", game.Log.events);
+
+        game.Hooks.RunHeldTransitions();
+        game.Fight();
+        game.Stage.EndStage(false);
+        Assert.Equal(1, game.Harness.Store.GetInt("ConsecutiveDefeats"));
+    }
 }
