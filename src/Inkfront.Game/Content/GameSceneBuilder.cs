@@ -4,6 +4,7 @@ using Inkfront.Engine.Maths;
 using Inkfront.Engine.Physics;
 using Inkfront.Engine.Rendering;
 using Inkfront.Engine.UI;
+using Inkfront.Game.Content.Armies;
 using Inkfront.Game.Flow;
 
 namespace Inkfront.Game.Content;
@@ -18,7 +19,14 @@ public static class GameSceneBuilder
     public static readonly Vector3 CameraPosition = new(0f, 30f, -36f);
     public static readonly Vector3 CameraLookAt = new(0f, 0f, -3f);
 
-    static GameSceneBuilder() => EngineRuntime.StaticsReset += () => Last = null;
+    static GameSceneBuilder() => EngineRuntime.StaticsReset += () =>
+    {
+        Last = null;
+        includeArmies = true;
+    };
+
+    /// <summary>Tests of the bare stage flow leave the armies out, so no spawner ends their stages.</summary>
+    public static bool includeArmies = true;
 
     /// <summary>The scene as last built (null before the first build, and after an engine reset).</summary>
     public static GameScene? Last { get; private set; }
@@ -41,6 +49,8 @@ public static class GameSceneBuilder
         var battlefield = CreateBattlefield(out var limits);
         var environmentManager = CreateEnvironment(content, limits);
         var reset = Activate(new GameObject("Reset", false).AddComponent<Reset>());
+        if (includeArmies)
+            ArmyContent.Build(ArmyContent.Assets, content.worldsStagesData, content.specialBossStagesData).ConnectStageHooks();
 
         Last = new GameScene
         {

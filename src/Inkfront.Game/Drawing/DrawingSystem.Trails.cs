@@ -33,8 +33,6 @@ public sealed partial class DrawingSystem
         StepTrailFade(i);
     }
 
-    public bool IsTrailFading(int index) => (uint)index < (uint)fadeTime.Length && fadeTime[index] >= 0f;
-
     private void StepTrailFades()
     {
         if (fadesRunning == 0)

@@ -109,8 +109,6 @@ public sealed class InkBar : Behaviour
 
     public void NoMoreInk() => FadeOut();
 
-    public string LabelText => percentageText?.text ?? stringFast.ToString();
-
     public void StopAllRoutines()
     {
         // A pulse cut short would leave the holder enlarged, and the next Init would take that as its rest scale.

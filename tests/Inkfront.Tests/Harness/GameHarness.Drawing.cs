@@ -25,6 +25,7 @@ public static class GameHarnessDrawing
     /// </summary>
     public static GameHarness.Options WithArmies(this GameHarness.Options options, ArmyAssets? assets = null)
     {
+        options.armies = true;
         var before = options.beforeBuild;
         options.beforeBuild = () =>
         {

@@ -35,6 +35,9 @@ public sealed class GameHarness
 
         /// <summary>Runs the first frame (the scene's Start) before returning.</summary>
         public bool start = true;
+
+        /// <summary>Builds the armies part with the scene (the drawing helpers turn it on).</summary>
+        public bool armies;
     }
 
     public GameHarness(Options? options = null)
@@ -56,6 +59,7 @@ public sealed class GameHarness
         Content = options.content ?? GameContent.Load();
         GameBootstrap.UseContent(Content);
         options.beforeBuild?.Invoke();
+        GameSceneBuilder.includeArmies = options.armies;
 
         GameBootstrap.RegisterScenes();
         SceneManager.LoadScene(GameBootstrap.GameSceneIndex);

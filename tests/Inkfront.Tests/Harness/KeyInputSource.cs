@@ -5,6 +5,8 @@ namespace Inkfront.Tests.Harness;
 /// <summary>Keys held or pressed by a test, polled by the engine's input system at the start of each frame.</summary>
 public sealed class KeyInputSource : IInputSource
 {
+    private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
+
     private readonly HashSet<KeyCode> held = new();
     private readonly HashSet<KeyCode> pressed = new();
 
@@ -21,8 +23,11 @@ public sealed class KeyInputSource : IInputSource
 
     public void Poll(InputFrame frame)
     {
-        foreach (KeyCode key in Enum.GetValues<KeyCode>())
-            frame.SetKey(key, held.Contains(key));
+        // Polled every frame of every scene test: no allocation, so allocation tests measure the game alone.
+        for (int i = 0; i < AllKeys.Length; i++)
+            frame.SetKey(AllKeys[i], held.Contains(AllKeys[i]));
+        if (pressed.Count == 0)
+            return;
         foreach (var key in pressed)
             frame.PressKey(key);
         pressed.Clear();

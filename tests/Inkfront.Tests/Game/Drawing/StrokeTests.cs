@@ -277,6 +277,38 @@ public sealed class StrokeTests
         Assert.Equal(101, drawing.currentTrailIndex);
     }
 
+    [Fact]
+    public void FramesOfAStrokeAllocateNoMoreThanFramesWithoutOne()
+    {
+        var h = BattleFixture.InBattle();
+        var side = h.Armies().Player;
+        side.inkSystem.currentInk = 1000;
+        // A spacing longer than the stroke: past its first point the stroke only follows, resamples and walks.
+        Select(h, "SwordsMan").spawnSize = 20f;
+        h.RunFrames(30);
+        long idle = AllocatedOver(h, 60);
+
+        var pointer = h.PointerInput();
+        pointer.Press(h.ToScreen(Start));
+        for (int i = 1; i <= 120; i++)
+            pointer.MoveTo(h.ToScreen(Start + new Vector3(0.09f * i, 0f, 0.02f * (i % 7))));
+        h.RunFrames(30);
+        long drawing = AllocatedOver(h, 60);
+        pointer.Release();
+        h.PlayPointer();
+
+        Assert.Single(side.drawingSystem.spawnPoints);
+        Assert.Equal(0, idle);
+        Assert.Equal(idle, drawing);
+    }
+
+    private static long AllocatedOver(GameHarness h, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.RunFrames(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     private static Unit Select(GameHarness h, string kind)
     {
         Unit? chosen = null;

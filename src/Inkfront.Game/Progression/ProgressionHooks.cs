@@ -1,0 +1,41 @@
+using Inkfront.Engine.Core;
+
+namespace Inkfront.Game.Progression;
+
+/// <summary>
+/// Calls the bank and the upgrades make into subsystems that may not be in the scene yet: the home panel's menu
+/// tutorial, the debug console's hide-interface flag and the analytics resource events. Each defaults to what a
+/// game without that subsystem needs; the owners connect here.
+/// </summary>
+public static class ProgressionHooks
+{
+    static ProgressionHooks() => EngineRuntime.StaticsReset += Reset;
+
+    /// <summary><c>HomePanel.EndMenuTuto</c>.</summary>
+    public static Action? endMenuTuto;
+
+    /// <summary>The debug console's <c>hideUI</c> flag, read when the wallet is created.</summary>
+    public static Func<bool> hideUI = () => false;
+
+    /// <summary>
+    /// The analytics resource event (flow, currency, amount, item type, item id). Not sent until the analytics
+    /// service takes resource events.
+    /// </summary>
+    public static Action<ResourceFlowType, string, float, string, string>? resourceEvent;
+
+    public static void Reset()
+    {
+        endMenuTuto = null;
+        hideUI = () => false;
+        resourceEvent = null;
+    }
+
+    internal static void TrackResource(ResourceFlowType flow, string currency, float amount, string itemType, string itemId)
+    {
+        var track = resourceEvent;
+        if (track is null)
+            return;
+        try { track(flow, currency, amount, itemType, itemId); }
+        catch (Exception e) when (!EngineRuntime.RethrowExceptions) { Log.Exception(e, "the resource event"); }
+    }
+}
