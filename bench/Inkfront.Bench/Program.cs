@@ -4,12 +4,12 @@ namespace Inkfront.Bench;
 
 /// <summary>
 /// Performance scenarios, one JSON object per line on standard output:
-/// <c>dotnet run -c Release --project bench/Inkfront.Bench -- [physics|render|headless|all]</c> (all by default).
+/// <c>dotnet run -c Release --project bench/Inkfront.Bench -- [physics|render|headless|battle|all]</c> (all by default).
 /// The render scenario needs a display; under "all" it reports itself skipped when there is none.
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Inkfront.Bench [physics|render|headless|all]";
+    private const string Usage = "usage: Inkfront.Bench [physics|render|headless|battle|all]";
 
     public static int Main(string[] args)
     {
@@ -33,10 +33,14 @@ public static class Program
             case "headless":
                 Console.WriteLine(HeadlessScenario.Run());
                 return 0;
+            case "battle":
+                Console.WriteLine(BattleScenario.Run());
+                return 0;
             case "all":
                 Console.WriteLine(PhysicsScenario.Run());
                 Console.WriteLine(RenderScenario.HasDisplay ? RenderScenario.Run() : RenderScenario.Skipped);
                 Console.WriteLine(HeadlessScenario.Run());
+                Console.WriteLine(BattleScenario.Run());
                 return 0;
             default:
                 return Fail($"unknown scenario '{scenario}'");

@@ -2,18 +2,46 @@ using System.Collections;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Rendering;
+using Inkfront.Engine.UI;
 using Inkfront.Game.Drawing;
+using Inkfront.Game.Progression;
 
 namespace Inkfront.Game.Armies;
 
 /// <summary>
-/// A side's colours: its army and king material, its trails, its ink bar and the highlight of its drawing zone.
-/// The opponent's random colour and avatar come with the opponent's identity; until then each side keeps the
-/// colour it was authored with.
+/// A side's colours: its army and king material, its trails, its ink bar, its interface tints and the highlight of
+/// its drawing zone. The opponent draws a new colour, kept well away from the player's hue, and a new avatar icon
+/// at every stage set-up.
 /// </summary>
 public sealed class IdentitySystem : Behaviour
 {
+    /// <summary>Hues closer than this to the player's are never given to the opponent.</summary>
+    public const float HueDistance = 0.15f;
+
+    /// <summary>The red end of the hue circle (below the lower or above the upper bound) is treated as one colour.</summary>
+    public const float RedHueLow = 0.15f;
+    public const float RedHueHigh = 0.85f;
+
+    public const float ZoneFadeSeconds = 0.5f;
+
+    static IdentitySystem() => EngineRuntime.StaticsReset += ResetHooks;
+
+    /// <summary>
+    /// <c>ColorShop.GetCurrentColorHue</c>: the hue the player picked. Until the colour shop connects, the hue of
+    /// the player's side is read.
+    /// </summary>
+    public static Func<float>? currentColorHue;
+
+    /// <summary>Debug console <c>iaColorOverride</c>: the opponent takes <see cref="iaOverridedColor"/>.</summary>
+    public static Func<bool> iaColorOverride = () => false;
+
+    /// <summary>Debug console <c>iaOverridedColor</c>.</summary>
+    public static Func<Color> iaOverridedColor = () => Color.red;
+
     public bool isMe;
+    public Image[] menuImages = [];
+    public BankData? bankData;
+    public GameObject[] iconsGOs = [];
     public DrawingSystem? drawingSystem;
     public SpawningSystem? spawningSystem;
     public Renderer? kingRenderer;
@@ -27,6 +55,13 @@ public sealed class IdentitySystem : Behaviour
 
     private Coroutine? zoneFade;
 
+    public static void ResetHooks()
+    {
+        currentColorHue = null;
+        iaColorOverride = () => false;
+        iaOverridedColor = () => Color.red;
+    }
+
     protected override void Awake()
     {
         for (int i = 0; i < drawZoneRenderers.Length; i++)
@@ -37,12 +72,19 @@ public sealed class IdentitySystem : Behaviour
         }
     }
 
+    /// <summary>The side's look for the coming battle; the opponent's colour and avatar are drawn anew.</summary>
     public void SetIdentity()
     {
         for (int i = 0; i < drawZoneRenderers.Length; i++)
         {
             drawZoneRenderers[i].material.color = drawZoneOffColor;
             drawZoneRenderers[i].enabled = true;
+        }
+
+        if (!isMe)
+        {
+            fullColor = iaColorOverride() ? iaOverridedColor() : RandomColorAwayFrom(PlayerHue());
+            ShowOneIcon();
         }
         UpdateColors(fullColor);
     }
@@ -59,8 +101,7 @@ public sealed class IdentitySystem : Behaviour
         if (armyColorMat is not null)
         {
             armyColorMat.color = this.fullColor;
-            if (spawningSystem is not null)
-                spawningSystem.SetArmyMat(armyColorMat);
+            spawningSystem?.SetArmyMat(armyColorMat);
             if (kingRenderer is not null)
                 kingRenderer.sharedMaterial = armyColorMat;
         }
@@ -75,6 +116,13 @@ public sealed class IdentitySystem : Behaviour
                 trails[i].endColor = trailColor;
             }
         }
+
+        var tint = Color.HSVToRGB(h, 1f, 1f);
+        for (int i = 0; i < menuImages.Length; i++)
+        {
+            if (menuImages[i] is not null)
+                menuImages[i].color = tint;
+        }
     }
 
     public Color GetFullColor() => fullColor;
@@ -84,6 +132,60 @@ public sealed class IdentitySystem : Behaviour
     public void FadeZoneIn() => StartZoneFade(drawZoneColor, disableAtEnd: false);
 
     public void FadeZoneOut() => StartZoneFade(drawZoneOffColor, disableAtEnd: true);
+
+    /// <summary>
+    /// Whether the opponent may wear <paramref name="hue"/> against the player's <paramref name="playerHue"/>: not
+    /// within <see cref="HueDistance"/> of it, and never a red when the player's is a red.
+    /// </summary>
+    public static bool IsOpponentHueAllowed(float hue, float playerHue)
+    {
+        if (playerHue - HueDistance < hue && hue < playerHue + HueDistance)
+            return false;
+        if (playerHue >= RedHueLow && playerHue <= RedHueHigh)
+            return true;
+        return hue >= RedHueLow && hue <= RedHueHigh;
+    }
+
+    /// <summary>Random colours until one's hue is allowed against the player's.</summary>
+    public static Color RandomColorAwayFrom(float playerHue)
+    {
+        // More than half the hue circle is always allowed, so this ends after a couple of draws; the cap only
+        // guards against a broken random source.
+        for (int attempt = 0; attempt < 1000; attempt++)
+        {
+            var c = IA_Generator.GetRandomColor();
+            Color.RGBToHSV(c, out float h, out _, out _);
+            if (IsOpponentHueAllowed(h, playerHue))
+                return c;
+        }
+        IA_Generator.lastColorGenerated = Color.HSVToRGB(playerHue + 0.5f, 1f, 0.7f);
+        return IA_Generator.lastColorGenerated;
+    }
+
+    private float PlayerHue()
+    {
+        if (currentColorHue is not null)
+            return currentColorHue();
+        var sides = FindObjectsOfType<IdentitySystem>(includeInactive: true);
+        for (int i = 0; i < sides.Count; i++)
+        {
+            if (sides[i].isMe)
+            {
+                Color.RGBToHSV(sides[i].fullColor, out float h, out _, out _);
+                return h;
+            }
+        }
+        return 0f;
+    }
+
+    private void ShowOneIcon()
+    {
+        if (iconsGOs.Length == 0)
+            return;
+        int shown = Rng.Global.Range(0, iconsGOs.Length);
+        for (int i = 0; i < iconsGOs.Length; i++)
+            iconsGOs[i]?.SetActive(i == shown);
+    }
 
     private void StartZoneFade(Color target, bool disableAtEnd)
     {
@@ -97,7 +199,7 @@ public sealed class IdentitySystem : Behaviour
             yield break;
         var from = drawZoneRenderers[0].material.color;
         float t = 0f;
-        while (t < 0.5f)
+        while (t < ZoneFadeSeconds)
         {
             t += Time.deltaTime;
             var c = Color.Lerp(from, target, 2f * t);

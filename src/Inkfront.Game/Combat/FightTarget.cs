@@ -9,7 +9,10 @@ namespace Inkfront.Game.Combat;
 public class FightTarget : Behaviour
 {
     public int life = 3;
+
+    /// <summary>Body radius; attackers take its square off their squared distance in range tests.</summary>
     public float physicRadius = 1f;
+
     public bool alive;
     public bool isMe;
     public int currentLife;
@@ -22,14 +25,21 @@ public class FightTarget : Behaviour
 
     protected override void Awake()
     {
+        currentLife = life;
         t = transform;
     }
 
-    /// <summary>One hit: <paramref name="damages"/> life points from a blow coming from <paramref name="attackPos"/>.</summary>
+    /// <summary>
+    /// One hit: <paramref name="damages"/> life points from a blow coming from <paramref name="attackPos"/>, with a
+    /// knockback of <paramref name="strength"/> when <paramref name="knockbacking"/> (scaled by the victim's mass when
+    /// <paramref name="ignoreMass"/>), dealt by a soldier of <paramref name="unit"/> or by none.
+    /// </summary>
     public virtual void Hurted(Vector3 attackPos, int damages, float strength, bool knockbacking, bool ignoreMass, Unit? unit)
     {
         if (!alive || !StageManager.Instance.onBattle)
             return;
+        if (CombatHooks.armyPowerOverride())
+            currentLife -= damages * PowerQuotient();
         currentLife -= damages;
         if (currentLife <= 0)
             Dead();
@@ -43,5 +53,13 @@ public class FightTarget : Behaviour
         if (!isMe)
             addXP?.Invoke(1);
         alive = false;
+    }
+
+    /// <summary>The enemy's power factor over this side's, as integers; nothing when this side's is 0.</summary>
+    private int PowerQuotient()
+    {
+        int mine = CombatHooks.armyPowerFactor(isMe);
+        int theirs = CombatHooks.armyPowerFactor(!isMe);
+        return mine == 0 ? 0 : theirs / mine;
     }
 }

@@ -6,16 +6,28 @@ using Inkfront.Engine.Physics;
 using Inkfront.Engine.Rendering;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Flow;
+using Inkfront.Game.Progression;
 
 namespace Inkfront.Game.Combat;
 
 /// <summary>
 /// The body of every soldier: taken from its kind's pool, dropped onto the battlefield by its side's spawner,
-/// falling to the ground and then fighting until it dies or the battle ends. Kinds extend the virtual steps.
+/// falling to the ground and then fighting until it dies or the battle ends. Each frame it picks a target and the
+/// velocity and facing it wants; each physics step blends the body towards them, side-stepping obstacles. Kinds
+/// extend the virtual steps and deal the blow.
 /// </summary>
-public class Fighter : FightTarget
+public partial class Fighter : FightTarget
 {
+    /// <summary>Extra height of the ground probe's start above the feet, and the probe's reach below it.</summary>
+    private const float GroundProbeHeight = 1f;
+    private const float GroundProbeLength = 1.1f;
+
     public Unit? unitData;
+    public AttackData? attackData;
+    public DefenseData? defenseData;
+    public WorldsStagesData? worldsStagesData;
+    public SpecialBossStagesData? specialBossStagesData;
+    public ITextFeedback? hitDamagesFeedback;
 
     public Rigidbody? rb;
     public CapsuleCollider? capsuleCollider;
@@ -34,6 +46,8 @@ public class Fighter : FightTarget
     public ParticleSystem? hitFX;
     public ParticleSystem? deadFX;
     public ParticleSystem? splashDeadFX;
+
+    /// <summary>Effects that take the side's colour.</summary>
     public ParticleSystem[] fxs = [];
 
     public LayerMask groundLayerMask = 1 << Layers.Ground;
@@ -41,38 +55,57 @@ public class Fighter : FightTarget
     public LayerMask movementObstacleLayer;
     public LayerMask limitLayer;
 
+    /// <summary>Downward speed added per physics step while falling after the spawn.</summary>
     public float spawnGravity = 10f;
+
     public float speed = 1f;
     public float acceleration = 1f;
     public float rotationSmoothSpeed = 2f;
     public float hurtedMaxDrag;
     public float detectionRate = 0.2f;
+
+    /// <summary>An enemy soldier farther than this is passed by for the enemy throne.</summary>
     public float enemyDetectionRange = 3f;
+
     public int damages = 1;
+
+    /// <summary>Reach of a blow, measured to the target's body.</summary>
     public float attackRange = 1f;
+
     public float knockBackStrength = 100f;
     public float knockBackTargetChance = 0.5f;
     public Unit[] unitsThatKnockBackMe = [];
 
+    /// <summary>Hand socket; kinds without a weapon model have none.</summary>
     public Transform? weaponHolder;
+
     public GameObject[] skinGOs = [];
 
-    /// <summary>The kind's weapons mounted in the hand at creation; one of the two is shown.</summary>
-    public GameObject? baseWeapon;
-    public GameObject? bonusWeapon;
+    public Weapon? baseWeapon;
+    public Weapon? bonusWeapon;
 
     public bool grounded;
     public bool fightStarted;
     public bool stuned;
     public SpawningSystem? spawningSystem;
     public SpawningSystem? enemySpawner;
+
+    /// <summary>The enemy throne.</summary>
     public FightTarget? winTarget;
-    public FightTarget? myThrone;
+
+    public Throne? myThrone;
     public FightTarget? target;
+    public FightTarget? lastArrowTarget;
     public bool canAttack;
     public int initialLifePoints;
+
+    /// <summary>Velocity and facing the kind wants this frame; the physics step blends the body towards them.</summary>
     public Vector3 targetVelocity;
     public Quaternion targetRotation = Quaternion.Identity;
+
+    /// <summary>True while side-stepping an obstacle.</summary>
+    public bool obstacleForward;
+
     public int runHash;
     public int attackHash;
     public int hurtHash;
@@ -80,18 +113,42 @@ public class Fighter : FightTarget
     public int velocityHash;
     public bool attacking;
     public RaycastHit groundHit;
+    public RaycastHit obstacleHit;
+    public RaycastHit obstacleDistHit;
     public float initialDrag;
+    public Transform? lastObstacleTransform;
+    public Obstacle? currentObstacle;
+    public readonly StringFast stringFast = new(32);
     public Vector3 initialScale = Vector3.One;
+
+    /// <summary>Seconds since the last target search; infinite at first, so the first search happens at once.</summary>
     public float currentTime = float.PositiveInfinity;
 
-    /// <summary>The ground check runs once per physics step from landing's spawn until it touches ground.</summary>
+    /// <summary>The ground check runs once per physics step from the spawn until the body lands.</summary>
     public bool checkingGround;
+
+    // As authored, so a size override scales from them and not from its last result.
+    private float authoredAttackRange;
+    private float authoredPhysicRadius;
+
+    private bool effectsPrepared;
+
+    private static int bodiesCreated;
+
+    // The bosses the soldiers look for on a boss stage, fixed for the battle when the body spawns.
+    private List<Behaviour>? bossList;
+
+    /// <summary>Alive, fighting, not stunned and on the ground: the state in which the body steers itself.</summary>
+    public bool Fighting => alive && fightStarted && !stuned && grounded;
+
+    static Fighter() => EngineRuntime.StaticsReset += () => bodiesCreated = 0;
 
     protected override void Awake()
     {
         base.Awake();
-        currentLife = life;
         initialLifePoints = life;
+        authoredAttackRange = attackRange;
+        authoredPhysicRadius = physicRadius;
         StageManager.EndLevelEventBool += EndLevel;
         runHash = Animator.StringToHash(runProperty);
         attackHash = Animator.StringToHash(attackProperty);
@@ -105,12 +162,15 @@ public class Fighter : FightTarget
             initialDrag = rb.drag;
         if (weaponHolder is not null && unitData?.baseWeapon is not null)
         {
-            baseWeapon = Instantiate(unitData.baseWeapon, weaponHolder.position, weaponHolder.rotation, weaponHolder);
-            baseWeapon.SetActive(false);
+            baseWeapon = MountWeapon(unitData.baseWeapon);
+            baseWeapon?.Init();
             if (unitData.weaponBonus is not null)
-                bonusWeapon = Instantiate(unitData.weaponBonus, weaponHolder.position, weaponHolder.rotation, weaponHolder);
+                bonusWeapon = MountWeapon(unitData.weaponBonus);
         }
         initialScale = transform.localScale;
+        // Bodies created one after another get phases spread evenly over the search period (a golden-ratio walk).
+        float spread = bodiesCreated++ * 0.618034f;
+        searchPhase = (spread - MathF.Floor(spread)) * detectionRate;
     }
 
     protected override void OnDestroy()
@@ -121,8 +181,9 @@ public class Fighter : FightTarget
     /// <summary>Puts a pooled body back into its hidden, inert state.</summary>
     public virtual void Init()
     {
-        StopAllCoroutines();
-        checkingGround = false;
+        if (!effectsPrepared && gameObject.activeInHierarchy)
+            PrepareEffects();
+        StopRoutines();
         alive = false;
         grounded = false;
         fightStarted = false;
@@ -148,13 +209,23 @@ public class Fighter : FightTarget
     public virtual void Spawn(SpawningSystem spawningSystem, SpawningSystem? enemySpawner, bool isMe, Vector3 pos, float lifeFactor)
     {
         // A body taken again while still on the field starts over rather than carrying its old routines along.
-        StopAllCoroutines();
+        StopRoutines();
         this.spawningSystem = spawningSystem;
         this.enemySpawner = enemySpawner;
         this.isMe = isMe;
+
+        // Without the override the authored sizes come back, so a flag switched off does not leave giants behind.
+        float size = CombatHooks.armySizeOverride() ? CombatHooks.armySizeOverrideCount(isMe) : 1f;
+        transform.localScale = initialScale * size;
+        attackRange = authoredAttackRange * size;
+        physicRadius = authoredPhysicRadius * size;
+
         ApplyModifications();
         winTarget = enemySpawner?.throne;
-        myThrone = spawningSystem.throne;
+        myThrone = spawningSystem.throne as Throne;
+        worldsStagesData ??= spawningSystem.worldsStagesData;
+        specialBossStagesData ??= spawningSystem.specialBossStagesData;
+        bossList = CurrentBossList();
 
         gameObject.SetActive(true);
         SetRenderersEnabled(true);
@@ -164,10 +235,17 @@ public class Fighter : FightTarget
         fightStarted = false;
         stuned = false;
         attacking = false;
+        canAttack = false;
+        obstacleForward = false;
         target = null;
+        lastArrowTarget = null;
+        lastObstacleTransform = null;
+        currentObstacle = null;
         currentTime = float.PositiveInfinity;
 
         transform.SetPositionAndRotation(pos, Mathx.Euler(0f, isMe ? 0f : 180f, 0f));
+        targetRotation = transform.rotation;
+        targetVelocity = Vector3.Zero;
         if (rb is not null)
         {
             rb.isKinematic = false;
@@ -191,8 +269,8 @@ public class Fighter : FightTarget
         weaponHolder?.gameObject.SetActive(true);
         bool bonus = isMe && weaponHolder is not null && unitData is not null && baseWeapon is not null && bonusWeapon is not null
             && unitData.WeaponBonusActive;
-        baseWeapon?.SetActive(!bonus);
-        bonusWeapon?.SetActive(bonus);
+        baseWeapon?.ChangeState(!bonus);
+        bonusWeapon?.ChangeState(bonus);
         for (int i = 0; i < skinGOs.Length; i++)
             skinGOs[i].SetActive(isMe);
     }
@@ -200,39 +278,19 @@ public class Fighter : FightTarget
     /// <summary>Dresses the body in the side's material; effects take its colour so blood and dust match.</summary>
     public void SetMaterial(Material? mat)
     {
-        if (mat is not null && bodyRenderer is not null)
-            bodyRenderer.sharedMaterial = mat;
         if (bodyRenderer is null)
             return;
+        if (mat is not null)
+            bodyRenderer.sharedMaterial = mat;
         var color = bodyRenderer.sharedMaterial.color;
         for (int i = 0; i < fxs.Length; i++)
             fxs[i].startColor = color;
     }
 
-    protected override void FixedUpdate()
-    {
-        if (checkingGround)
-            GroundCheck();
-    }
-
-    private void GroundCheck()
-    {
-        var origin = transform.position + Vector3.UnitY;
-        if (!Physics.Raycast(origin, -Vector3.UnitY, out groundHit, 1.1f, groundLayerMask))
-        {
-            grounded = false;
-            if (rb is not null)
-                rb.velocity -= Vector3.UnitY * spawnGravity;
-            return;
-        }
-        if (!grounded)
-            TouchGround();
-    }
-
+    /// <summary>Landing: the fall ends and the fight begins.</summary>
     public virtual void TouchGround()
     {
-        StopAllCoroutines();
-        checkingGround = false;
+        StopRoutines();
         if (capsuleCollider is not null)
             capsuleCollider.enabled = true;
         grounded = true;
@@ -257,35 +315,9 @@ public class Fighter : FightTarget
         animator?.SetTrigger(runHash);
     }
 
-    /// <summary>Deals the kind's blow; each kind writes its own.</summary>
+    /// <summary>Deals the kind's blow, at the key frame of its attack animation; each kind writes its own.</summary>
     public virtual void Attack()
     {
-    }
-
-    public override void Dead()
-    {
-        if (!alive)
-            return;
-        base.Dead();
-        StopAllCoroutines();
-        checkingGround = false;
-        spawningSystem?.FighterDead(this);
-        if (rb is not null)
-        {
-            rb.detectCollisions = false;
-            rb.isKinematic = true;
-        }
-        if (capsuleCollider is not null)
-            capsuleCollider.enabled = false;
-        if (deadFX is not null)
-        {
-            deadFX.gameObject.SetActive(true);
-            deadFX.Play();
-        }
-        if (animator is not null)
-            animator.enabled = false;
-        SetRenderersEnabled(false);
-        weaponHolder?.gameObject.SetActive(false);
     }
 
     /// <summary>At the end of a battle the losing side's soldiers die and the winners stop and celebrate.</summary>
@@ -308,9 +340,117 @@ public class Fighter : FightTarget
         animator?.SetTrigger(victoryHash);
     }
 
+    protected override void Update()
+    {
+        TickKnockBack();
+        if (!Fighting)
+            return;
+        TargetSearch();
+        ApproachSteering();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (checkingGround)
+            GroundCheck();
+        if (!Fighting)
+            return;
+        PhysicsStep();
+    }
+
+    /// <summary>The velocity parameter of the animation, for kinds whose run cycle follows their pace.</summary>
+    protected void SetVelocityParameter()
+    {
+        if (animator is not null && rb is not null)
+            animator.SetFloat(velocityHash, rb.velocity.Length() / velocityPropertyFactor);
+    }
+
+    private void GroundCheck()
+    {
+        var origin = transform.position + Vector3.UnitY * GroundProbeHeight;
+        if (!Physics.Raycast(origin, -Vector3.UnitY, out groundHit, GroundProbeLength, groundLayerMask))
+        {
+            grounded = false;
+            if (rb is not null)
+                rb.velocity -= Vector3.UnitY * spawnGravity;
+            return;
+        }
+        if (!grounded)
+            TouchGround();
+    }
+
+    /// <summary>Ends every timed step of the body: routines, the ground check and a knockback in progress.</summary>
+    private void StopRoutines()
+    {
+        StopAllCoroutines();
+        checkingGround = false;
+        knockBackRunning = false;
+    }
+
+    /// <summary>
+    /// While the pool is built, the animation is bound and each effect is created and run through one cycle, so
+    /// that a body's first spawn, hit or death in a battle costs no memory; the effects are left off as they were.
+    /// </summary>
+    private void PrepareEffects()
+    {
+        effectsPrepared = true;
+        if (animator?.controller is { } controller)
+        {
+            // Every clip binds to the model the first time it plays; play each once now.
+            for (int i = 0; i < controller.stateCount; i++)
+                animator.Play(controller.GetState(i).nameHash);
+            animator.Rebind();
+        }
+        for (int i = 0; i < fxs.Length; i++)
+            Prepare(fxs[i]);
+        Prepare(hurtedFX);
+        Prepare(hitFX);
+        Prepare(deadFX);
+        Prepare(splashDeadFX);
+    }
+
+    private static void Prepare(ParticleSystem? fx)
+    {
+        if (fx is null)
+            return;
+        var go = fx.gameObject;
+        bool wasActive = go.activeSelf;
+        go.SetActive(true);
+        fx.Play();
+        fx.Simulate(0.01f);
+        fx.Stop(clear: true);
+        go.SetActive(wasActive);
+    }
+
+    private Weapon? MountWeapon(Prefab template)
+    {
+        var go = Instantiate(template, weaponHolder!.position, weaponHolder.rotation, weaponHolder);
+        var weapon = go.GetComponent<Weapon>() ?? go.AddComponent<Weapon>();
+        return weapon;
+    }
+
     private void SetRenderersEnabled(bool state)
     {
         for (int i = 0; i < renderers.Length; i++)
             renderers[i].enabled = state;
+    }
+
+    /// <summary>
+    /// The bosses of the stage being played, in the order the spawner uses: the active special stage's, else on a
+    /// boss stage the overriding group of this pass or the stage's own; none on other stages.
+    /// </summary>
+    private List<Behaviour>? CurrentBossList()
+    {
+        if (specialBossStagesData is not null && specialBossStagesData.specialStageActive)
+            return specialBossStagesData.GetCurrentSpecialStage().currentBossInstances;
+        if (worldsStagesData is null)
+            return null;
+        var stage = worldsStagesData.GetCurrentStageData();
+        if (!stage.bossStage)
+            return null;
+        int total = StageManager.Instance.totalStageDone;
+        return worldsStagesData.IsBossOverriding(total)
+            ? worldsStagesData.GetOverridingBossData(total).currentBossInstances
+            : stage.currentBossInstances;
     }
 }

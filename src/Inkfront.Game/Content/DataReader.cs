@@ -271,4 +271,69 @@ internal sealed class DataReader
         int cut = message.IndexOf(". ", StringComparison.Ordinal);
         return cut > 0 ? message[..cut] : message.TrimEnd('.');
     }
+
+    /// <summary>A text field that must be one of <paramref name="allowed"/>.</summary>
+    public string OneOf(JsonElement obj, string path, string field, string fallback, string[] allowed)
+    {
+        string value = String(obj, path, field, fallback);
+        if (Array.IndexOf(allowed, value) >= 0)
+            return value;
+        Error(Path(path, field), $"\"{value}\" is not one of {string.Join(", ", Array.ConvertAll(allowed, a => "\"" + a + "\""))}");
+        return fallback;
+    }
+
+    /// <summary>A curve of [progress, blend] keys in rising progress, each within 0..1, joined by straight lines.</summary>
+    public Curve? BlendCurve(JsonElement value, string path)
+    {
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() < 2)
+        {
+            Error(path, $"{Show(value)} is not a list of at least two [progress, blend] keys");
+            return null;
+        }
+        var times = new List<float>();
+        var values = new List<float>();
+        int index = 0;
+        foreach (var key in value.EnumerateArray())
+        {
+            string keyPath = Path(path, index++);
+            if (!TryKey(key, out float t, out float v))
+            {
+                Error(keyPath, $"{Show(key)} is not a key [progress, blend] with both within 0..1");
+                return null;
+            }
+            if (times.Count > 0 && t <= times[^1])
+            {
+                Error(keyPath, $"{Show(key)} does not come after the key before it");
+                return null;
+            }
+            times.Add(t);
+            values.Add(v);
+        }
+        var keys = new Keyframe[times.Count];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            float inSlope = i > 0 ? (values[i] - values[i - 1]) / (times[i] - times[i - 1]) : 0f;
+            float outSlope = i < keys.Length - 1 ? (values[i + 1] - values[i]) / (times[i + 1] - times[i]) : 0f;
+            keys[i] = new Keyframe(times[i], values[i], i > 0 ? inSlope : outSlope, i < keys.Length - 1 ? outSlope : inSlope);
+        }
+        return new Curve(keys);
+    }
+
+    private static bool TryKey(JsonElement key, out float t, out float v)
+    {
+        t = v = 0f;
+        if (key.ValueKind != JsonValueKind.Array || key.GetArrayLength() != 2)
+            return false;
+        int n = 0;
+        foreach (var part in key.EnumerateArray())
+        {
+            if (part.ValueKind != JsonValueKind.Number || !part.TryGetDouble(out double d) || d < 0.0 || d > 1.0)
+                return false;
+            if (n++ == 0)
+                t = (float)d;
+            else
+                v = (float)d;
+        }
+        return true;
+    }
 }

@@ -5,6 +5,7 @@ using Inkfront.Engine.Physics;
 using Inkfront.Engine.Rendering;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Content.Armies;
+using Inkfront.Game.Content.Opponent;
 using Inkfront.Game.Flow;
 
 namespace Inkfront.Game.Content;
@@ -23,10 +24,14 @@ public static class GameSceneBuilder
     {
         Last = null;
         includeArmies = true;
+        includeOpponent = true;
     };
 
     /// <summary>Tests of the bare stage flow leave the armies out, so no spawner ends their stages.</summary>
     public static bool includeArmies = true;
+
+    /// <summary>Tests that script both sides leave the computer opponent's drawing and balancing out.</summary>
+    public static bool includeOpponent = true;
 
     /// <summary>The scene as last built (null before the first build, and after an engine reset).</summary>
     public static GameScene? Last { get; private set; }
@@ -50,7 +55,12 @@ public static class GameSceneBuilder
         var environmentManager = CreateEnvironment(content, limits);
         var reset = Activate(new GameObject("Reset", false).AddComponent<Reset>());
         if (includeArmies)
-            ArmyContent.Build(ArmyContent.Assets, content.worldsStagesData, content.specialBossStagesData).ConnectStageHooks();
+        {
+            var armies = ArmyContent.Build(ArmyContent.Assets, content.worldsStagesData, content.specialBossStagesData);
+            armies.ConnectStageHooks();
+            if (includeOpponent)
+                OpponentContent.Build(armies).ConnectStageHooks();
+        }
 
         Last = new GameScene
         {

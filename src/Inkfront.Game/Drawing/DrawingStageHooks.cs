@@ -25,6 +25,8 @@ public sealed class DrawingStageHooks : IDrawingHooks
 
     public void EnableDrawing(int side, Unit[] unitsIA) => Drawing(side)?.EnableDrawing(unitsIA);
 
+    public void CreateAutoDrawPaths(int side) => Drawing(side)?.CreateAutoDrawPaths();
+
     private DrawingSystem? Drawing(int side) => (uint)side < (uint)drawingSystems.Length ? drawingSystems[side] : null;
 
     private InkSystem? Ink(int side) => (uint)side < (uint)inkSystems.Length ? inkSystems[side] : null;

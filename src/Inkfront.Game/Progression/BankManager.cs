@@ -18,6 +18,7 @@ public sealed class BankManager : Behaviour
     public const float AddMoneyCounterDuration = 1.5f;
 
     private static BankManager? instance;
+    private static int instanceGeneration = -1;
 
     public static event Action? earnMoney;
     public static event Action? spendMoney;
@@ -42,16 +43,18 @@ public sealed class BankManager : Behaviour
     private Action<int>? buyAction;
     private Action<int, string, string>? sinkAction;
 
-    public static BankManager? I => SceneObject.IsAlive(instance) ? instance : null;
+    // An instance of an earlier scene (a test's, after an engine reset) is not this one.
+    public static BankManager? I => SceneObject.IsAlive(instance) && instanceGeneration == EngineRuntime.Generation ? instance : null;
 
     protected override void Awake()
     {
         instance = this;
+        instanceGeneration = EngineRuntime.Generation;
         earnMoney = null;
         spendMoney = null;
         bankData ??= new BankData();
 
-        if (GameManager.I?.firstStart == true)
+        if (SingleInstance<GameManager>.Existing?.firstStart == true)
             bankData.FirstStartReset();
         currentVisu = bankData.Money;
         WriteLabels(currentVisu);

@@ -1,4 +1,5 @@
 using Inkfront.Engine.Core;
+using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Progression;
 
@@ -17,10 +18,7 @@ public static class ProgressionHooks
     /// <summary>The debug console's <c>hideUI</c> flag, read when the wallet is created.</summary>
     public static Func<bool> hideUI = () => false;
 
-    /// <summary>
-    /// The analytics resource event (flow, currency, amount, item type, item id). Not sent until the analytics
-    /// service takes resource events.
-    /// </summary>
+    /// <summary>The analytics resource event (flow, currency, amount, item type, item id); a test may listen in.</summary>
     public static Action<ResourceFlowType, string, float, string, string>? resourceEvent;
 
     public static void Reset()
@@ -32,10 +30,11 @@ public static class ProgressionHooks
 
     internal static void TrackResource(ResourceFlowType flow, string currency, float amount, string itemType, string itemId)
     {
-        var track = resourceEvent;
-        if (track is null)
-            return;
-        try { track(flow, currency, amount, itemType, itemId); }
+        try
+        {
+            Analytics.I.TrackResourceEvent(flow.ToString(), currency, amount, itemType, itemId);
+            resourceEvent?.Invoke(flow, currency, amount, itemType, itemId);
+        }
         catch (Exception e) when (!EngineRuntime.RethrowExceptions) { Log.Exception(e, "the resource event"); }
     }
 }

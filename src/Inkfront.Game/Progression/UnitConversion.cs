@@ -16,10 +16,16 @@ public static class UnitConversion
     private static readonly float[] Divisors =
         [1f, 1e3f, 1e6f, 1e9f, 1e12f, 1e15f, 1e18f, 1e21f, 1e24f, 1e27f, 1e30f, 1e33f, 1e36f];
 
-    private static readonly StringFast buffer = new(32);
+    // The game formats on its main thread only; one buffer per thread keeps tools and tests that format
+    // elsewhere from sharing it.
+    [ThreadStatic]
+    private static StringFast? shared;
 
     /// <summary>The suffix chosen by the last cash formatting.</summary>
-    public static string unit = "";
+    [ThreadStatic]
+    public static string? unit;
+
+    private static StringFast buffer => shared ??= new StringFast(32);
 
     public static string CashUnit(float playerCash, bool displayDollardSymbol)
     {
@@ -33,12 +39,13 @@ public static class UnitConversion
     public static StringFast CashUnit(StringFast into, float playerCash, bool displayDollardSymbol)
     {
         int at = SuffixIndex(playerCash);
-        unit = Suffixes[at];
+        string suffix = Suffixes[at];
+        unit = suffix;
         float quotient = playerCash / Divisors[at];
         if (displayDollardSymbol)
             into.Append('$');
         AppendNumber(into, RoundOneDecimal(quotient));
-        return into.Append(unit);
+        return into.Append(suffix);
     }
 
     /// <summary>
@@ -95,17 +102,19 @@ public static class UnitConversion
             value = -value;
         }
 
+        // Scaled in double: in single precision 0.7 would creep to 699999.9 and print as 0.6999999.
+        double scaled = value;
         int decimals = 0;
-        while (value < 1_000_000f)
+        while (scaled < 1_000_000.0)
         {
-            value *= 10f;
+            scaled *= 10.0;
             decimals++;
         }
-        float rounded = MathF.Round(value, MidpointRounding.ToEven);
+        double rounded = Math.Round(scaled, MidpointRounding.ToEven);
 
         Span<char> digits = stackalloc char[64];
         int count;
-        if (rounded < 1e19f)
+        if (rounded < 1e19)
         {
             count = 0;
             for (ulong rest = (ulong)rounded; rest != 0ul; rest /= 10ul)

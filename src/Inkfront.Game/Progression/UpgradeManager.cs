@@ -7,6 +7,7 @@ namespace Inkfront.Game.Progression;
 public sealed class UpgradeManager : Behaviour
 {
     private static UpgradeManager? instance;
+    private static int instanceGeneration = -1;
 
     public AttackData? attackData;
     public DefenseData? defenseData;
@@ -14,11 +15,13 @@ public sealed class UpgradeManager : Behaviour
     public ButtonUpgrade?[] upgrades = [];
     public bool adSeen;
 
-    public static UpgradeManager? I => SceneObject.IsAlive(instance) ? instance : null;
+    // An instance of an earlier scene (a test's, after an engine reset) is not this one.
+    public static UpgradeManager? I => SceneObject.IsAlive(instance) && instanceGeneration == EngineRuntime.Generation ? instance : null;
 
     protected override void Awake()
     {
         instance = this;
+        instanceGeneration = EngineRuntime.Generation;
         for (int i = 0; i < upgrades.Length; i++)
             upgrades[i]?.Init();
     }

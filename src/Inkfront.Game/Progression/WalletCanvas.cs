@@ -7,14 +7,17 @@ namespace Inkfront.Game.Progression;
 public sealed class WalletCanvas : Behaviour
 {
     private static WalletCanvas? instance;
+    private static int instanceGeneration = -1;
 
     public Canvas? canvas;
 
-    public static WalletCanvas? I => SceneObject.IsAlive(instance) ? instance : null;
+    // An instance of an earlier scene (a test's, after an engine reset) is not this one.
+    public static WalletCanvas? I => SceneObject.IsAlive(instance) && instanceGeneration == EngineRuntime.Generation ? instance : null;
 
     protected override void Awake()
     {
         instance = this;
+        instanceGeneration = EngineRuntime.Generation;
         canvas ??= GetComponent<Canvas>();
         OnToggleHideUI(ProgressionHooks.hideUI());
     }

@@ -14,7 +14,11 @@ namespace Inkfront.Game.Screens;
 /// </summary>
 public sealed class AnimationTransitionManager : Behaviour
 {
+    // Summed frame times land a hair short of a whole number; the middle and the end are not a frame late for it.
+    private const float Tolerance = 1e-4f;
+
     private static AnimationTransitionManager? instance;
+    private static int instanceGeneration = -1;
 
     /// <summary>Play <see cref="transitionAnim"/>'s clip instead of the fade.</summary>
     public bool overrideTransitionAnim;
@@ -49,7 +53,8 @@ public sealed class AnimationTransitionManager : Behaviour
     // Overlapping transitions share the overlay: it goes away when the last of them ends.
     private int runningFades;
 
-    public static AnimationTransitionManager? I => SceneObject.IsAlive(instance) ? instance : null;
+    // An instance of an earlier scene (a test's, after an engine reset) is not this one.
+    public static AnimationTransitionManager? I => SceneObject.IsAlive(instance) && instanceGeneration == EngineRuntime.Generation ? instance : null;
 
     /// <summary>Whether a transition is covering or uncovering the screen.</summary>
     public bool isTransitioning => runningFades > 0;
@@ -57,6 +62,7 @@ public sealed class AnimationTransitionManager : Behaviour
     protected override void Awake()
     {
         instance = this;
+        instanceGeneration = EngineRuntime.Generation;
         InitAnim();
         EnterHomeAnim(false, false, 0f, 0f, null);
         if (canvas is not null)
@@ -171,7 +177,7 @@ public sealed class AnimationTransitionManager : Behaviour
             while (true)
             {
                 t += Time.unscaledDeltaTime * rate;
-                if (!middleDone && t >= 1f)
+                if (!middleDone && t >= 1f - Tolerance)
                 {
                     // The middle is held fully covered, however far the frame overshot it.
                     t = 1f;
@@ -183,7 +189,7 @@ public sealed class AnimationTransitionManager : Behaviour
                     yield return null;
                     continue;
                 }
-                if (t >= 2f)
+                if (t >= 2f - Tolerance)
                     break;
                 SetAlpha(Curve(t));
                 yield return null;
@@ -213,7 +219,7 @@ public sealed class AnimationTransitionManager : Behaviour
             while (true)
             {
                 t += Time.unscaledDeltaTime * rate;
-                if (t >= 2f)
+                if (t >= 2f - Tolerance)
                     break;
                 SetAlpha(Curve(t));
                 yield return null;

@@ -4,6 +4,7 @@ using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Rendering;
 using Inkfront.Engine.UI;
+using Inkfront.Game.Combat;
 using Inkfront.Game.Progression;
 
 namespace Inkfront.Game.Screens;
@@ -13,7 +14,7 @@ namespace Inkfront.Game.Screens;
 /// is created and reused in turn. In world space a text leaves its holder where it popped and hides itself after
 /// a second; otherwise its clip ends its display.
 /// </summary>
-public sealed class DiegeticTextFeedback : Behaviour
+public sealed class DiegeticTextFeedback : Behaviour, ITextFeedback
 {
     public const float HideDelay = 1f;
 

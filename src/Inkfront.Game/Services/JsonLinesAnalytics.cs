@@ -38,6 +38,27 @@ public sealed class JsonLinesAnalytics : IAnalytics
         End(json);
     }
 
+    public void TrackResourceEvent(string flow, string currency, float amount, string itemType, string itemId)
+    {
+        using var json = Begin("resource");
+        json.WriteString("flow", flow);
+        json.WriteString("currency", currency);
+        json.WriteNumber("amount", amount);
+        json.WriteString("itemType", itemType);
+        json.WriteString("itemId", itemId);
+        End(json);
+    }
+
+    public void TrackAdEvent(string action, string adType, string network, string placement)
+    {
+        using var json = Begin("ad");
+        json.WriteString("action", action);
+        json.WriteString("adType", adType);
+        json.WriteString("network", network);
+        json.WriteString("placement", placement);
+        End(json);
+    }
+
     private Utf8JsonWriter Begin(string kind)
     {
         buffer.Clear();

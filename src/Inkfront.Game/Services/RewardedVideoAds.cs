@@ -18,10 +18,7 @@ public static class RewardedVideoAds
         set => current = value ?? Unavailable.Instance;
     }
 
-    /// <summary>
-    /// The analytics advertisement event of a video shown (action show, rewarded video, network "Max", placement).
-    /// Not sent until the analytics service takes advertisement events.
-    /// </summary>
+    /// <summary>Called with the placement of every video shown (the analytics event is sent by the overlay).</summary>
     public static Action<string>? adEvent;
 
     public static void Reset()

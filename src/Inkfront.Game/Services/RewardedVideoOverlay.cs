@@ -62,6 +62,7 @@ public sealed class RewardedVideoOverlay : Behaviour, IAdsService
             return;
         currentPlacementRV = placement ?? "";
         Analytics.I.TrackDesignEvent("Click" + currentPlacementRV);
+        Analytics.I.TrackAdEvent("Show", "RewardedVideo", "Max", currentPlacementRV);
         RewardedVideoAds.adEvent?.Invoke(currentPlacementRV);
         if (onClosedMethod is not null)
             closedActions.Add(onClosedMethod);

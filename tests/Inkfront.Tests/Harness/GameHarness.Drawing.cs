@@ -38,9 +38,12 @@ public static class GameHarnessDrawing
         var after = options.afterBuild;
         options.afterBuild = scene =>
         {
-            var armies = ArmyContent.Last ?? ArmyContent.Build(ArmyContent.Assets, scene.stageManager.worldsStagesData,
-                scene.stageManager.specialBossStagesData);
-            armies.ConnectStageHooks();
+            // The scene builder normally makes and connects the armies; only a scene built without them gets them here.
+            if (ArmyContent.Last is null)
+            {
+                ArmyContent.Build(ArmyContent.Assets, scene.stageManager.worldsStagesData,
+                    scene.stageManager.specialBossStagesData).ConnectStageHooks();
+            }
             after?.Invoke(scene);
         };
         return options;

@@ -38,6 +38,9 @@ public sealed class GameHarness
 
         /// <summary>Builds the armies part with the scene (the drawing helpers turn it on).</summary>
         public bool armies;
+
+        /// <summary>With the armies, also the computer opponent that draws on its own (off: tests script both sides).</summary>
+        public bool opponent;
     }
 
     public GameHarness(Options? options = null)
@@ -60,6 +63,7 @@ public sealed class GameHarness
         GameBootstrap.UseContent(Content);
         options.beforeBuild?.Invoke();
         GameSceneBuilder.includeArmies = options.armies;
+        GameSceneBuilder.includeOpponent = options.opponent;
 
         GameBootstrap.RegisterScenes();
         SceneManager.LoadScene(GameBootstrap.GameSceneIndex);

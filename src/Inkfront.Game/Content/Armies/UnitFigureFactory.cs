@@ -7,6 +7,7 @@ using Inkfront.Engine.Rendering;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Combat;
+using Inkfront.Game.Content.Combat;
 using Inkfront.Game.Drawing;
 
 namespace Inkfront.Game.Content.Armies;
@@ -33,11 +34,12 @@ public static class UnitFigureFactory
     private static readonly Material gold = Lit("Gold", GoldColor);
     private static readonly Material wood = Lit("Wood", WoodColor);
     private static readonly Material plume = Lit("Plume", PlumeColor);
+    private static readonly Material cloth = Lit("Cloth", new Color(0.28f, 0.24f, 0.3f));
     private static readonly Material neutralBody = Lit("Body", new Color(0.7f, 0.7f, 0.7f));
 
     /// <summary>The kind's fighter: a physical body that falls into place, made by <paramref name="createFighter"/>.</summary>
-    public static Prefab FighterTemplate(UnitDefinition definition, Func<GameObject, Fighter> createFighter) =>
-        new("Fighter_" + definition.unit.name, root => BuildFighter(root, definition, createFighter));
+    public static Prefab FighterTemplate(UnitDefinition definition, Func<GameObject, Fighter> createFighter, UnitCatalog catalog) =>
+        new("Fighter_" + definition.unit.name, root => BuildFighter(root, definition, createFighter, catalog));
 
     public static Prefab GhostTemplate(UnitDefinition definition) =>
         new("Ghost_" + definition.unit.name, root => BuildGhost(root, definition));
@@ -58,13 +60,13 @@ public static class UnitFigureFactory
             var unit = d.unit;
             unit.baseWeapon = WeaponTemplate(d.figure, bonus: false);
             unit.weaponBonus = WeaponTemplate(d.figure, bonus: true);
-            unit.fighterTemplate = FighterTemplate(d, go => createFighter is null ? go.AddComponent<Fighter>() : createFighter(d, go));
+            unit.fighterTemplate = FighterTemplate(d, go => createFighter is null ? FighterFactory.Create(d, go) : createFighter(d, go), catalog);
             unit.ghostTemplate = GhostTemplate(d);
             unit.previewTemplate = PreviewTemplate(d, previewBodyMaterial);
         }
     }
 
-    private static void BuildFighter(GameObject root, UnitDefinition definition, Func<GameObject, Fighter> createFighter)
+    private static void BuildFighter(GameObject root, UnitDefinition definition, Func<GameObject, Fighter> createFighter, UnitCatalog catalog)
     {
         root.layer = Layers.Units;
         var stats = definition.fighter;
@@ -99,6 +101,7 @@ public static class UnitFigureFactory
         fighter.movementObstacleLayer = 1 << Layers.Obstacles;
         fighter.visionObstacleLayer = 1 << Layers.Obstacles;
         fighter.limitLayer = 1 << Layers.Limits;
+        FighterFactory.Dress(fighter, definition, model, catalog);
     }
 
     private static void BuildGhost(GameObject root, UnitDefinition definition)
@@ -127,34 +130,85 @@ public static class UnitFigureFactory
         visu.upgradeFX = Puff(root.transform, "UpgradeFX", GoldColor, 16);
     }
 
-    /// <summary>The visible figure under a "Model" child, feet at the root's origin, facing +z.</summary>
+    /// <summary>
+    /// The visible figure under a "Model" child, feet at the root's origin, facing +z: body, head, legs and arms on
+    /// pivots at the hips and shoulders (the clips turn them), and the weapon holder in the hand that carries it.
+    /// </summary>
     private static Transform BuildModel(Transform root, UnitDefinition definition, Material bodyMaterial, List<Renderer> renderers,
         out Renderer body, out Transform weaponHolder, bool withSkin)
     {
         var model = new GameObject(ModelName, true, root).transform;
         model.localScale = Vector3.One * definition.fighter.scale;
         var kind = definition.figure;
-        float girth = kind == FigureKind.Defender ? 0.56f : 0.5f;
+        float girth = kind switch { FigureKind.Defender => 0.58f, FigureKind.Giant => 0.62f, _ => 0.5f };
 
-        body = Part(model, BodyName, PrimitiveType.Capsule, new Vector3(0f, 0.55f, 0f), new Vector3(girth, 0.45f, girth), bodyMaterial, renderers);
-        Part(model, "Head", PrimitiveType.Sphere, new Vector3(0f, 1.2f, 0f), new Vector3(0.38f), skin, renderers);
+        body = Part(model, BodyName, PrimitiveType.Capsule, new Vector3(0f, 0.74f, 0f), new Vector3(girth, 0.36f, girth * 0.9f), bodyMaterial, renderers);
+        Part(model, "Head", PrimitiveType.Sphere, new Vector3(0f, 1.3f, 0f), new Vector3(0.38f), skin, renderers);
+        switch (kind)
+        {
+            case FigureKind.Defender:
+                Part(model, "Helmet", PrimitiveType.Sphere, new Vector3(0f, 1.37f, 0f), new Vector3(0.42f, 0.3f, 0.42f), steel, renderers);
+                break;
+            case FigureKind.Archer:
+                Part(model, "Hood", PrimitiveType.Cone, new Vector3(0f, 1.5f, -0.02f), new Vector3(0.4f, 0.3f, 0.4f), wood, renderers);
+                Part(model, "Quiver", PrimitiveType.Cylinder, new Vector3(0.12f, 0.85f, -0.27f), new Vector3(0.14f, 0.22f, 0.14f), wood, renderers,
+                    Mathx.Euler(-15f, 0f, 0f));
+                // Arrows stand in the quiver, drawn like the flying ones (which keeps their batch in use between shots).
+                QuiverArrow(model, new Vector3(0.09f, 1.12f, -0.33f), Mathx.Euler(-72f, 10f, 0f), renderers);
+                QuiverArrow(model, new Vector3(0.15f, 1.1f, -0.31f), Mathx.Euler(-80f, -12f, 0f), renderers);
+                break;
+            case FigureKind.Giant:
+                Part(model, "Belt", PrimitiveType.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(girth * 1.02f, 0.05f, girth * 0.92f), wood, renderers);
+                break;
+        }
         if (withSkin)
         {
-            var crest = Part(model, "SkinCrest", PrimitiveType.Cone, new Vector3(0f, 1.45f, -0.02f), new Vector3(0.12f, 0.18f, 0.12f), plume, renderers);
+            var crest = Part(model, "SkinCrest", PrimitiveType.Cone, new Vector3(0f, 1.56f, -0.02f), new Vector3(0.12f, 0.18f, 0.12f), plume, renderers);
             crest.gameObject.tag = "Skin";
         }
-        if (kind == FigureKind.Archer)
-            Part(model, "Quiver", PrimitiveType.Cylinder, new Vector3(0.12f, 0.75f, -0.26f), new Vector3(0.14f, 0.22f, 0.14f), wood, renderers,
-                Mathx.Euler(-15f, 0f, 0f));
 
-        var holderGo = new GameObject(WeaponHolderName, true, model);
+        Limb(model, "LegL", new Vector3(-0.12f, 0.42f, 0f), PrimitiveType.Cube, new Vector3(0.15f, 0.42f, 0.17f), cloth, renderers);
+        Limb(model, "LegR", new Vector3(0.12f, 0.42f, 0f), PrimitiveType.Cube, new Vector3(0.15f, 0.42f, 0.17f), cloth, renderers);
+        float shoulder = girth * 0.5f + 0.06f;
+        var armL = Limb(model, "ArmL", new Vector3(-shoulder, 1.0f, 0f), PrimitiveType.Capsule, new Vector3(0.12f, 0.2f, 0.12f), skin, renderers);
+        var armR = Limb(model, "ArmR", new Vector3(shoulder, 1.0f, 0f), PrimitiveType.Capsule, new Vector3(0.12f, 0.2f, 0.12f), skin, renderers);
+
+        // The shield and the bow are held in the left hand, the sword and the club in the right; each holder is
+        // turned so that its weapon points ahead when the arm is raised to its guard.
+        var holderGo = new GameObject(WeaponHolderName, true, kind is FigureKind.Defender or FigureKind.Archer ? armL : armR);
         weaponHolder = holderGo.transform;
-        weaponHolder.localPosition = kind == FigureKind.Defender ? new Vector3(-0.05f, 0.62f, 0.34f) : new Vector3(0.33f, 0.62f, 0.12f);
+        weaponHolder.localPosition = kind == FigureKind.Defender ? new Vector3(0f, -0.34f, 0.1f) : new Vector3(0f, -0.36f, 0.04f);
+        weaponHolder.localRotation = Mathx.Euler(kind == FigureKind.Defender ? 80f : 90f, 0f, 0f);
         return model;
+    }
+
+    private static void QuiverArrow(Transform model, Vector3 position, Quaternion rotation, List<Renderer> renderers)
+    {
+        var go = new GameObject("QuiverArrow", true, model);
+        go.transform.localPosition = position;
+        go.transform.localRotation = rotation;
+        go.transform.localScale = Vector3.One * 0.6f;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.mesh = ArrowFactory.Mesh();
+        renderer.sharedMaterial = ArrowFactory.ShaftMaterial;
+        renderers.Add(renderer);
+    }
+
+    /// <summary>A limb hanging from its pivot (the joint the clips turn).</summary>
+    private static Transform Limb(Transform model, string name, Vector3 joint, PrimitiveType mesh, Vector3 scale, Material material,
+        List<Renderer> renderers)
+    {
+        var pivot = new GameObject(name, true, model).transform;
+        pivot.localPosition = joint;
+        float length = mesh == PrimitiveType.Capsule ? 2f * scale.Y : scale.Y;
+        Part(pivot, name + "Mesh", mesh, new Vector3(0f, -length * 0.5f, 0f), scale, material, renderers);
+        return pivot;
     }
 
     private static void BuildWeapon(GameObject root, FigureKind kind, bool bonus)
     {
+        if (root.GetComponent<Weapon>() is null)
+            root.AddComponent<Weapon>();
         var t = root.transform;
         var metal = bonus ? gold : steel;
         switch (kind)

@@ -1,3 +1,4 @@
+using Inkfront.Game.Armies;
 using System.Numerics;
 using Inkfront.Tests.Game.Armies;
 using Inkfront.Tests.Harness;
@@ -28,20 +29,21 @@ public sealed class DrawZoneTests
     }
 
     [Fact]
-    public void TheZoneHighlightFadesInWhenTheBattleOpensAndTheOpponentsStaysDark()
+    public void BothZoneHighlightsFadeInWhenTheBattleOpensAndTheOpponentStartsDrawing()
     {
         var h = BattleFixture.InBattle();
         var player = h.Armies().Player.identitySystem;
         var opponent = h.Armies().Opponent.identitySystem;
 
-        h.RunSeconds(0.6f);
+        h.RunSeconds(IdentitySystem.ZoneFadeSeconds * 3f);
 
         Assert.All(player.drawZoneRenderers, r =>
         {
             Assert.True(r.enabled);
             AssertClose(player.drawZoneColor, r.material.color);
         });
-        Assert.All(opponent.drawZoneRenderers, r => AssertClose(opponent.drawZoneOffColor, r.material.color));
+        // The computer lights its zone while it has ink to draw with.
+        Assert.All(opponent.drawZoneRenderers, r => AssertClose(opponent.drawZoneColor, r.material.color));
     }
 
     private static void AssertClose(Inkfront.Engine.Maths.Color expected, Inkfront.Engine.Maths.Color actual)

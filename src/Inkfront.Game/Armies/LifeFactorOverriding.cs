@@ -1,0 +1,8 @@
+namespace Inkfront.Game.Armies;
+
+/// <summary>A life factor authored for one opponent level. Kept with the balancing record; the game does not read it.</summary>
+public sealed class LifeFactorOverriding
+{
+    public int level;
+    public float lifeFactor = 1f;
+}

@@ -1,0 +1,521 @@
+using System.Numerics;
+using Inkfront.Engine.Core;
+using Inkfront.Engine.Input;
+using Inkfront.Engine.Maths;
+using Inkfront.Engine.Physics;
+using Inkfront.Engine.UI;
+using Inkfront.Game.Armies;
+using Inkfront.Game.Combat;
+using Inkfront.Game.Drawing;
+using Inkfront.Game.Flow;
+using Inkfront.Game.Progression;
+using Inkfront.Game.Screens;
+using RenderCamera = Inkfront.Engine.Rendering.Camera;
+
+namespace Inkfront.Game.Autoplay;
+
+/// <summary>
+/// A built-in player. It plays only as a person would: it watches the screens and taps their buttons through the
+/// interface's event system, and draws strokes on its own drawing zone with a scripted pointer. It never calls the
+/// game's methods. Per battle it reports what it saw (<see cref="BattleReport"/>); after the last one it is
+/// <see cref="finished"/>. It runs first in the frame, so what it queues is played by the same frame's input.
+/// </summary>
+public sealed class AutoPlayer : EngineSystem
+{
+    /// <summary>Game seconds after which a battle is abandoned with the replay button.</summary>
+    public const float DefaultBattleTimeLimit = 300f;
+
+    /// <summary>Real seconds the player may find nothing to do outside a battle before it gives up.</summary>
+    public const float DefaultStallSeconds = 180f;
+
+    /// <summary>World distance the finger travels per frame of a stroke.</summary>
+    public const float StrokeStep = 0.3f;
+
+    /// <summary>Distance kept from the zone's edges.</summary>
+    public const float ZoneMargin = 0.8f;
+
+    /// <summary>Distance between the rows of a long stroke.</summary>
+    public const float RowSpacing = 1.4f;
+
+    /// <summary>Frames left for the game to answer a tap before the next decision.</summary>
+    private const int TapCooldownFrames = 3;
+
+    private enum Phase
+    {
+        Idle,
+        InBattle,
+        BattleOver,
+    }
+
+    private readonly Action<string>? output;
+    private readonly Action<string>? errorOutput;
+    private readonly Rng rng;
+    private readonly List<Vector3> plan = new(64);
+    private HashSet<FightTarget> seenPlayer = new();
+    private HashSet<FightTarget> seenOpponent = new();
+    private HashSet<FightTarget> scratch = new();
+
+    private StageManager? knownStage;
+    private DrawingSystem? playerDrawing;
+    private SpawningSystem? playerSpawner;
+    private SpawningSystem? opponentSpawner;
+
+    private Phase phase;
+    private BattleReport? current;
+    private double battleStartGame;
+    private double battleStartReal;
+    private double lastProgressReal;
+    private bool replayPressed;
+    private bool collected;
+    private float balanceBeforeCollect;
+    private int upgradesThisVisit;
+    private int strokesThisBattle;
+    private int cooldown;
+
+    /// <param name="battles">Battles to play; then the player is finished.</param>
+    /// <param name="output">Gets one JSON line per battle.</param>
+    /// <param name="seed">Seeds the player's own choices (where it draws), apart from the game's randomness.</param>
+    /// <param name="errorOutput">Gets a line when the player gives up on a stuck game.</param>
+    public AutoPlayer(int battles, Action<string>? output = null, int seed = 1, Action<string>? errorOutput = null)
+    {
+        this.battles = Math.Max(1, battles);
+        this.output = output;
+        this.errorOutput = errorOutput;
+        rng = new Rng(seed);
+    }
+
+    /// <summary>Runs before the input system polls its source.</summary>
+    public override int Order => -200;
+
+    /// <summary>The pointer the player plays through; it replaces the input source while the player runs.</summary>
+    public ScriptedInputSource input { get; } = new();
+
+    public int battles { get; }
+
+    public float battleTimeLimit = DefaultBattleTimeLimit;
+    public float stallSeconds = DefaultStallSeconds;
+
+    /// <summary>Upgrades to buy at most per visit of the home screen.</summary>
+    public int maxUpgradesPerVisit = 3;
+
+    public readonly List<BattleReport> reports = new();
+
+    /// <summary>Every battle was played (or the game got stuck); see <see cref="exitCode"/>.</summary>
+    public bool finished { get; private set; }
+
+    /// <summary>0 when every battle was played, 1 when the player gave up on a stuck game.</summary>
+    public int exitCode { get; private set; }
+
+    public event Action<BattleReport>? battleReported;
+
+    /// <summary>Installs the player (once) and returns it.</summary>
+    public static AutoPlayer Install(int battles, Action<string>? output = null, int seed = 1, Action<string>? errorOutput = null)
+    {
+        var existing = EngineRuntime.GetSystem<AutoPlayer>();
+        if (existing is not null)
+            EngineRuntime.Uninstall(existing);
+        return EngineRuntime.Install(new AutoPlayer(battles, output, seed, errorOutput));
+    }
+
+    public override void ResetState()
+    {
+        knownStage = null;
+        playerDrawing = null;
+        playerSpawner = opponentSpawner = null;
+        input.Clear();
+    }
+
+    public override void BeginFrame()
+    {
+        if (finished)
+            return;
+        var system = InputSystem.current;
+        if (system is null)
+            return;
+        if (!ReferenceEquals(system.source, input))
+            system.source = input;
+
+        var stage = SingleInstance<StageManager>.Existing;
+        if (stage is null)
+            return;
+        if (!ReferenceEquals(stage, knownStage))
+            Bind(stage);
+
+        Watch(stage);
+        if (finished)
+            return;
+        if (phase != Phase.InBattle && Time.unscaledTimeAsDouble - lastProgressReal > stallSeconds)
+        {
+            GiveUp(stage);
+            return;
+        }
+        if (!input.isIdle)
+            return;
+        if (cooldown > 0)
+        {
+            cooldown--;
+            return;
+        }
+        if (AnimationTransitionManager.I is { isTransitioning: true })
+            return;
+        Act(stage);
+    }
+
+    private void Bind(StageManager stage)
+    {
+        knownStage = stage;
+        playerDrawing = null;
+        playerSpawner = opponentSpawner = null;
+        var drawings = SceneObject.FindObjectsOfType<DrawingSystem>(includeInactive: true);
+        for (int i = 0; i < drawings.Count; i++)
+        {
+            if (drawings[i].isMe && !drawings[i].automatic)
+                playerDrawing = drawings[i];
+        }
+        var spawners = SceneObject.FindObjectsOfType<SpawningSystem>(includeInactive: true);
+        for (int i = 0; i < spawners.Count; i++)
+        {
+            if (spawners[i].isMe)
+                playerSpawner = spawners[i];
+            else
+                opponentSpawner = spawners[i];
+        }
+        lastProgressReal = Time.unscaledTimeAsDouble;
+    }
+
+    /// <summary>Follows the battle's course: its opening, the soldiers that appear, its end.</summary>
+    private void Watch(StageManager stage)
+    {
+        switch (phase)
+        {
+            case Phase.Idle when stage.onBattle:
+                BeginReport(stage);
+                break;
+            case Phase.InBattle:
+                CountSpawns();
+                if (stage.stageEndingPhase)
+                    EndReport(stage, stage.victory);
+                else if (!stage.onBattle)
+                    EndReport(stage, false);
+                break;
+        }
+    }
+
+    private void Act(StageManager stage)
+    {
+        switch (phase)
+        {
+            case Phase.InBattle:
+                PlayBattle();
+                return;
+            case Phase.BattleOver when TryCollect():
+                return;
+        }
+        if (HomeReady(stage))
+            AtHome(stage);
+    }
+
+    private void BeginReport(StageManager stage)
+    {
+        phase = Phase.InBattle;
+        current = new BattleReport
+        {
+            battle = reports.Count + 1,
+            stageBefore = stage.totalStageDone,
+            bossStage = stage.CurrentStageData.bossStage || stage.specialBossStagesData.specialStageActive,
+            upgradesBought = upgradesThisVisit,
+        };
+        upgradesThisVisit = 0;
+        battleStartGame = Time.timeAsDouble;
+        battleStartReal = Time.unscaledTimeAsDouble;
+        replayPressed = false;
+        collected = false;
+        strokesThisBattle = 0;
+        seenPlayer.Clear();
+        seenOpponent.Clear();
+        Progress();
+    }
+
+    private void EndReport(StageManager stage, bool won)
+    {
+        phase = Phase.BattleOver;
+        if (current is null)
+            return;
+        current.victory = won;
+        current.timedOut = replayPressed;
+        current.gameSeconds = (float)(Time.timeAsDouble - battleStartGame);
+        balanceBeforeCollect = Balance();
+        Progress();
+    }
+
+    private void CountSpawns()
+    {
+        if (current is null)
+            return;
+        current.playerSpawned += NewArrivals(playerSpawner, ref seenPlayer);
+        current.opponentSpawned += NewArrivals(opponentSpawner, ref seenOpponent);
+    }
+
+    /// <summary>Soldiers on the side's list now that were not on it last frame; <paramref name="seen"/> becomes the list.</summary>
+    private int NewArrivals(SpawningSystem? spawner, ref HashSet<FightTarget> seen)
+    {
+        if (spawner is null)
+            return 0;
+        var alive = spawner.fightersAlive;
+        int arrivals = 0;
+        var now = scratch;
+        now.Clear();
+        for (int i = 0; i < alive.Count; i++)
+        {
+            var fighter = alive[i];
+            if (now.Add(fighter) && !seen.Contains(fighter))
+                arrivals++;
+        }
+        scratch = seen;
+        seen = now;
+        return arrivals;
+    }
+
+    private void PlayBattle()
+    {
+        double gameElapsed = Time.timeAsDouble - battleStartGame;
+        double realElapsed = Time.unscaledTimeAsDouble - battleStartReal;
+        // A battle slowed to a crawl counts in real time too, so a stuck slow motion cannot hold the run.
+        if (gameElapsed > battleTimeLimit || realElapsed > 4.0 * battleTimeLimit)
+        {
+            if (!replayPressed && TryTap(InGamePanel.I?.IsOpen == true && InGamePanel.I.raycastOn ? "ReplayButton" : null))
+                replayPressed = true;
+            return;
+        }
+
+        var panel = InGamePanel.I;
+        if (panel is not null && panel.IsOpen && !panel.unitSelectTutoDone && panel.raycastOn &&
+            panel.unitSelectTutoHolder is { } hand && hand.gameObject.activeInHierarchy)
+        {
+            // The hand points at the new kind's card: pick it, as the tutorial asks.
+            UITestDriver.Press(hand);
+            cooldown = 30;
+            return;
+        }
+        DrawIfUseful();
+    }
+
+    /// <summary>
+    /// The first stroke of a battle spends the whole budget in rows across the front of the zone; later ones wait
+    /// until regenerated ink buys a useful line.
+    /// </summary>
+    private void DrawIfUseful()
+    {
+        var drawing = playerDrawing;
+        if (drawing is null || !drawing.canDraw || drawing.downed || drawing.inkSystem is null)
+            return;
+        var unit = drawing.SelectedUnit();
+        if (unit is null)
+            return;
+        int cost = Math.Max(1, unit.inkConsumption);
+        int points = drawing.inkSystem.currentInk / cost;
+        int maxPoints = Math.Max(1, drawing.inkSystem.maxInk / cost);
+        if (points < 1 || (strokesThisBattle > 0 && points < Math.Max(4, maxPoints / 4)))
+            return;
+        var zone = ActiveZone(drawing);
+        if (zone is null)
+            return;
+        var camera = drawing.mainCamera ?? RenderCamera.main;
+        if (camera is null)
+            return;
+
+        float spacing = MathF.Max(0.05f, unit.spawnSize);
+        float length = points * spacing + spacing;
+        PlanRows(zone.Value, length, strokesThisBattle == 0);
+        if (QueueStroke(camera))
+            strokesThisBattle++;
+    }
+
+    private static (Vector3 min, Vector3 max)? ActiveZone(DrawingSystem drawing)
+    {
+        var zone = drawing.bossLevelDrawZone is { activeInHierarchy: true } boss ? boss : drawing.normalLevelDrawZone;
+        if (zone is null || !zone.activeInHierarchy)
+            return null;
+        var box = zone.GetComponent<BoxCollider>();
+        if (box is null)
+            return null;
+        var bounds = box.bounds;
+        return (bounds.min, bounds.max);
+    }
+
+    /// <summary>Rows across the zone, from near its front (towards the enemy) backwards, joined end to end.</summary>
+    private void PlanRows((Vector3 min, Vector3 max) zone, float length, bool fromFront)
+    {
+        plan.Clear();
+        float left = zone.min.X + ZoneMargin;
+        float right = zone.max.X - ZoneMargin;
+        float back = zone.min.Z + ZoneMargin;
+        float front = zone.max.Z - ZoneMargin;
+        if (right <= left || front <= back)
+            return;
+        float z = fromFront ? front - 0.5f : rng.Range(Mathx.Lerp(back, front, 0.4f), front - 0.5f);
+        bool rightwards = rng.Chance(0.5f);
+        float width = right - left;
+        float rowLength = MathF.Min(width, length);
+        float start = rowLength >= width ? (rightwards ? left : right) : rng.Range(left + rowLength * 0.5f, right - rowLength * 0.5f) +
+            (rightwards ? -rowLength * 0.5f : rowLength * 0.5f);
+        var point = new Vector3(start, 0f, z);
+        plan.Add(point);
+        float remaining = length;
+        while (remaining > 0f)
+        {
+            float room = rightwards ? right - point.X : point.X - left;
+            float run = MathF.Min(room, remaining);
+            point.X += rightwards ? run : -run;
+            plan.Add(point);
+            remaining -= run;
+            if (remaining <= 0f || z - RowSpacing < back)
+                break;
+            z -= RowSpacing;
+            point.Z = z;
+            plan.Add(point);
+            remaining -= RowSpacing;
+            rightwards = !rightwards;
+        }
+    }
+
+    /// <summary>The planned polyline as a finger: a press, one frame per step along it, a lift.</summary>
+    private bool QueueStroke(RenderCamera camera)
+    {
+        if (plan.Count < 2)
+            return false;
+        if (!TryScreen(camera, plan[0], out var screen))
+            return false;
+        input.Press(screen);
+        float next = StrokeStep;
+        for (int i = 1; i < plan.Count; i++)
+        {
+            var a = plan[i - 1];
+            var b = plan[i];
+            float length = Vector3.Distance(a, b);
+            while (next < length)
+            {
+                if (TryScreen(camera, Vector3.Lerp(a, b, next / length), out screen))
+                    input.MoveTo(screen);
+                next += StrokeStep;
+            }
+            next -= length;
+        }
+        if (TryScreen(camera, plan[^1], out screen))
+            input.MoveTo(screen);
+        input.Release();
+        return true;
+    }
+
+    private static bool TryScreen(RenderCamera camera, Vector3 world, out Vector2 screen)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        screen = new Vector2(p.X, p.Y);
+        return p.Z > 0f;
+    }
+
+    private bool TryCollect()
+    {
+        if (collected)
+            return false;
+        var ending = EndingPanel.I;
+        if (ending is null || !ending.IsOpen || ending.isPaying || ending.canvasGroup is { alpha: < 0.99f })
+            return false;
+        var collect = ending.loseItGO;
+        if (collect is null || !collect.activeInHierarchy || collect.transform is not RectTransform rect)
+            return false;
+        UITestDriver.Press(rect);
+        collected = true;
+        cooldown = TapCooldownFrames;
+        Progress();
+        return true;
+    }
+
+    private static bool HomeReady(StageManager stage)
+    {
+        var home = HomePanel.I;
+        if (!stage.onMenu || home is null || !home.IsOpen)
+            return false;
+        var group = home.GetComponent<CanvasGroup>();
+        return group is null || (group.alpha >= 0.99f && group.blocksRaycasts);
+    }
+
+    private void AtHome(StageManager stage)
+    {
+        if (phase == Phase.BattleOver)
+        {
+            Report(stage);
+            if (finished)
+                return;
+        }
+        if (upgradesThisVisit < maxUpgradesPerVisit && TryBuyUpgrade())
+            return;
+        if (TryTap("FightButton"))
+            Progress();
+    }
+
+    private void Report(StageManager stage)
+    {
+        phase = Phase.Idle;
+        var report = current;
+        current = null;
+        if (report is null)
+            return;
+        report.coins = Balance();
+        report.reward = MathF.Max(0f, report.coins - balanceBeforeCollect);
+        report.totalStageDone = stage.totalStageDone;
+        reports.Add(report);
+        output?.Invoke(report.ToJson());
+        battleReported?.Invoke(report);
+        Progress();
+        if (reports.Count >= battles)
+            finished = true;
+    }
+
+    /// <summary>Presses the cheapest upgrade card that shows an affordable price.</summary>
+    private bool TryBuyUpgrade()
+    {
+        var buttons = UpgradeManager.I?.upgrades;
+        if (buttons is null)
+            return false;
+        PricedUpgrade? best = null;
+        float balance = Balance();
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            if (buttons[i] is not PricedUpgrade card || card.EnoughGO is null || !card.EnoughGO.activeInHierarchy)
+                continue;
+            // The pressable face shows the video offer too: only a shown price the balance covers is a purchase.
+            if (card.priceTextGO is null || !card.priceTextGO.activeInHierarchy || card.Level >= card.LevelMax || card.Price > balance)
+                continue;
+            if (best is null || card.Price < best.Price)
+                best = card;
+        }
+        if (best?.EnoughGO?.transform is not RectTransform face)
+            return false;
+        UITestDriver.Press(face);
+        upgradesThisVisit++;
+        cooldown = TapCooldownFrames;
+        Progress();
+        return true;
+    }
+
+    private bool TryTap(string? name)
+    {
+        if (name is null || !UITestDriver.TryPressByName(name))
+            return false;
+        cooldown = TapCooldownFrames;
+        return true;
+    }
+
+    private void GiveUp(StageManager stage)
+    {
+        finished = true;
+        exitCode = 1;
+        string where = stage.onBattle ? "in a battle" : stage.onMenu ? "on the menu" : stage.stageEndingPhase ? "after a battle" : "between screens";
+        errorOutput?.Invoke($"autoplay: nothing to do for {stallSeconds:0} s {where} after {reports.Count} battles; giving up");
+    }
+
+    private void Progress() => lastProgressReal = Time.unscaledTimeAsDouble;
+
+    private static float Balance() => BankManager.I?.bankData.Money ?? 0f;
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Inkfront.Engine.Core;
+using Inkfront.Engine.Maths;
+using Inkfront.Engine.Physics;
+using Inkfront.Engine.Rendering;
+using Inkfront.Game.Armies;
+using Inkfront.Game.Progression;
+
+namespace Inkfront.Game.Combat;
+
+public partial class Fighter
+{
+    /// <summary>How long a knockback stuns.</summary>
+    public const float KnockBackDuration = 0.5f;
+
+    /// <summary>Share of hits that float a damage number (when the debug console shows them).</summary>
+    private const float DamageTextShare = 0.3f;
+
+    private bool knockBackRunning;
+    private float knockBackElapsed;
+
+    /// <summary>True while the knockback stun runs.</summary>
+    public bool KnockBackRunning => knockBackRunning;
+
+    /// <summary>
+    /// One hit: the life rule of every target, then (while still alive) the damage text, the hurt splash, the
+    /// knockback when the attacker's kind may knock this one back and asks for it, and the hit effect.
+    /// </summary>
+    public override void Hurted(Vector3 attackPos, int damages, float strength, bool knockbacking, bool ignoreMass, Unit? unit)
+    {
+        base.Hurted(attackPos, damages, strength, knockbacking, ignoreMass, unit);
+        if (!alive)
+            return;
+        if (CombatHooks.damageFeedback() && Rng.Global.Value > 1f - DamageTextShare)
+            ShowDamageText(damages);
+        if (CombatHooks.splashFX())
+            Play(hurtedFX);
+        if (knockbacking && CanBeKnockedBackBy(unit))
+        {
+            if (ignoreMass && rb is not null)
+                strength *= rb.mass;
+            KnockBack(attackPos, strength);
+        }
+        Play(hitFX);
+    }
+
+    /// <summary>Only kinds listed in <see cref="unitsThatKnockBackMe"/> knock this one back; a hit of no kind does whenever the list has any.</summary>
+    public bool CanBeKnockedBackBy(Unit? unit)
+    {
+        if (unitsThatKnockBackMe.Length == 0)
+            return false;
+        if (unit is null)
+            return true;
+        for (int i = 0; i < unitsThatKnockBackMe.Length; i++)
+            if (ReferenceEquals(unitsThatKnockBackMe[i], unit))
+                return true;
+        return false;
+    }
+
+    /// <summary>Starts (or restarts) the stun: the body is pushed away from <paramref name="attackPos"/> and slowed by a rising drag.</summary>
+    public virtual void KnockBack(Vector3 attackPos, float strength)
+    {
+        stuned = true;
+        knockBackRunning = true;
+        knockBackElapsed = 0f;
+        if (rb is null)
+            return;
+        rb.velocity = Vector3.Zero;
+        var away = FlatDirection(attackPos, t.position);
+        if (away == Vector3.Zero)
+            away = -Forward;
+        rb.AddForce(away * strength, ForceMode.Force);
+        rb.drag = initialDrag;
+    }
+
+    /// <summary>The knockback's frame step; the stun ends on the first frame at or past its duration.</summary>
+    protected void TickKnockBack()
+    {
+        if (!knockBackRunning)
+            return;
+        knockBackElapsed += Time.deltaTime;
+        if (knockBackElapsed < KnockBackDuration)
+        {
+            if (rb is not null)
+                rb.drag = Mathx.Lerp(rb.drag, hurtedMaxDrag, MathF.Sin(MathF.PI * knockBackElapsed));
+            return;
+        }
+        knockBackRunning = false;
+        if (rb is not null)
+        {
+            rb.drag = initialDrag;
+            rb.velocity = Vector3.Zero;
+        }
+        animator?.SetTrigger(runHash);
+        animator?.ResetTrigger(hurtHash);
+        stuned = false;
+    }
+
+    /// <summary>
+    /// The death: told to the side's spawner once; the body stops taking part in physics, plays its death effect
+    /// and turns invisible where it fell, until the pool takes it back.
+    /// </summary>
+    public override void Dead()
+    {
+        if (!alive)
+            return;
+        base.Dead();
+        StopRoutines();
+        spawningSystem?.FighterDead(this);
+        if (rb is not null)
+        {
+            rb.detectCollisions = false;
+            rb.isKinematic = true;
+        }
+        if (capsuleCollider is not null)
+            capsuleCollider.enabled = false;
+        splashDeadFX?.gameObject.SetActive(CombatHooks.splashFX());
+        Play(deadFX);
+        if (animator is not null)
+            animator.enabled = false;
+        SetRenderersEnabled(false);
+        weaponHolder?.gameObject.SetActive(false);
+    }
+
+    private static void Play(ParticleSystem? fx)
+    {
+        if (fx is null)
+            return;
+        fx.gameObject.SetActive(true);
+        fx.Play();
+    }
+
+    /// <summary>
+    /// "-" and the damage; with the chance of the upgrade's share of its maximum the number is the one the upgrade
+    /// makes it look like (divided by the defense over the player's soldiers, multiplied by the attack over the
+    /// opponent's). The life lost is the plain damage in every case.
+    /// </summary>
+    private void ShowDamageText(int damages)
+    {
+        if (hitDamagesFeedback is null)
+            return;
+        float shown = damages;
+        float size = 1f;
+        UpgradeData? record = isMe ? defenseData : attackData;
+        if (record is not null && record.valueMax > 0f && Rng.Global.Value < record.value / record.valueMax)
+        {
+            if (isMe)
+            {
+                shown = record.value != 0f ? MathF.Round(damages / record.value) : damages;
+            }
+            else
+            {
+                shown = MathF.Round(record.value * damages);
+                size = record.value;
+            }
+        }
+        stringFast.Clear().Append("-").Append((int)shown);
+        hitDamagesFeedback.ShowFeedback(stringFast.ToString(), size);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Inkfront.Engine.Core;
+using Inkfront.Engine.Maths;
+using Inkfront.Engine.Physics;
+
+namespace Inkfront.Game.Combat;
+
+public partial class Fighter
+{
+    /// <summary>Height above the feet of the rays that look for obstacles.</summary>
+    private const float ObstacleProbeHeight = 0.5f;
+
+    /// <summary>How far beyond the body's radius the forward ray looks.</summary>
+    private const float ObstacleProbeReach = 0.5f;
+
+    /// <summary>Only an obstacle between the soldier and where it is heading is walked around.</summary>
+    private const float ObstacleHeadingDot = 0.7f;
+
+    /// <summary>Sideways acceleration of a side-step, per unit of walking speed.</summary>
+    private const float SideStepAcceleration = 10f;
+
+    /// <summary>
+    /// The base physics step: a block straight ahead on the way to the target is walked around by its nearer edge
+    /// (unless a neighbour or the field limit closes that side); otherwise the body turns towards the wanted facing.
+    /// The velocity then blends towards the wanted one.
+    /// </summary>
+    protected void PhysicsStep()
+    {
+        if (rb is null)
+            return;
+        float dt = Time.fixedDeltaTime;
+        var pos = t.position;
+        var origin = pos + Vector3.UnitY * ObstacleProbeHeight;
+        float probe = BodyRadius() + ObstacleProbeReach;
+
+        bool blocked = Physics.Raycast(origin, Forward, out obstacleHit, probe, movementObstacleLayer, QueryTriggerInteraction.Ignore)
+                       && target is not null
+                       && Vector3.Dot(FlatDirection(Vector3.Zero, targetVelocity), FlatDirection(pos, target.t.position)) > ObstacleHeadingDot;
+        if (blocked)
+        {
+            var hitTransform = obstacleHit.transform;
+            if (!ReferenceEquals(hitTransform, lastObstacleTransform))
+            {
+                lastObstacleTransform = hitTransform;
+                currentObstacle = hitTransform?.GetComponentInParent<Obstacle>();
+            }
+            var obstacle = currentObstacle;
+            if (obstacle is null || obstacle.xPoints.Count < 2)
+                return;
+            SideStep(obstacle, origin, dt);
+        }
+        else
+        {
+            obstacleForward = false;
+            t.rotation = Mathx.Slerp(t.rotation, targetRotation, dt * rotationSmoothSpeed);
+        }
+        rb.velocity = Vector3.Lerp(rb.velocity, targetVelocity, Mathx.Clamp01(dt * acceleration));
+    }
+
+    private void SideStep(Obstacle obstacle, Vector3 origin, float dt)
+    {
+        float x = t.position.X;
+        float dL = MathF.Abs(x - obstacle.xPoints[0].X);
+        float dR = MathF.Abs(x - obstacle.xPoints[1].X);
+        Vector3 side;
+        if (dL < dR)
+            side = SideClosed(origin, -Vector3.UnitX, dL) ? Vector3.UnitX : -Vector3.UnitX;
+        else
+            side = SideClosed(origin, Vector3.UnitX, dR) ? -Vector3.UnitX : Vector3.UnitX;
+
+        rb!.AddForce(side * (SideStepAcceleration * speed), ForceMode.Acceleration);
+        obstacleForward = true;
+        var flat = new Vector3(rb.velocity.X, 0f, rb.velocity.Z);
+        if (flat.LengthSquared() > 1e-8f)
+            t.rotation = Mathx.Slerp(t.rotation, Mathx.LookRotation(flat), dt * rotationSmoothSpeed);
+    }
+
+    /// <summary>Another block or the field limit within reach of the obstacle's edge on that side.</summary>
+    private bool SideClosed(Vector3 origin, Vector3 direction, float distanceToEdge)
+    {
+        float reach = distanceToEdge + 0.1f;
+        if (Physics.Raycast(origin, direction, out obstacleDistHit, reach, movementObstacleLayer, QueryTriggerInteraction.Ignore))
+            return true;
+        return Physics.Raycast(origin, direction, out obstacleDistHit, reach, limitLayer, QueryTriggerInteraction.Ignore);
+    }
+
+    /// <summary>The capsule's radius in the world.</summary>
+    private float BodyRadius()
+    {
+        if (capsuleCollider is null)
+            return physicRadius;
+        var s = t.lossyScale;
+        return capsuleCollider.radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+    }
+}

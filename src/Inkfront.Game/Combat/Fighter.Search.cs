@@ -1,0 +1,185 @@
+using System.Collections;
+using System.Numerics;
+using Inkfront.Engine.Core;
+using Inkfront.Engine.Maths;
+using Inkfront.Engine.Physics;
+
+namespace Inkfront.Game.Combat;
+
+public partial class Fighter
+{
+    /// <summary>Below this squared distance (minus the target's radius squared) the approach aims at the target.</summary>
+    public const float ApproachTurnStartSq = 25f;
+
+    /// <summary>Over this much more squared distance the approach blends from the target to straight ahead.</summary>
+    public const float ApproachBlendSpanSq = 200f;
+
+    /// <summary>Height above the feet from which sight is tested.</summary>
+    protected const float EyeHeight = 1f;
+
+    private WaitForSeconds? detectionWait;
+
+    // Fixed per body, so every battle replays the same.
+    private float searchPhase;
+
+    /// <summary>+z for the player's soldiers, −z for the opponent's.</summary>
+    public Vector3 Forward => isMe ? Vector3.UnitZ : -Vector3.UnitZ;
+
+    /// <summary>
+    /// The base per-frame update of a fighting soldier: every <see cref="detectionRate"/> seconds a new target is
+    /// chosen; every frame <see cref="canAttack"/> is brought up to date for the current one.
+    /// </summary>
+    protected void TargetSearch()
+    {
+        currentTime += Time.deltaTime;
+        if (currentTime >= detectionRate)
+        {
+            // The first search comes at once; the later ones of a stroke's soldiers are spread over the period
+            // (each still one period apart), so hundreds spawned together do not all search in the same frame.
+            currentTime = float.IsPositiveInfinity(currentTime) ? -searchPhase : 0f;
+            Search();
+        }
+        UpdateCanAttack();
+    }
+
+    /// <summary>
+    /// Chooses the target: on a boss stage the nearest visible living boss (keeping the last target when none
+    /// qualifies); otherwise the nearest visible enemy soldier, unless the enemy throne is nearer, there is no enemy
+    /// or the nearest is beyond <see cref="enemyDetectionRange"/>.
+    /// </summary>
+    public void Search()
+    {
+        var pos = t.position;
+        float best = float.PositiveInfinity;
+        if (bossList is not null)
+        {
+            for (int i = 0; i < bossList.Count; i++)
+            {
+                if (bossList[i] is not FightTarget boss || !boss.alive)
+                    continue;
+                if (IsNearerAndVisible(boss, pos, ref best))
+                    target = boss;
+            }
+            return;
+        }
+
+        FightTarget? nearest = null;
+        int count = 0;
+        if (enemySpawner is not null)
+        {
+            var enemies = enemySpawner.fightersAlive;
+            count = enemies.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var enemy = enemies[i];
+                if (IsNearerAndVisible(enemy, pos, ref best))
+                    nearest = enemy;
+            }
+        }
+        if (winTarget is not null
+            && (Vector3.DistanceSquared(winTarget.t.position, pos) < best || count == 0 || best > enemyDetectionRange * enemyDetectionRange))
+            target = winTarget;
+        else if (nearest is not null)
+            target = nearest;
+    }
+
+    /// <summary>An overridable routine form of the search (every <see cref="detectionRate"/> seconds); the update does the search itself.</summary>
+    public virtual IEnumerator Detection()
+    {
+        detectionWait ??= new WaitForSeconds(detectionRate);
+        while (true)
+        {
+            Search();
+            UpdateCanAttack();
+            detectionWait.seconds = detectionRate;
+            yield return detectionWait;
+        }
+    }
+
+    /// <summary>In reach of a blow: the squared distance less the target's radius squared within the range squared.</summary>
+    public void UpdateCanAttack()
+    {
+        if (target is null)
+        {
+            canAttack = false;
+            return;
+        }
+        float r = target.physicRadius;
+        canAttack = Vector3.DistanceSquared(target.t.position, t.position) - r * r <= attackRange * attackRange;
+    }
+
+    /// <summary>
+    /// The approach of the melee kinds: stop and strike while in reach; otherwise march straight up the
+    /// field towards a far target ahead and turn onto it over the last stretch, or go straight at one behind.
+    /// </summary>
+    protected void ApproachSteering()
+    {
+        if (canAttack && target is not null)
+        {
+            AttackStance();
+            return;
+        }
+        if (target is null)
+        {
+            targetVelocity = Vector3.Zero;
+            return;
+        }
+        var pos = t.position;
+        var tp = target.t.position;
+        var dir = FlatDirection(pos, tp);
+        bool ahead = isMe ? tp.Z >= pos.Z : tp.Z <= pos.Z;
+        if (ahead)
+        {
+            float r = target.physicRadius;
+            float blend = Mathx.Clamp01((Vector3.DistanceSquared(tp, pos) - r * r - ApproachTurnStartSq) / ApproachBlendSpanSq);
+            dir = Vector3.Lerp(dir, Forward, blend);
+        }
+        Walk(dir);
+    }
+
+    /// <summary>Strike: the attack animation plays (its key frame deals the blow) while the body stands facing the target.</summary>
+    protected void AttackStance()
+    {
+        animator?.SetTrigger(attackHash);
+        targetVelocity = Vector3.Zero;
+        var look = FlatDirection(t.position, target!.t.position);
+        if (look != Vector3.Zero)
+            targetRotation = Mathx.LookRotation(look);
+        attacking = true;
+    }
+
+    /// <summary>Walk along <paramref name="dir"/> at the kind's speed, leaving an attack in progress for the run.</summary>
+    protected void Walk(Vector3 dir)
+    {
+        targetVelocity = dir * speed;
+        if (targetVelocity.LengthSquared() > 1e-8f)
+            targetRotation = Mathx.LookRotation(targetVelocity);
+        if (!attacking)
+            return;
+        attacking = false;
+        animator?.SetTrigger(runHash);
+        animator?.ResetTrigger(attackHash);
+    }
+
+    /// <summary>The horizontal unit direction from <paramref name="from"/> to <paramref name="to"/>; zero when they stand on each other.</summary>
+    protected static Vector3 FlatDirection(Vector3 from, Vector3 to)
+    {
+        var d = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
+        float sq = d.LengthSquared();
+        return sq > 1e-12f ? d / MathF.Sqrt(sq) : Vector3.Zero;
+    }
+
+    /// <summary>A sight ray is cast only for a candidate nearer than the best so far.</summary>
+    private bool IsNearerAndVisible(FightTarget candidate, Vector3 pos, ref float best)
+    {
+        var cp = candidate.t.position;
+        float sq = Vector3.DistanceSquared(cp, pos);
+        if (sq >= best)
+            return false;
+        var dir = FlatDirection(pos, cp);
+        if (dir != Vector3.Zero && Physics.Raycast(pos + Vector3.UnitY * EyeHeight, dir, MathF.Sqrt(sq), visionObstacleLayer))
+            return false;
+        best = sq;
+        return true;
+    }
+}

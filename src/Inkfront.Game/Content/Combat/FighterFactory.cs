@@ -1,0 +1,148 @@
+using System.Numerics;
+using Inkfront.Engine.Animation;
+using Inkfront.Engine.Core;
+using Inkfront.Engine.Maths;
+using Inkfront.Engine.Rendering;
+using Inkfront.Game.Armies;
+using Inkfront.Game.Combat;
+using Inkfront.Game.Content.Armies;
+
+namespace Inkfront.Game.Content.Combat;
+
+/// <summary>
+/// Makes a kind's fighter body fight: the kind's component, its numbers from <c>data/combat.json</c>, the animated
+/// model with its relay, the side-coloured hit and death effects, and the kind's extras (the giant's blow point,
+/// the archer's hand and arrows).
+/// </summary>
+public static class FighterFactory
+{
+    public const string AttackPointName = "AttackPoint";
+
+    private static readonly Color DustColor = new(0.85f, 0.78f, 0.62f, 0.9f);
+
+    // Per kind record: the kinds that knock it back, resolved once so a bad name is reported once.
+    private static readonly Dictionary<Unit, Unit[]> knockers = new();
+
+    static FighterFactory() => EngineRuntime.StaticsReset += knockers.Clear;
+
+    /// <summary>The fighter component of the kind's figure.</summary>
+    public static Fighter Create(UnitDefinition definition, GameObject root) => definition.figure switch
+    {
+        FigureKind.Defender => root.AddComponent<Defender>(),
+        FigureKind.Archer => root.AddComponent<Archer>(),
+        FigureKind.Giant => root.AddComponent<Giant>(),
+        _ => root.AddComponent<SwordsMan>(),
+    };
+
+    /// <summary>
+    /// Completes a fighter body whose figure (<paramref name="model"/>, with its weapon holder), rigid body and
+    /// capsule are built: numbers, animation, relay, effects and the kind's extras.
+    /// </summary>
+    public static void Dress(Fighter fighter, UnitDefinition definition, Transform model, UnitCatalog catalog)
+    {
+        var root = fighter.gameObject;
+        root.tag = Obstacle.FighterTag;
+        var s = CombatContent.Data.For(definition.unit.name, definition.figure);
+        float scale = definition.fighter.scale;
+
+        fighter.life = s.life;
+        fighter.speed = s.speed;
+        fighter.acceleration = s.acceleration;
+        fighter.rotationSmoothSpeed = s.rotationSmoothSpeed;
+        fighter.damages = s.damages;
+        fighter.attackRange = s.attackRange;
+        fighter.physicRadius = s.physicRadius;
+        fighter.enemyDetectionRange = s.enemyDetectionRange;
+        fighter.detectionRate = s.detectionRate;
+        fighter.knockBackStrength = s.knockBackStrength;
+        fighter.knockBackTargetChance = s.knockBackTargetChance;
+        fighter.hurtedMaxDrag = s.hurtedMaxDrag;
+        fighter.unitsThatKnockBackMe = Knockers(definition, s, catalog);
+        if (fighter.rb is not null)
+            fighter.rb.mass = s.mass;
+        if (fighter.capsuleCollider is not null)
+        {
+            var capsule = fighter.capsuleCollider;
+            capsule.radius = s.physicRadius;
+            capsule.height = MathF.Max(1.3f * scale, 2f * s.physicRadius);
+            capsule.center = new Vector3(0f, capsule.height * 0.5f, 0f);
+        }
+
+        bool velocityDriven = definition.figure is FigureKind.Defender or FigureKind.Archer;
+        var animator = model.gameObject.AddComponent<Animator>();
+        animator.controller = FighterAnimations.Controller(definition.figure, s.attackClipLength, s.attackKeyFrame, velocityDriven);
+        fighter.animator = animator;
+        fighter.runProperty = FighterAnimations.RunTrigger;
+        fighter.attackProperty = FighterAnimations.AttackTrigger;
+        fighter.hurtProperty = FighterAnimations.HurtTrigger;
+        fighter.victoryProperty = FighterAnimations.VictoryTrigger;
+        if (velocityDriven)
+        {
+            fighter.velocityProperty = FighterAnimations.VelocityFloat;
+            fighter.velocityPropertyFactor = MathF.Max(0.1f, s.speed);
+        }
+
+        float chest = 0.85f * scale;
+        var color = Color.white;
+        fighter.hitFX = CombatEffects.Burst(root.transform, "HitFX", new Vector3(0f, chest, 0.15f), 7, color,
+            new FloatRange(1.5f, 3.2f), new FloatRange(0.08f, 0.16f), new FloatRange(0.25f, 0.4f), 1f);
+        fighter.hurtedFX = CombatEffects.Burst(root.transform, "HurtedFX", new Vector3(0f, chest, 0f), 6, color,
+            new FloatRange(0.8f, 1.6f), new FloatRange(0.12f, 0.22f), new FloatRange(0.3f, 0.5f), 0.5f);
+        fighter.deadFX = CombatEffects.Burst(root.transform, "DeadFX", new Vector3(0f, 0.6f * scale, 0f), 16, color,
+            new FloatRange(2f, 4.5f), new FloatRange(0.12f, 0.26f), new FloatRange(0.45f, 0.75f), 1.5f, 0.3f * scale);
+        var splash = CombatEffects.Burst(root.transform, "SplashDeadFX", new Vector3(0f, 0.05f, 0f), 4, color,
+            0f, new FloatRange(0.5f, 0.9f), 4f, 0f, 0.3f * scale);
+        splash.playOnAwake = true;
+        splash.gameObject.SetActive(false);
+        fighter.splashDeadFX = splash;
+        fighter.fxs = [fighter.hitFX, fighter.hurtedFX, fighter.deadFX, splash];
+
+        var holder = fighter.weaponHolder;
+        switch (fighter)
+        {
+            case SwordsMan swordsMan:
+                model.gameObject.AddComponent<SwordsMan_AnimEvents>().swordsMan = swordsMan;
+                break;
+            case Defender defender:
+                model.gameObject.AddComponent<DefenderAnimEvent>().defender = defender;
+                break;
+            case Giant giant:
+                model.gameObject.AddComponent<GiantAnimEvent>().giant = giant;
+                var point = new GameObject(AttackPointName, true, root.transform).transform;
+                point.localPosition = new Vector3(0f, 0.2f, s.physicRadius + 0.7f * scale);
+                giant.attackPoint = point;
+                giant.attackZoneRange = s.attackZoneRange;
+                giant.attackFX = CombatEffects.Burst(point, "AttackFX", Vector3.Zero, 14, DustColor,
+                    new FloatRange(2f, 4f), new FloatRange(0.2f, 0.4f), new FloatRange(0.35f, 0.6f), 0.6f, 0.4f,
+                    ParticleShape.Hemisphere);
+                break;
+            case Archer archer:
+                model.gameObject.AddComponent<ArcherAnimEvent>().archer = archer;
+                archer.handTransform = holder;
+                archer.arrowTemplate = ArrowFactory.Template;
+                archer.poolCount = s.arrowPoolCount;
+                archer.arrowSpeed = s.arrowSpeed;
+                break;
+        }
+    }
+
+    private static Unit[] Knockers(UnitDefinition definition, KindCombatStats s, UnitCatalog catalog)
+    {
+        if (knockers.TryGetValue(definition.unit, out var known))
+            return known;
+        var list = new List<Unit>(s.knockedBackBy.Length);
+        for (int i = 0; i < s.knockedBackBy.Length; i++)
+        {
+            var other = catalog.Find(s.knockedBackBy[i]);
+            if (other is null)
+            {
+                Log.Error($"{CombatData.FileName}: kinds.{definition.unit.name}.knockedBackBy[{i}]: \"{s.knockedBackBy[i]}\" is not a kind of the unit catalogue; left out.");
+                continue;
+            }
+            list.Add(other.unit);
+        }
+        var result = list.ToArray();
+        knockers[definition.unit] = result;
+        return result;
+    }
+}

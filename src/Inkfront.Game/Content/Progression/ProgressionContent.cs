@@ -1,0 +1,84 @@
+using Inkfront.Engine.Core;
+using Inkfront.Game.Drawing;
+using Inkfront.Game.Progression;
+using Inkfront.Game.Screens;
+using Inkfront.Game.Services;
+
+namespace Inkfront.Game.Content.Progression;
+
+/// <summary>
+/// The economy's authored records (<c>data/upgrades.json</c>, <c>data/bank.json</c>) and the builder of the bank,
+/// the wallet, the upgrade cards, the transition overlay and the rewarded video overlay.
+/// </summary>
+public static class ProgressionContent
+{
+    private static ProgressionAssets? assets;
+
+    static ProgressionContent() => EngineRuntime.StaticsReset += () =>
+    {
+        assets = null;
+        Last = null;
+    };
+
+    /// <summary>The part as last built (null before the first build).</summary>
+    public static ProgressionScene? Last { get; private set; }
+
+    /// <summary>The run's records, read on first use and kept: a reloaded scene finds the same ones.</summary>
+    public static ProgressionAssets Assets => assets ??= ProgressionAssets.Load();
+
+    /// <summary>Makes <paramref name="loaded"/> the run's records (a test's own prices).</summary>
+    public static void UseAssets(ProgressionAssets loaded) => assets = loaded;
+
+    /// <summary>
+    /// Builds the part, in creation order: the bank with the wallet, the upgrade cards under
+    /// <paramref name="upgradesParent"/> (the home panel; no cards without one), the transitions, the video overlay
+    /// and the click sound. Build after the game manager and the stage manager, and after the ink records are
+    /// prepared. The two listeners (the army preview's and the king's) join the buttons' upgrading events once the
+    /// buttons exist.
+    /// </summary>
+    public static ProgressionScene Build(ProgressionAssets data, InkData playerInk, Transform? upgradesParent = null,
+        Action? onAttackUpgrading = null, Action? onDefenseUpgrading = null)
+    {
+        data.bank.inkData = playerInk;
+        data.attack.Init();
+        data.defense.Init();
+
+        var bank = WalletFactory.Build(data.bank, out var wallet);
+
+        UpgradeManager? manager = null;
+        AttackUpgrade? attack = null;
+        DefenseUpgrade? defense = null;
+        InkUpgrade? ink = null;
+        if (upgradesParent is not null)
+        {
+            manager = UpgradeButtonFactory.Build(upgradesParent, data.attack, data.defense, playerInk, data.bank,
+                out attack, out defense, out ink);
+            // The buttons empty their events when they are created: listeners come after.
+            if (onAttackUpgrading is not null)
+                AttackUpgrade.AttackUpgrading += onAttackUpgrading;
+            if (onDefenseUpgrading is not null)
+                DefenseUpgrade.DefenseUpgrading += onDefenseUpgrading;
+        }
+
+        var transitions = TransitionFactory.Build();
+        var video = new GameObject("RewardedVideo", false).AddComponent<RewardedVideoOverlay>();
+        video.gameObject.SetActive(true);
+        ButtonFeedbackFactory.BuildClickSound();
+
+        Last = new ProgressionScene
+        {
+            assets = data,
+            bankManager = bank,
+            walletCanvas = wallet,
+            transitions = transitions,
+            rewardedVideo = video,
+            upgradeManager = manager,
+            attackUpgrade = attack,
+            defenseUpgrade = defense,
+            inkUpgrade = ink,
+            progressionHooks = new ProgressionStageHooks(data.attack, data.defense),
+            screenHooks = new TransitionStageHooks(),
+        };
+        return Last;
+    }
+}

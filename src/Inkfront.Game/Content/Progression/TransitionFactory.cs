@@ -1,0 +1,29 @@
+using Inkfront.Engine.Core;
+using Inkfront.Engine.UI;
+using Inkfront.Game.Screens;
+
+namespace Inkfront.Game.Content.Progression;
+
+/// <summary>Builds the transition overlay: a full-screen image of the game's ink colour that fades in and out.</summary>
+public static class TransitionFactory
+{
+    public const int SortingOrder = 100;
+
+    /// <summary>
+    /// The transition manager, with no clip arrays yet: the panels' builders add their clip players to
+    /// <c>enterHomeAnimations</c>, <c>enterLevelAnimations</c> and the others.
+    /// </summary>
+    public static AnimationTransitionManager Build()
+    {
+        var canvas = UiFactory.Canvas("TransitionCanvas", SortingOrder, active: false);
+        var manager = canvas.gameObject.AddComponent<AnimationTransitionManager>();
+        var image = UiFactory.Image(canvas.transform, "FadingImage", manager.currentColor, stretch: true);
+        // Covering the screen, it also swallows the taps made during a transition.
+        image.raycastTarget = true;
+        manager.canvas = canvas;
+        manager.fadingImage = image;
+        manager.overrideTransitionAnim = false;
+        canvas.gameObject.SetActive(true);
+        return manager;
+    }
+}

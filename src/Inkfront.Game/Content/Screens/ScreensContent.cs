@@ -1,0 +1,88 @@
+using Inkfront.Engine.Core;
+using Inkfront.Game.Content.Armies;
+using Inkfront.Game.Content.Progression;
+using Inkfront.Game.Drawing;
+
+namespace Inkfront.Game.Content.Screens;
+
+/// <summary>
+/// Builds the game loop's screens and the battle camera onto a built game scene: the camera rig, the home screen
+/// with the economy (bank, wallet, upgrade cards, transitions, rewarded video) under it, the battle screen and
+/// the result screen. The home screen's "Battle n" becomes the stage lifecycle's label, in place of the scene's
+/// stand-in.
+/// </summary>
+public static class ScreensContent
+{
+    static ScreensContent() => EngineRuntime.StaticsReset += () => Last = null;
+
+    /// <summary>The screens as last built (null before the first build and after an engine reset).</summary>
+    public static ScreensScene? Last { get; private set; }
+
+    /// <summary>
+    /// Builds onto <paramref name="scene"/>, after the stage manager and the armies (whose ink canvas the battle
+    /// screen sits above) and before the scene's first frame. The economy is built here unless the scene has it
+    /// already, in which case its upgrade cards move onto the home screen.
+    /// </summary>
+    public static ScreensScene Build(GameScene scene, ArmyScene? armies = null, ProgressionAssets? progressionAssets = null)
+    {
+        var stage = scene.stageManager;
+        var playerInk = armies?.ink.player ?? FreshInk();
+
+        var rig = CameraRigBuilder.Build(scene.mainCamera);
+        var home = HomeScreenFactory.Build();
+
+        var progression = ProgressionContent.Last;
+        if (progression is null || !SceneObject.IsAlive(progression.bankManager))
+        {
+            progression = ProgressionContent.Build(progressionAssets ?? ProgressionContent.Assets, playerInk, home.upgradesParent);
+        }
+        else
+        {
+            var cards = progression.attackUpgrade?.transform.parent;
+            if (cards is not null)
+                cards.SetParent(home.upgradesParent, worldPositionStays: false);
+        }
+        var records = progression.assets;
+        home.Activate(records.attack, records.defense, playerInk, progression.bankData);
+
+        var battle = BattleScreenFactory.Build();
+        battle.Activate();
+
+        var ending = EndingScreenFactory.Build(scene.mainCamera.transform);
+        ending.Activate(stage.worldsStagesData, stage.specialBossStagesData, progression.bankData, records.attack, records.defense,
+            playerInk);
+
+        // The home screen shows the next battle's number from now on; the scene's stand-in label goes.
+        home.levelCountText.text = Flow.StageManager.LevelCountLabel(stage.totalStageDone);
+        stage.levelCountText = home.levelCountText;
+        if (!ReferenceEquals(scene.levelCountText, home.levelCountText) && SceneObject.IsAlive(scene.hudCanvas))
+            scene.hudCanvas.gameObject.SetActive(false);
+
+        Last = new ScreensScene
+        {
+            cameraRig = rig,
+            home = home,
+            battle = battle,
+            ending = ending,
+            progression = progression,
+        };
+        return Last;
+    }
+
+    /// <summary><see cref="Last"/> when it belongs to the running scene, else a fresh build onto it.</summary>
+    public static ScreensScene EnsureBuilt(GameScene scene, ArmyScene? armies = null)
+    {
+        var last = Last;
+        if (last is not null && SceneObject.IsAlive(last.home.panel) && SceneObject.IsAlive(scene.stageManager) &&
+            ReferenceEquals(last.home.levelCountText, scene.stageManager.levelCountText))
+            return last;
+        return Build(scene, armies);
+    }
+
+    private static InkData FreshInk()
+    {
+        var ink = new InkData();
+        ink.Init();
+        return ink;
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Inkfront.Game.Combat;
+using Inkfront.Game.Content.Combat;
+using Inkfront.Tests.Harness;
+
+namespace Inkfront.Tests.Game.Combat;
+
+/// <summary>Which target a soldier picks: the nearest enemy it can see, or the enemy throne.</summary>
+[Collection("Scene")]
+public sealed class TargetSearchTests
+{
+    [Theory]
+    [InlineData(true, "far")]
+    [InlineData(false, "near")]
+    public void AnEnemyBehindASightBlockingBlockIsNeverChosenEvenWhenNearest(bool wall, string expected)
+    {
+        var h = CombatFixture.InBattle();
+        if (wall)
+            ObstacleFactory.CreateWall(null!, 0f, -6.5f, 6f, 0.6f, 2f);
+        var seeker = h.Spawn(true, "SwordsMan", new Vector3(0f, 0f, -8f)).Passive();
+        var near = h.Spawn(false, "SwordsMan", new Vector3(0f, 0f, -5f)).Passive();
+        var far = h.Spawn(false, "SwordsMan", new Vector3(5f, 0f, -8f)).Passive();
+        h.Land(seeker, near, far);
+
+        var chosen = new HashSet<FightTarget?>();
+        for (int i = 0; i < 60; i++)
+        {
+            h.RunFrames(1);
+            chosen.Add(seeker.target);
+        }
+
+        Assert.Equal(new HashSet<FightTarget?> { expected == "far" ? far : near }, chosen);
+    }
+
+    public enum Case
+    {
+        NoEnemy,
+        EnemyBeyondDetectionRange,
+        ThroneNearerThanTheEnemy,
+        EnemyInRange,
+    }
+
+    [Theory]
+    [InlineData(Case.NoEnemy, true)]
+    [InlineData(Case.EnemyBeyondDetectionRange, true)]
+    [InlineData(Case.ThroneNearerThanTheEnemy, true)]
+    [InlineData(Case.EnemyInRange, false)]
+    public void TheEnemyThroneIsTheTargetUnlessAVisibleEnemyIsNearerAndWithinRange(Case situation, bool throne)
+    {
+        var h = CombatFixture.InBattle();
+        float range = CombatContent.Data.kinds["SwordsMan"].enemyDetectionRange;
+        var (seekerAt, enemyAt) = situation switch
+        {
+            Case.EnemyBeyondDetectionRange => (new Vector3(0f, 0f, -8f), new Vector3(0f, 0f, -8f + range + 1f)),
+            // Three from the throne's centre, four from the enemy.
+            Case.ThroneNearerThanTheEnemy => (new Vector3(0f, 0f, 14f), new Vector3(0f, 0f, 10f)),
+            _ => (new Vector3(0f, 0f, -8f), new Vector3(0f, 0f, -4f)),
+        };
+        var seeker = h.Spawn(true, "SwordsMan", seekerAt).Passive();
+        Fighter? enemy = situation == Case.NoEnemy ? null : h.Spawn(false, "SwordsMan", enemyAt).Passive();
+        h.Land(enemy is null ? [seeker] : [seeker, enemy]);
+        h.RunFrames(2);
+
+        Assert.Same(throne ? h.Combat().OpponentThrone : enemy, seeker.target);
+    }
+}
