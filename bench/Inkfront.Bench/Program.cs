@@ -4,12 +4,12 @@ namespace Inkfront.Bench;
 
 /// <summary>
 /// Performance scenarios, one JSON object per line on standard output:
-/// <c>dotnet run -c Release --project bench/Inkfront.Bench -- [physics|render|headless|battle|all]</c> (all by default).
-/// The render scenario needs a display; under "all" it reports itself skipped when there is none.
+/// <c>dotnet run -c Release --project bench/Inkfront.Bench -- [physics|render|render-synthetic|headless|battle|all]</c>
+/// (all by default). The render scenarios need a display; under "all" they report themselves skipped when there is none.
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Inkfront.Bench [physics|render|headless|battle|all]";
+    private const string Usage = "usage: Inkfront.Bench [physics|render|render-synthetic|headless|battle|all]";
 
     public static int Main(string[] args)
     {
@@ -22,13 +22,14 @@ public static class Program
                 Console.WriteLine(PhysicsScenario.Run());
                 return 0;
             case "render":
+            case "render-synthetic":
                 if (!RenderScenario.HasDisplay)
                 {
-                    Console.WriteLine(RenderScenario.Skipped);
-                    Console.Error.WriteLine("error: the render scenario needs a display (run it under xvfb-run)");
+                    Console.WriteLine(RenderScenario.SkippedAs(scenario));
+                    Console.Error.WriteLine("error: the render scenarios need a display (run them under xvfb-run)");
                     return 1;
                 }
-                Console.WriteLine(RenderScenario.Run());
+                Console.WriteLine(scenario == "render" ? RenderScenario.RunBattle() : RenderScenario.RunSynthetic());
                 return 0;
             case "headless":
                 Console.WriteLine(HeadlessScenario.Run());
@@ -38,7 +39,8 @@ public static class Program
                 return 0;
             case "all":
                 Console.WriteLine(PhysicsScenario.Run());
-                Console.WriteLine(RenderScenario.HasDisplay ? RenderScenario.Run() : RenderScenario.Skipped);
+                Console.WriteLine(RenderScenario.HasDisplay ? RenderScenario.RunBattle() : RenderScenario.SkippedAs("render"));
+                Console.WriteLine(RenderScenario.HasDisplay ? RenderScenario.RunSynthetic() : RenderScenario.SkippedAs("render-synthetic"));
                 Console.WriteLine(HeadlessScenario.Run());
                 Console.WriteLine(BattleScenario.Run());
                 return 0;

@@ -46,6 +46,7 @@ public static class BattleScenario
             long decidingFrameBytes = 0;
             int frames = 0;
             bool debug = Environment.GetEnvironmentVariable("BATTLE_DEBUG") == "2";
+            bool debugAlloc = Environment.GetEnvironmentVariable("BATTLE_DEBUG") == "3";
             GC.Collect();
             GC.WaitForPendingFinalizers();
             var wall = Stopwatch.StartNew();
@@ -63,6 +64,7 @@ public static class BattleScenario
                     break;
                 }
                 allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+                if (debugAlloc && allocatedAtEnd - before > 0 && frames >= WarmUpFrames) Console.Error.WriteLine($"alloc frame {frames} bytes {allocatedAtEnd - before} ms {ms:0.00} gen0 {GC.CollectionCount(0)}");
                 frameMs[frames++] = ms;
                 if (debug && frames % 300 == 0)
                 {

@@ -69,6 +69,8 @@ public sealed class AutoPlayer : EngineSystem
     private bool collected;
     private float balanceBeforeCollect;
     private int upgradesThisVisit;
+    private bool visitSeen;
+    private float visitBalance;
     private int strokesThisBattle;
     private int cooldown;
 
@@ -117,8 +119,10 @@ public sealed class AutoPlayer : EngineSystem
         return EngineRuntime.Install(new AutoPlayer(battles, output, seed, errorOutput));
     }
 
+    /// <summary>An engine reset ends the run: a player left installed never plays into another game.</summary>
     public override void ResetState()
     {
+        finished = true;
         knownStage = null;
         playerDrawing = null;
         playerSpawner = opponentSpawner = null;
@@ -224,8 +228,10 @@ public sealed class AutoPlayer : EngineSystem
             stageBefore = stage.totalStageDone,
             bossStage = stage.CurrentStageData.bossStage || stage.specialBossStagesData.specialStageActive,
             upgradesBought = upgradesThisVisit,
+            coinsBefore = visitSeen ? visitBalance : Balance(),
         };
         upgradesThisVisit = 0;
+        visitSeen = false;
         battleStartGame = Time.timeAsDouble;
         battleStartReal = Time.unscaledTimeAsDouble;
         replayPressed = false;
@@ -447,6 +453,11 @@ public sealed class AutoPlayer : EngineSystem
             Report(stage);
             if (finished)
                 return;
+        }
+        if (!visitSeen)
+        {
+            visitSeen = true;
+            visitBalance = Balance();
         }
         if (upgradesThisVisit < maxUpgradesPerVisit && TryBuyUpgrade())
             return;

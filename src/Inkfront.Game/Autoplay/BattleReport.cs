@@ -38,6 +38,9 @@ public sealed class BattleReport
     /// <summary>Upgrades bought on the home screen before this battle.</summary>
     public int upgradesBought;
 
+    /// <summary>The balance on arriving at the home screen before the battle (before any purchase).</summary>
+    public float coinsBefore;
+
     public string ToJson()
     {
         var buffer = new ArrayBufferWriter<byte>(256);
@@ -56,6 +59,7 @@ public sealed class BattleReport
             json.WriteBoolean("bossStage", bossStage);
             json.WriteNumber("reward", Math.Truncate((double)reward));
             json.WriteNumber("upgradesBought", upgradesBought);
+            json.WriteNumber("coinsBefore", Math.Truncate((double)coinsBefore));
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);

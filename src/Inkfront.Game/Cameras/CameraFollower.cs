@@ -303,9 +303,9 @@ public sealed class CameraFollower : Behaviour
         float t = 0f;
         while (t < 1f)
         {
+            yield return null;
             t += Time.deltaTime;
             transform.position = Vector3.Lerp(start, goal, MathF.Sin(MathF.Min(t, 1f) * MathF.PI * 0.5f));
-            yield return null;
         }
         glide = null;
     }

@@ -182,7 +182,10 @@ public partial class Fighter : FightTarget
     public virtual void Init()
     {
         if (!effectsPrepared && gameObject.activeInHierarchy)
-            PrepareEffects();
+        {
+            effectsPrepared = true;
+            PrepareForBattle();
+        }
         StopRoutines();
         alive = false;
         grounded = false;
@@ -391,25 +394,23 @@ public partial class Fighter : FightTarget
     /// While the pool is built, the animation is bound and each effect is created and run through one cycle, so
     /// that a body's first spawn, hit or death in a battle costs no memory; the effects are left off as they were.
     /// </summary>
-    private void PrepareEffects()
+    protected virtual void PrepareForBattle()
     {
-        effectsPrepared = true;
-        if (animator?.controller is { } controller)
-        {
-            // Every clip binds to the model the first time it plays; play each once now.
-            for (int i = 0; i < controller.stateCount; i++)
-                animator.Play(controller.GetState(i).nameHash);
-            animator.Rebind();
-        }
-        for (int i = 0; i < fxs.Length; i++)
-            Prepare(fxs[i]);
+        // Binding the clips to the model is what a first spawn would otherwise pay for.
+        animator?.Rebind();
         Prepare(hurtedFX);
         Prepare(hitFX);
         Prepare(deadFX);
         Prepare(splashDeadFX);
+        for (int i = 0; i < fxs.Length; i++)
+        {
+            var fx = fxs[i];
+            if (fx != hurtedFX && fx != hitFX && fx != deadFX && fx != splashDeadFX)
+                Prepare(fx);
+        }
     }
 
-    private static void Prepare(ParticleSystem? fx)
+    protected static void Prepare(ParticleSystem? fx)
     {
         if (fx is null)
             return;

@@ -17,6 +17,12 @@ public class Giant : Fighter
     // The victims of one blow, taken before any is hit: a victim that dies leaves the enemy list mid-blow.
     private static readonly List<FightTarget> victims = new(64);
 
+    protected override void PrepareForBattle()
+    {
+        base.PrepareForBattle();
+        Prepare(attackFX);
+    }
+
     public override void StartFight()
     {
         base.StartFight();

@@ -5,6 +5,7 @@ using Inkfront.Engine.Physics;
 using Inkfront.Engine.Rendering;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Content.Armies;
+using Inkfront.Game.Content.Combat;
 using Inkfront.Game.Content.Opponent;
 using Inkfront.Game.Flow;
 
@@ -58,6 +59,7 @@ public static class GameSceneBuilder
         {
             var armies = ArmyContent.Build(ArmyContent.Assets, content.worldsStagesData, content.specialBossStagesData);
             armies.ConnectStageHooks();
+            CombatContent.Build(armies).ConnectStageHooks();
             if (includeOpponent)
                 OpponentContent.Build(armies).ConnectStageHooks();
         }

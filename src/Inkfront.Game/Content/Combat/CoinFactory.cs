@@ -23,7 +23,8 @@ public static class CoinFactory
     /// <summary>How long the leaving animation lasts.</summary>
     public const float GetLength = 0.9f;
 
-    private static readonly Material gold = new("CoinGold") { color = new Color(1f, 0.82f, 0.2f), emission = new Color(0.25f, 0.18f, 0f) };
+    /// <summary>The coins' gold, also that of the treasure stacked by the opponent's throne.</summary>
+    public static readonly Material Gold = new("CoinGold") { color = new Color(1f, 0.82f, 0.2f), emission = new Color(0.25f, 0.18f, 0f) };
 
     private static Prefab? template;
     private static AnimatorController? controller;
@@ -58,7 +59,7 @@ public static class CoinFactory
         disc.transform.localRotation = Mathx.Euler(90f, 0f, 0f);
         var renderer = disc.AddComponent<MeshRenderer>();
         renderer.SetPrimitive(PrimitiveType.Cylinder);
-        renderer.sharedMaterial = gold;
+        renderer.sharedMaterial = Gold;
 
         var labelGo = new GameObject("Label", true, visual.transform);
         var rect = labelGo.AddComponent<RectTransform>();

@@ -55,7 +55,7 @@ public sealed class KindCombatStats
         },
         FigureKind.Giant => new KindCombatStats
         {
-            life = 30, speed = 1.2f, acceleration = 3f, rotationSmoothSpeed = 4f, damages = 3, attackRange = 1.3f, physicRadius = 0.9f,
+            life = 30, speed = 1.2f, acceleration = 3f, rotationSmoothSpeed = 4f, damages = 3, attackRange = 1.7f, physicRadius = 0.9f,
             mass = 8f, enemyDetectionRange = 6f, knockBackStrength = 350f, knockBackTargetChance = 0.8f, attackClipLength = 1.8f,
             attackKeyFrame = 0.62f, attackZoneRange = 2.2f,
         },

@@ -45,6 +45,8 @@ public static class ThroneFactory
 
         var mesh = new GameObject(MeshName, true, root.transform);
         BuildSeat(mesh.transform, side);
+        if (!isMe)
+            BuildTreasure(mesh.transform);
         var body = new GameObject("Body", true, mesh.transform);
         var capsule = body.AddComponent<CapsuleCollider>();
         capsule.radius = BodyRadius;
@@ -98,6 +100,26 @@ public static class ThroneFactory
             Part(mesh, "Banner" + i, PrimitiveType.Cube, new Vector3(x, 2.4f, -1.45f), new Vector3(0.06f, 1f, 0.9f), side)
                 .transform.localPosition = new Vector3(x, 2.35f, -1.0f);
             Part(mesh, "PoleTop" + i, PrimitiveType.Sphere, new Vector3(x, 3.05f, -1.45f), new Vector3(0.18f), gold);
+        }
+    }
+
+    /// <summary>
+    /// Stacks of coins on the dais, the stock the throne lets out as it is hit (the same discs as the flying coins,
+    /// which also keeps them drawn together).
+    /// </summary>
+    private static void BuildTreasure(Transform mesh)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            float x = i < 3 ? 1.15f : -1.15f;
+            float z = 1.2f - 0.45f * (i % 3);
+            int height = 2 + (i * 7) % 3;
+            for (int k = 0; k < height; k++)
+            {
+                var disc = Part(mesh, "Treasure" + i + "_" + k, PrimitiveType.Cylinder, new Vector3(x + 0.03f * (k % 2), 0.43f + 0.045f * k, z),
+                    new Vector3(0.44f, 0.02f, 0.44f), CoinFactory.Gold);
+                disc.transform.localRotation = Mathx.Euler(0f, 23f * k, 0f);
+            }
         }
     }
 

@@ -22,7 +22,7 @@ internal static class ScreenClips
     public static AnimationClip Slide(string name, float length, string child, Vector2 offset, bool inwards, Ease ease) =>
         new(name, length, false, new ChildSlide(child, offset, inwards, ease));
 
-    /// <summary>The named child scales from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    /// <summary>The named child's uniform scale goes from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static AnimationClip Scale(string name, float length, string child, float from, float to, Ease ease) =>
         new(name, length, false, new ChildScale(child, from, to, ease));
 
@@ -74,7 +74,6 @@ internal static class ScreenClips
     {
         public RectTransform? rect;
         public Vector2 rest;
-        public Vector3 restScale = Vector3.One;
     }
 
     private static ChildBinding BindChild(Transform root, string child)
@@ -84,7 +83,6 @@ internal static class ScreenClips
         {
             rect = rect,
             rest = rect?.anchoredPosition ?? Vector2.Zero,
-            restScale = rect?.localScale ?? Vector3.One,
         };
     }
 
@@ -115,7 +113,7 @@ internal static class ScreenClips
         {
             if (b.rect is null)
                 return;
-            b.rect.localScale = b.restScale * Mathx.LerpUnclamped(from, to, EaseFunctions.Evaluate(ease, t));
+            b.rect.localScale = new Vector3(Mathx.LerpUnclamped(from, to, EaseFunctions.Evaluate(ease, t)));
         }
 
         // The scale is the clip's to keep: the tutorial hand stays hidden after its closing clip.

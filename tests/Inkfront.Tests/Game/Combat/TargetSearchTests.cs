@@ -32,6 +32,43 @@ public sealed class TargetSearchTests
         Assert.Equal(new HashSet<FightTarget?> { expected == "far" ? far : near }, chosen);
     }
 
+    [Fact]
+    public void OnABossStageSoldiersGoForTheNearestLivingBossAndKeepTheLastOneWhenNoneIsLeft()
+    {
+        var h = CombatFixture.InBattle(totalStageDone: 11);
+        var stage = h.Stage.worldsStagesData.GetCurrentStageData();
+        Assert.True(stage.bossStage);
+        Assert.False(h.Combat().OpponentThrone.gameObject.activeSelf);
+        var near = Boss("Near", new Vector3(-3f, 0f, 0f));
+        var far = Boss("Far", new Vector3(4f, 0f, 2f));
+        stage.currentBossInstances.Clear();
+        stage.currentBossInstances.Add(far);
+        stage.currentBossInstances.Add(near);
+        // An enemy soldier nearer than both is no target on a boss stage.
+        var soldier = h.Spawn(false, "SwordsMan", new Vector3(0f, 0f, -4f)).Passive();
+        var seeker = h.Spawn(true, "SwordsMan", new Vector3(0f, 0f, -6f)).Passive();
+        h.Land(soldier, seeker);
+        h.RunFrames(2);
+        Assert.Same(near, seeker.target);
+
+        near.alive = false;
+        h.RunSeconds(0.3f);
+        Assert.Same(far, seeker.target);
+
+        far.alive = false;
+        h.RunSeconds(0.3f);
+        Assert.Same(far, seeker.target);
+    }
+
+    private static FightTarget Boss(string name, Vector3 at)
+    {
+        var go = new Inkfront.Engine.Core.GameObject(name);
+        go.transform.position = at;
+        var boss = go.AddComponent<FightTarget>();
+        boss.alive = true;
+        return boss;
+    }
+
     public enum Case
     {
         NoEnemy,

@@ -38,6 +38,24 @@ public sealed class ThroneTests
     }
 
     [Theory]
+    [InlineData("SwordsMan")]
+    [InlineData("Defender")]
+    [InlineData("Archer")]
+    [InlineData("Giant")]
+    public void ASoldierOfEveryKindMarchesOnTheEnemyThroneAndStrikesIt(string kind)
+    {
+        var h = CombatFixture.InBattle();
+        var throne = h.Combat().OpponentThrone;
+        var soldier = h.Spawn(true, kind, new Vector3(2f, 0f, 6f));
+        h.Land(soldier);
+
+        h.RunUntil(() => throne.currentLife < throne.life, 20f, "the throne is hit");
+
+        Assert.Same(throne, soldier.target);
+        Assert.True(soldier.alive);
+    }
+
+    [Theory]
     [InlineData(1f, 0)]
     [InlineData(0.5f, 20)]
     [InlineData(0.1f, 35)]

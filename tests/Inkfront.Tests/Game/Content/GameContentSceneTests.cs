@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Combat;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Physics;
 using Inkfront.Engine.Rendering;
@@ -45,14 +46,15 @@ public sealed class GameContentSceneTests
         Assert.Equal(-2f, bounds.max.X, 3);
         Assert.Equal(0f, bounds.min.Y, 3);
         Assert.Equal(3f, bounds.max.Y, 3);
-        Assert.True(block.GetComponent<BoxCollider>()!.isTrigger);
+        // Soldiers steer round blocks by their edges; the solid box keeps a pushed soldier out of the stone.
+        Assert.False(block.GetComponent<BoxCollider>()!.isTrigger);
 
         var water = root.transform.GetChild(1).gameObject;
         Assert.Equal(Layers.Water, water.layer);
         var trigger = water.GetComponent<BoxCollider>()!;
         Assert.True(trigger.isTrigger);
         Assert.Equal(0f, trigger.bounds.min.Y, 3);
-        Assert.Equal(LevelDesignFactory.WaterTriggerHeight, trigger.bounds.max.Y, 3);
+        Assert.Equal(ObstacleFactory.WaterTriggerHeight, trigger.bounds.max.Y, 3);
         Assert.Equal(2f, trigger.bounds.min.X, 3);
     }
 }

@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Combat;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Rendering;
 using Inkfront.Game.Content;
@@ -85,6 +86,7 @@ public sealed class EnvironmentManagerTests
         game.Stage.InitStage();
         Assert.Equal("LevelDesign_special_unicorn", game.Harness.Environment.lastStageGO!.name);
         Assert.All(game.Harness.Environment.worldsEnvironments[1].worldEnvironmentsFolders, f => Assert.True(f.activeSelf));
-        Assert.Equal(LevelDesignFactory.RigidBlockName, game.Harness.Environment.lastStageGO.transform.GetChild(0).name);
+        Assert.Contains(game.Harness.Environment.lastStageGO.transform.GetChild(0).name,
+            new[] { ObstacleFactory.RockName, ObstacleFactory.WallName });
     }
 }

@@ -23,6 +23,7 @@ internal static class PanelsGame
     public static GameHarness Create(int totalStageDone = 0, float money = 0f, Action<MemoryKeyValueStore>? save = null,
         Action<GameHarness.Options>? configure = null)
     {
+        ResetVideo();
         var options = new GameHarness.Options
         {
             save = store =>

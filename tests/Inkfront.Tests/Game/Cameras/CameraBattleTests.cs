@@ -1,0 +1,129 @@
+using System.Numerics;
+using Inkfront.Game.Cameras;
+using Inkfront.Game.Content;
+using Inkfront.Game.Content.Combat;
+using Inkfront.Game.Content.Screens;
+using Inkfront.Tests.Game.Screens;
+using Inkfront.Tests.Harness;
+
+namespace Inkfront.Tests.Game.Cameras;
+
+/// <summary>The battle camera in the game: its targets, its following of the melee, and its framing between battles.</summary>
+[Collection("Scene")]
+public sealed class CameraBattleTests
+{
+    private static GameHarness InBattle(bool followCam = true)
+    {
+        var harness = PanelsGame.Create(totalStageDone: 3, configure: o => o.beforeBuild += () => CameraHooks.followCam = () => followCam);
+        harness.RunUntil(() => PanelsGame.HomeReady(harness), 2f, "the home screen");
+        harness.Tap(HomeScreenFactory.FightButtonName);
+        harness.RunUntil(() => harness.Stage.onBattle, 5f, "the battle opens");
+        return harness;
+    }
+
+    [Fact]
+    public void The_rig_is_built_around_the_scene_camera_without_moving_the_view()
+    {
+        var harness = PanelsGame.Create(totalStageDone: 3);
+        var rig = PanelsGame.Screens.cameraRig;
+        Assert.Equal(GameSceneBuilder.CameraPosition, rig.camera.transform.position);
+        Assert.True(Vector3.Distance(GameSceneBuilder.CameraLookAt, rig.root.transform.position) < 1e-3f);
+        Assert.Same(rig.root.transform, rig.shake.transform.parent);
+        Assert.Same(rig.shake.transform, rig.camera.transform.parent);
+        Assert.Same(rig.follower, CameraFollower.I);
+        Assert.Same(rig.camera, harness.Scene.mainCamera);
+    }
+
+    [Fact]
+    public void Spawned_soldiers_become_targets_and_the_dead_stop_being_ones()
+    {
+        var harness = InBattle();
+        var follower = CameraFollower.I!;
+        Assert.Empty(follower.targets);
+        harness.DrawArmy(rows: 1);
+        harness.RunFrames(2);
+        var armies = harness.Armies();
+        int alive = armies.Player.spawningSystem.fightersAlive.Count + armies.Opponent.spawningSystem.fightersAlive.Count;
+        Assert.True(alive > 0);
+        Assert.Equal(alive, follower.targets.Count);
+
+        harness.RunUntil(() => armies.Player.spawningSystem.fightersAlive.Count < 5 || harness.Stage.stageEndingPhase, 90f,
+            "the fight thins the ranks");
+        if (!harness.Stage.stageEndingPhase)
+        {
+            alive = armies.Player.spawningSystem.fightersAlive.Count + armies.Opponent.spawningSystem.fightersAlive.Count;
+            // A throne joins the targets once, when it is first hit.
+            int thrones = follower.targets.Count(t => t.gameObject.GetComponent<Inkfront.Game.Combat.Throne>() is not null);
+            Assert.InRange(thrones, 0, 2);
+            Assert.Equal(alive + thrones, follower.targets.Count);
+        }
+    }
+
+    [Fact]
+    public void With_the_player_out_of_ink_the_camera_follows_the_melee_along_the_field_and_ends_on_the_fallen_throne()
+    {
+        var harness = InBattle();
+        var follower = CameraFollower.I!;
+        var toggler = PanelsGame.Screens.cameraRig.toggler;
+        Assert.True(toggler.HasStartFightClip);
+        Assert.Equal(CameraRigBuilder.StartFightClipName, toggler.anim!.currentClipName);
+        Assert.False(follower.follow);
+
+        var home = follower.transform.position;
+        var ink = harness.Armies().Player.inkSystem;
+        harness.DrawArmy(rows: 3);
+        Assert.True(ink.currentInk <= 1, "the stroke spent the ink");
+        harness.RunUntil(() => follower.follow, 10f, "the camera takes up the melee");
+        harness.RunSeconds(6f);
+        Assert.Equal(home.X, follower.transform.position.X);
+        Assert.Equal(home.Y, follower.transform.position.Y);
+        Assert.NotEqual(home.Z, follower.transform.position.Z);
+
+        harness.RunUntil(() => harness.Stage.stageEndingPhase, 120f, "the battle ends");
+        Assert.True(harness.Stage.victory);
+        var fallen = CombatContent.Last!.OpponentThrone.transform;
+        Assert.Equal([fallen], follower.targets);
+        Assert.True(follower.fixedZoomActive);
+        Assert.Equal(40f, follower.fixedZoom);
+        Assert.True(CameraShake.I!.isShaking);
+
+        harness.RunUntil(() => PanelsGame.EndingReady(), 5f, "the result screen");
+        harness.Tap(EndingScreenFactory.CollectButtonName);
+        harness.RunUntil(() => PanelsGame.HomeReady(harness), 20f, "the home screen");
+        // The menu shows the battlefield as authored again.
+        Assert.False(follower.follow);
+        Assert.Empty(follower.targets);
+        Assert.Equal(home, follower.transform.position);
+        Assert.Equal(follower.homeCamLocalPosition, follower.cam!.transform.localPosition);
+    }
+
+    [Fact]
+    public void Without_the_follow_flag_the_start_clip_is_taken_away_and_the_camera_stays_put_in_battle()
+    {
+        var harness = InBattle(followCam: false);
+        var follower = CameraFollower.I!;
+        Assert.False(PanelsGame.Screens.cameraRig.toggler.HasStartFightClip);
+        var home = follower.transform.position;
+        harness.DrawArmy(rows: 3);
+        Assert.True(harness.Armies().Player.inkSystem.currentInk <= 1, "the stroke spent the ink");
+        harness.RunSeconds(8f);
+        Assert.False(follower.follow);
+        Assert.Equal(home, follower.transform.position);
+    }
+
+    [Fact]
+    public void The_follow_flag_is_read_at_every_stage_set_up()
+    {
+        bool flag = true;
+        var harness = PanelsGame.Create(totalStageDone: 3, configure: o => o.beforeBuild += () => CameraHooks.followCam = () => flag);
+        var toggler = PanelsGame.Screens.cameraRig.toggler;
+        harness.Stage.InitStage();
+        Assert.True(toggler.HasStartFightClip);
+        flag = false;
+        harness.Stage.InitStage();
+        Assert.False(toggler.HasStartFightClip);
+        flag = true;
+        harness.Stage.InitStage();
+        Assert.True(toggler.HasStartFightClip);
+    }
+}

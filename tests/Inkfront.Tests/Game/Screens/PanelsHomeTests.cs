@@ -1,0 +1,143 @@
+using Inkfront.Engine.Core;
+using Inkfront.Engine.UI;
+using Inkfront.Game.Content.Progression;
+using Inkfront.Game.Content.Screens;
+using Inkfront.Game.Screens;
+using Inkfront.Tests.Harness;
+
+namespace Inkfront.Tests.Game.Screens;
+
+/// <summary>The home screen: when it shows, its tutorial backdrop, and its fight button.</summary>
+[Collection("Scene")]
+public sealed class PanelsHomeTests
+{
+    private static int StageStarts(GameHarness harness) => harness.AnalyticsLines.Count(l => l.Contains("Level_Start_"));
+
+    [Fact]
+    public void The_first_launch_goes_into_a_battle_and_a_returning_player_gets_the_home_screen()
+    {
+        var fresh = PanelsGame.Create();
+        fresh.RunSeconds(0.5f);
+        Assert.False(HomePanel.I!.IsOpen);
+        Assert.False(fresh.Stage.onMenu);
+
+        var back = PanelsGame.Create(totalStageDone: 3);
+        back.RunUntil(() => PanelsGame.HomeReady(back), 2f, "the home screen");
+        Assert.Equal("Battle 4", PanelsGame.Screens.home.levelCountText.text);
+        Assert.Same(PanelsGame.Screens.home.levelCountText, back.Stage.levelCountText);
+        Assert.False(back.Scene.hudCanvas.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void After_a_boss_stage_the_home_screen_still_opens_when_no_map_brings_it()
+    {
+        var harness = PanelsGame.Create(totalStageDone: 3, configure: o =>
+        {
+            var after = o.afterBuild;
+            o.afterBuild = scene =>
+            {
+                scene.stageManager.worldsStagesData.GetStage(2).bossStage = true;
+                after?.Invoke(scene);
+            };
+        });
+        harness.RunUntil(() => PanelsGame.HomeReady(harness), 2f, "the home screen");
+    }
+
+    [Fact]
+    public void With_the_world_map_in_charge_the_menu_entry_leaves_the_home_screen_to_it()
+    {
+        var harness = PanelsGame.Create(totalStageDone: 3, configure: o => o.beforeBuild += () => PanelHooks.homeOnMenuEntry = () => false);
+        // The start-up still initialises it (the last stage was no boss stage), without its entering clip.
+        Assert.True(HomePanel.I!.IsOpen);
+        HomePanel.I.Hide();
+        harness.Stage.MenuInit();
+        harness.RunFrames(3);
+        Assert.False(HomePanel.I.IsOpen);
+    }
+
+    [Theory]
+    // One stage done and some upgrade affordable (the ink one costs least).
+    [InlineData(1, 150f, 0, false, true)]
+    [InlineData(1, 149f, 0, false, false)]
+    // Other counts never show it for the upgrades.
+    [InlineData(2, 5000f, 0, false, false)]
+    // The visit that opens the customisation button, until its tutorial is done.
+    [InlineData(3, 0f, 3, false, true)]
+    [InlineData(3, 0f, 3, true, false)]
+    [InlineData(4, 0f, 3, false, false)]
+    public void The_tutorial_backdrop_shows_after_the_first_stage_with_an_upgrade_affordable_or_as_the_customisation_opens(
+        int done, float money, int customizeAt, bool customizeTutoDone, bool shown)
+    {
+        var harness = PanelsGame.Create(totalStageDone: done, money: money, save: store => store.SetInt("FirstStart", 1));
+        var home = HomePanel.I!;
+        if (customizeAt > 0)
+        {
+            var go = new GameObject("CustomizeButton", false, home.transform);
+            go.AddComponent<RectTransform>();
+            var lockButton = go.AddComponent<ButtonLockingSystem>();
+            lockButton.buttonName = "Customize";
+            go.SetActive(true);
+            lockButton.battleNeededID = customizeAt;
+            lockButton.tutoDone = customizeTutoDone;
+            home.customizeButton = lockButton;
+        }
+        home.Init();
+        Assert.Equal(shown, home.tutoBlackBG!.activeSelf);
+        Assert.True(home.IsOpen);
+    }
+
+    [Fact]
+    public void The_backdrop_brought_by_the_menu_entry_stays_until_the_first_upgrade_is_bought()
+    {
+        var harness = PanelsGame.Create(totalStageDone: 1, money: 2000f);
+        harness.Stage.MenuInit();
+        harness.RunUntil(() => PanelsGame.HomeReady(harness), 2f, "the home screen");
+        var home = HomePanel.I!;
+        Assert.True(home.tutoBlackBG!.activeSelf);
+
+        harness.Tap(UpgradeButtonFactory.InkButtonName);
+        Assert.False(home.tutoBlackBG.activeSelf);
+        Assert.Equal(2, PanelsGame.Screens.home.panel.inkData!.level);
+    }
+
+    [Fact]
+    public void The_fight_button_starts_one_stage_however_often_it_is_pressed()
+    {
+        var harness = PanelsGame.Create(totalStageDone: 2);
+        harness.RunUntil(() => PanelsGame.HomeReady(harness), 2f, "the home screen");
+        int before = StageStarts(harness);
+
+        harness.Tap(HomeScreenFactory.FightButtonName);
+        HomePanel.I!.FIGHT();
+        harness.PointerInput().Press(PanelsGame.Screens.home.fightButton.GetComponent<Image>()!.rectTransform.GetScreenCenter()).Release();
+        harness.PlayPointer();
+
+        Assert.Equal(before + 1, StageStarts(harness));
+        harness.RunUntil(() => harness.Stage.onBattle, 5f, "the battle opens");
+        // Leaving, the screen stops taking taps: its invisible buttons cannot start anything.
+        var group = HomePanel.I.GetComponent<CanvasGroup>()!;
+        Assert.False(group.blocksRaycasts);
+        Assert.Equal(0f, group.alpha);
+        Assert.Equal(before + 1, StageStarts(harness));
+    }
+
+    [Theory]
+    [InlineData(true, "openCustomization")]
+    [InlineData(false, "closeCustomization")]
+    public void The_customisation_drawer_plays_its_opening_or_closing_clip(bool state, string clip)
+    {
+        PanelsGame.Create(totalStageDone: 2);
+        HomePanel.I!.CUSTOMIZE(state);
+        Assert.Equal(clip, HomePanel.I.anim!.currentClipName);
+    }
+
+    [Fact]
+    public void The_upgrade_buttons_reach_the_home_screen_through_the_tutorial_hook()
+    {
+        PanelsGame.Create(totalStageDone: 1, money: 2000f);
+        var home = HomePanel.I!;
+        home.tutoBlackBG!.SetActive(true);
+        Inkfront.Game.Progression.ProgressionHooks.endMenuTuto!.Invoke();
+        Assert.False(home.tutoBlackBG.activeSelf);
+    }
+}
