@@ -1,11 +1,5 @@
-using Inkfront.Engine.Core;
 using Inkfront.Engine.Storage;
 using Inkfront.Game.Autoplay;
-using Inkfront.Game.Content;
-using Inkfront.Game.Content.Armies;
-using Inkfront.Game.Content.Combat;
-using Inkfront.Game.Content.Opponent;
-using Inkfront.Game.Content.Screens;
 using GameEntry = Inkfront.Game.Content.GameBootstrap;
 
 namespace Inkfront.Desktop;
@@ -30,8 +24,6 @@ internal static class GameWiring
         GameBootstrap.BuildScene = ctx =>
         {
             GameEntry.RegisterScenes();
-            // The game scene with its screens and camera: built here until the scene builder makes them itself.
-            SceneManager.Register(GameEntry.GameSceneIndex, "Game", BuildGameScene);
             if (ctx.Options.Autoplay is int battles)
                 StartAutoplay(battles, ctx.Seed);
             GameEntry.Boot(SavePaths.AnalyticsFile(ctx.DataDirectory));
@@ -39,28 +31,6 @@ internal static class GameWiring
         GameBootstrap.ExitRequested = () => player is { finished: true } p ? p.exitCode : null;
         GameBootstrap.PauseChanged = GameEntry.OnApplicationPause;
         GameBootstrap.Shutdown = GameEntry.OnApplicationQuit;
-    }
-
-    /// <summary>
-    /// The scene builder's scene, completed with the parts it does not build yet (the thrones, the opponent's
-    /// path styles, the screens and the camera rig); a part the builder made already is left as it is.
-    /// </summary>
-    private static void BuildGameScene()
-    {
-        var scene = GameSceneBuilder.Build(GameEntry.Content);
-        var armies = ArmyContent.Last;
-        if (armies is not null && SceneObject.IsAlive(armies.spawningManager))
-        {
-            if (armies.Player.spawningSystem.throne is null)
-                CombatContent.Build(armies).ConnectStageHooks();
-            if (OpponentContent.Last is not { } opponent || !SceneObject.IsAlive(opponent.pathStyles))
-                OpponentContent.Build(armies).ConnectStageHooks();
-        }
-        else
-        {
-            armies = null;
-        }
-        ScreensContent.EnsureBuilt(scene, armies).ConnectStageHooks();
     }
 
     /// <summary>One JSON line per battle on standard output, as soon as it is known.</summary>

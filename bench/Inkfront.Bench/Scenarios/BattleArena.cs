@@ -147,6 +147,36 @@ internal sealed class BattleArena
         }
     }
 
+    /// <summary>
+    /// Folds the state of both armies (each living fighter's position, velocity and life, in list order) and of
+    /// the thrones into <paramref name="hash"/>: the same seed must give the same sequence, bit for bit.
+    /// </summary>
+    public ulong Checksum(ulong hash)
+    {
+        for (int s = 0; s < Armies.sides.Length; s++)
+        {
+            var side = Armies.sides[s].spawningSystem;
+            var alive = side.fightersAlive;
+            hash = Fold(hash, (uint)alive.Count);
+            for (int i = 0; i < alive.Count; i++)
+            {
+                var f = alive[i];
+                var p = f.t.position;
+                hash = Fold(Fold(Fold(hash, p.X), p.Y), p.Z);
+                if (f is Inkfront.Game.Combat.Fighter { rb: { } rb })
+                    hash = Fold(Fold(hash, rb.velocity.X), rb.velocity.Z);
+                hash = Fold(hash, (uint)f.currentLife);
+            }
+            if (side.throne is { } throne)
+                hash = Fold(hash, (uint)throne.currentLife);
+        }
+        return hash;
+    }
+
+    private static ulong Fold(ulong hash, float value) => Fold(hash, BitConverter.SingleToUInt32Bits(value));
+
+    private static ulong Fold(ulong hash, uint value) => (hash ^ value) * 1099511628211UL;
+
     public int Alive(bool isMe) => (isMe ? Armies.Player : Armies.Opponent).spawningSystem.fightersAlive.Count;
 
     /// <summary>"victory", "defeat", or "undecided" while the battle is still on.</summary>

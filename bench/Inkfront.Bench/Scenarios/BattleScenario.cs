@@ -14,7 +14,11 @@ public static class BattleScenario
 {
     public const int PerSide = 300;
     public const float MaxGameSeconds = 180f;
+    private static readonly float capSeconds = float.TryParse(Environment.GetEnvironmentVariable("BATTLE_CAP"), out var c) ? c : MaxGameSeconds;
     public const int WarmUpFrames = 60;
+
+    /// <summary>Frames between two samples of the battle's state for the checksum.</summary>
+    private const int ChecksumEvery = 30;
 
     public static string Run()
     {
@@ -45,12 +49,13 @@ public static class BattleScenario
             long allocatedAtWarmUp = 0, allocatedAtEnd = 0;
             long decidingFrameBytes = 0;
             int frames = 0;
+            ulong checksum = 14695981039346656037UL;
             bool debug = Environment.GetEnvironmentVariable("BATTLE_DEBUG") == "2";
             bool debugAlloc = Environment.GetEnvironmentVariable("BATTLE_DEBUG") == "3";
             GC.Collect();
             GC.WaitForPendingFinalizers();
             var wall = Stopwatch.StartNew();
-            while (frames < maxFrames && !arena.Decided && Time.timeAsDouble - startGameTime < MaxGameSeconds)
+            while (frames < maxFrames && !arena.Decided && Time.timeAsDouble - startGameTime < capSeconds)
             {
                 if (frames == WarmUpFrames)
                     allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
@@ -64,6 +69,8 @@ public static class BattleScenario
                     break;
                 }
                 allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+                if (frames % ChecksumEvery == 0)
+                    checksum = arena.Checksum(checksum);
                 if (debugAlloc && allocatedAtEnd - before > 0 && frames >= WarmUpFrames) Console.Error.WriteLine($"alloc frame {frames} bytes {allocatedAtEnd - before} ms {ms:0.00} gen0 {GC.CollectionCount(0)}");
                 frameMs[frames++] = ms;
                 if (debug && frames % 300 == 0)
@@ -103,6 +110,7 @@ public static class BattleScenario
                 .Add("gameSeconds", gameSeconds, 2)
                 .Add("frames", frames)
                 .Add("outcome", arena.Outcome)
+                .Add("checksum", checksum.ToString("x16"))
                 .Add("playerAlive", arena.Alive(true))
                 .Add("opponentAlive", arena.Alive(false));
         }

@@ -101,6 +101,13 @@ public static class RenderScenario
                 if (withUi)
                     DesktopUi.Draw(viewport);
                 long t3 = Stopwatch.GetTimestamp();
+                if (i == WarmUpFrames + MeasuredFrames - 1 && Environment.GetEnvironmentVariable("RENDER_SHOT") is { } shot)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    var image = LoadImageFromScreen();
+                    ExportImage(image, shot);
+                    UnloadImage(image);
+                }
                 EndDrawing();
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
                 double ms = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
@@ -136,6 +143,7 @@ public static class RenderScenario
                 .Add("drawCalls", stats.drawCalls)
                 .Add("instancedDraws", stats.instancedDraws)
                 .Add("meshInstances", stats.meshInstances)
+                .Add("coarseInstances", stats.coarseInstances)
                 .Add("trailSegments", stats.trailSegments)
                 .Add("particles", stats.particles)
                 .Add("drawAllocBytesPerFrame", (double)allocated / MeasuredFrames, 1)

@@ -7,6 +7,9 @@ public struct DrawStats
     public int drawCalls;
     public int instancedDraws;
     public int meshInstances;
+
+    /// <summary>Of <see cref="meshInstances"/>, those drawn with a coarse stand-in because they covered only a few pixels.</summary>
+    public int coarseInstances;
     public int trailSegments;
     public int particles;
     public int cameras;

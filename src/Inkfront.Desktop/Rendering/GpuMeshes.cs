@@ -24,6 +24,9 @@ internal sealed class GpuMeshes : IDisposable
     {
         if (libraryVersion == MeshLibrary.Version)
             return;
+        // The coarse stand-ins go up with everything else (asking registers them the first time).
+        for (int i = 0; i < MeshLibrary.Count; i++)
+            MeshLibrary.Coarse(MeshLibrary.GetById(i));
         libraryVersion = MeshLibrary.Version;
         int n = MeshLibrary.Count;
         if (meshes.Length < n)
@@ -44,6 +47,27 @@ internal sealed class GpuMeshes : IDisposable
             versions[id] = v;
             loaded[id] = true;
         }
+    }
+
+    private int[] coarseIds = [];
+    private int coarseVersion = -1;
+
+    /// <summary>
+    /// The library slot of the coarse version of the mesh in slot <paramref name="id"/>, or -1 when it has none
+    /// (see <see cref="MeshLibrary.Coarse"/>). Valid after <see cref="Sync"/>.
+    /// </summary>
+    public int CoarseOf(int id)
+    {
+        if (coarseVersion != libraryVersion)
+        {
+            coarseVersion = libraryVersion;
+            int n = MeshLibrary.Count;
+            if (coarseIds.Length < n)
+                coarseIds = new int[Math.Max(n, coarseIds.Length * 2)];
+            for (int i = 0; i < n; i++)
+                coarseIds[i] = MeshLibrary.Coarse(MeshLibrary.GetById(i))?.id ?? -1;
+        }
+        return (uint)id < (uint)coarseIds.Length ? coarseIds[id] : -1;
     }
 
     public bool TryGet(int id, out RlMesh mesh)

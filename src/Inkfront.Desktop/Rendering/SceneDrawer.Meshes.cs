@@ -7,6 +7,30 @@ namespace Inkfront.Desktop.Rendering;
 
 public sealed partial class SceneDrawer
 {
+    /// <summary>
+    /// A round primitive whose longest side covers fewer pixels than this on screen is drawn with its coarse
+    /// stand-in: a software rasteriser pays for every triangle, and at a battle's distance no one sees the facets.
+    /// </summary>
+    public const float CoarseBelowPixels = 40f;
+
+    private Matrix4x4[] coarseBuffer = new Matrix4x4[512];
+
+    // Per camera: where it stands, and the squared pixels per world unit (over the distance, squared, when perspective).
+    private Vector3 lodEye;
+    private float lodPixelsPerUnitSq;
+    private bool lodOrthographic;
+
+    /// <summary>Screen pixels per world unit for the camera's viewport of <paramref name="viewportPixels"/> framebuffer rows.</summary>
+    private void SetLevelOfDetail(Camera cam, int viewportPixels)
+    {
+        lodEye = cam.transform.position;
+        lodOrthographic = cam.orthographic;
+        float perUnit = cam.orthographic
+            ? viewportPixels / MathF.Max(1e-4f, 2f * cam.orthographicSize)
+            : viewportPixels / MathF.Max(1e-4f, 2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 360f)));
+        lodPixelsPerUnitSq = perUnit * perUnit;
+    }
+
     private void DrawOpaque(int cullingMask, Vector3 cameraPosition)
     {
         sortCount = 0;
@@ -16,6 +40,7 @@ public sealed partial class SceneDrawer
             var bucket = buckets[b];
             if (bucket.rendererCount == 0 || !meshes.TryGet(bucket.meshId, out var mesh))
                 continue;
+            Raylib_cs.Mesh coarseMesh = default;
             var batches = bucket.batches.AsSpan();
 
             // The few surface variants among this mesh's opaque batches; transparent renderers wait for sorting.
@@ -40,21 +65,34 @@ public sealed partial class SceneDrawer
                 }
             }
 
+            int coarseId = meshes.CoarseOf(bucket.meshId);
+            bool hasCoarse = coarseId >= 0 && meshes.TryGet(coarseId, out coarseMesh);
+            // The longest side of the mesh, squared, times the pixels per unit: the test below needs no root.
+            var size = MeshLibrary.GetById(bucket.meshId).bounds.size;
+            float extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+            float lodFactor = hasCoarse ? extent * extent * lodPixelsPerUnitSq : 0f;
             for (int k = 0; k < variantCount; k++)
             {
                 var variant = variants[k];
-                int n = 0;
+                int n = 0, coarse = 0;
                 for (int i = 0; i < batches.Length; i++)
                 {
                     var batch = batches[i];
                     var m = batch.material;
                     if (m.rendersTransparent || SurfaceVariant.Of(m) != variant)
                         continue;
-                    n = AppendInstances(batch, cullingMask, n);
+                    if (hasCoarse)
+                        AppendInstancesByDetail(batch, cullingMask, lodFactor, ref n, ref coarse);
+                    else
+                        n = AppendInstances(batch, cullingMask, n);
                 }
-                if (n == 0)
-                    continue;
-                SubmitInstances(mesh, variant, n);
+                if (n > 0)
+                    SubmitInstances(mesh, variant, instanceBuffer, n);
+                if (coarse > 0)
+                {
+                    SubmitInstances(coarseMesh, variant, coarseBuffer, coarse);
+                    stats.coarseInstances += coarse;
+                }
             }
         }
     }
@@ -77,6 +115,38 @@ public sealed partial class SceneDrawer
     }
 
     /// <summary>
+    /// As <see cref="AppendInstances"/>, each renderer going to <see cref="coarseBuffer"/> instead when its mesh,
+    /// at its scale and distance, is under <see cref="CoarseBelowPixels"/> tall on screen.
+    /// </summary>
+    private void AppendInstancesByDetail(MeshBatch batch, int cullingMask, float lodFactor, ref int n, ref int coarse)
+    {
+        var color = batch.material.color;
+        var renderers = batch.renderers.AsSpan();
+        if (instanceBuffer.Length < n + renderers.Length)
+            Array.Resize(ref instanceBuffer, Math.Max(n + renderers.Length, instanceBuffer.Length * 2));
+        if (coarseBuffer.Length < coarse + renderers.Length)
+            Array.Resize(ref coarseBuffer, Math.Max(coarse + renderers.Length, coarseBuffer.Length * 2));
+        const float limitSq = CoarseBelowPixels * CoarseBelowPixels;
+        for (int r = 0; r < renderers.Length; r++)
+        {
+            var renderer = renderers[r];
+            if ((cullingMask & (1 << (renderer.gameObject.layer & 31))) == 0)
+                continue;
+            var m = renderer.transform.localToWorldMatrix;
+            // The rows of the upper 3 × 3 are the scaled axes: the largest is the scale along the longest side.
+            float scaleSq = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+                MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
+            float pixelsSq = lodFactor * scaleSq;
+            if (!lodOrthographic)
+                pixelsSq /= MathF.Max(1e-6f, Vector3.DistanceSquared(m.Translation, lodEye));
+            if (pixelsSq < limitSq)
+                coarseBuffer[coarse++] = Pack(m, color);
+            else
+                instanceBuffer[n++] = Pack(m, color);
+        }
+    }
+
+    /// <summary>
     /// The model matrix as raylib wants it (transposed), with the colour in the row the shader restores to
     /// (0, 0, 0, 1): an affine matrix never needs it.
     /// </summary>
@@ -89,13 +159,13 @@ public sealed partial class SceneDrawer
         return Matrix4x4.Transpose(m);
     }
 
-    private void SubmitInstances(Raylib_cs.Mesh mesh, SurfaceVariant variant, int n)
+    private void SubmitInstances(Raylib_cs.Mesh mesh, SurfaceVariant variant, Matrix4x4[] instances, int n)
     {
         stats.meshInstances += n;
         if (n >= InstancingThreshold)
         {
             instanced.SetSurface(variant.lit, variant.fog, variant.emission);
-            DrawMeshInstanced(mesh, instanced.Material, instanceBuffer, n);
+            DrawMeshInstanced(mesh, instanced.Material, instances, n);
             stats.drawCalls++;
             stats.instancedDraws++;
             return;
@@ -103,7 +173,7 @@ public sealed partial class SceneDrawer
         single.SetSurface(variant.lit, variant.fog, variant.emission);
         for (int i = 0; i < n; i++)
         {
-            DrawMesh(mesh, single.Material, instanceBuffer[i]);
+            DrawMesh(mesh, single.Material, instances[i]);
             stats.drawCalls++;
         }
     }

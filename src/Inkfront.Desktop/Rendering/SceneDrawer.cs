@@ -109,6 +109,7 @@ public sealed partial class SceneDrawer : IDisposable
         globals.Apply(single);
         globals.Apply(instanced);
 
+        SetLevelOfDetail(cam, ph);
         int mask = cam.cullingMask;
         var camPos = cam.transform.position;
         DrawOpaque(mask, camPos);

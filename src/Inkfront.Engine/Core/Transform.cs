@@ -18,6 +18,8 @@ public class Transform : Component
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRot = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private bool inverseStale = true;
 
     /// <summary>Bumped on every change of this transform or one above it; lets caches tell if they are stale.</summary>
     public int version { get; private set; }
@@ -113,7 +115,13 @@ public class Transform : Component
         get
         {
             Refresh();
-            return Matrix4x4.Invert(localToWorld, out var inv) ? inv : Matrix4x4.Identity;
+            // Every world position written under a parent goes through the parent's inverse: keep it until the parent changes.
+            if (inverseStale)
+            {
+                worldToLocal = Matrix4x4.Invert(localToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                inverseStale = false;
+            }
+            return worldToLocal;
         }
     }
 
@@ -351,6 +359,7 @@ public class Transform : Component
             worldScale = parentT.worldScale * localScl;
         }
         worldDirty = false;
+        inverseStale = true;
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -30,6 +30,30 @@ public static class MeshLibrary
 
     public static MeshDefinition Get(PrimitiveType type) => primitives[(int)type];
 
+    private static readonly MeshDefinition?[] coarse = new MeshDefinition?[Enum.GetValues<PrimitiveType>().Length];
+    private static readonly bool[] coarseBuilt = new bool[coarse.Length];
+
+    /// <summary>
+    /// The cheaper version of a round built-in primitive (sphere, capsule, cylinder, cone), for the drawer to use
+    /// where the mesh covers only a few pixels; null for any other mesh. Registered on first request.
+    /// </summary>
+    public static MeshDefinition? Coarse(MeshDefinition mesh)
+    {
+        int type = Array.IndexOf(primitives, mesh);
+        if (type < 0)
+            return null;
+        lock (gate)
+        {
+            if (!coarseBuilt[type])
+            {
+                coarseBuilt[type] = true;
+                var built = PrimitiveMeshes.BuildCoarse((PrimitiveType)type);
+                coarse[type] = built is null ? null : Register(built);
+            }
+            return coarse[type];
+        }
+    }
+
     /// <summary>Number of slots (ids run from 0 to Count - 1).</summary>
     public static int Count
     {

@@ -11,6 +11,23 @@ internal static class PrimitiveMeshes
     private const int CapsuleSides = 8;
     private const int CapsuleCapRings = 2;
 
+    // The coarse versions: a few pixels tall, a figure looks the same with a fraction of the triangles.
+    private const int CoarseSides = 6;
+
+    /// <summary>
+    /// A cheaper stand-in for a round primitive seen from far away (icosahedron, hexagonal lathes), null for the
+    /// others; same size and orientation as <see cref="Build"/>'s.
+    /// </summary>
+    public static MeshDefinition? BuildCoarse(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Sphere => Icosahedron("Sphere (coarse)"),
+        // Caps cut to cones from rings at three quarters of the height keep the outline's area.
+        PrimitiveType.Capsule => Lathe("Capsule (coarse)", [new(0f, -1f), new(0.5f, -0.75f), new(0.5f, 0.75f), new(0f, 1f)], CoarseSides),
+        PrimitiveType.Cylinder => Lathe("Cylinder (coarse)", [new(0f, -1f), new(0.5f, -1f), new(0.5f, 1f), new(0f, 1f)], CoarseSides),
+        PrimitiveType.Cone => Lathe("Cone (coarse)", [new(0f, -0.5f), new(0.5f, -0.5f), new(0f, 0.5f)], CoarseSides),
+        _ => null,
+    };
+
     public static MeshDefinition Build(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => Cube(),
@@ -46,23 +63,39 @@ internal static class PrimitiveMeshes
         return Convex("Cube", corners, tris);
     }
 
-    /// <summary>An icosahedron split once (80 faces) on a sphere of radius 0.5.</summary>
-    private static MeshDefinition Sphere()
+    private static readonly int[] IcosahedronFaces =
+    [
+        0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11,
+        1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+        3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9,
+        4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+    ];
+
+    private static List<Vector3> IcosahedronCorners()
     {
         float p = (1f + MathF.Sqrt(5f)) * 0.5f;
-        var corners = new List<Vector3>
-        {
+        return
+        [
             new(-1, p, 0), new(1, p, 0), new(-1, -p, 0), new(1, -p, 0),
             new(0, -1, p), new(0, 1, p), new(0, -1, -p), new(0, 1, -p),
             new(p, 0, -1), new(p, 0, 1), new(-p, 0, -1), new(-p, 0, 1),
-        };
-        int[] faces =
-        [
-            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11,
-            1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
-            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9,
-            4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
         ];
+    }
+
+    /// <summary>The 20 faces of an icosahedron on a sphere of radius 0.5.</summary>
+    private static MeshDefinition Icosahedron(string name)
+    {
+        var corners = IcosahedronCorners();
+        for (int i = 0; i < corners.Count; i++)
+            corners[i] = Vector3.Normalize(corners[i]) * 0.5f;
+        return Convex(name, corners, [.. IcosahedronFaces]);
+    }
+
+    /// <summary>An icosahedron split once (80 faces) on a sphere of radius 0.5.</summary>
+    private static MeshDefinition Sphere()
+    {
+        var corners = IcosahedronCorners();
+        int[] faces = IcosahedronFaces;
         var midpoints = new Dictionary<long, int>();
         var tris = new List<int>(faces.Length * 4);
         for (int f = 0; f < faces.Length; f += 3)

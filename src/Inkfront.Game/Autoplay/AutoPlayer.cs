@@ -23,7 +23,7 @@ namespace Inkfront.Game.Autoplay;
 public sealed class AutoPlayer : EngineSystem
 {
     /// <summary>Game seconds after which a battle is abandoned with the replay button.</summary>
-    public const float DefaultBattleTimeLimit = 300f;
+    public const float DefaultBattleTimeLimit = 180f;
 
     /// <summary>Real seconds the player may find nothing to do outside a battle before it gives up.</summary>
     public const float DefaultStallSeconds = 180f;

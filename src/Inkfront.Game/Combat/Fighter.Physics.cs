@@ -33,9 +33,10 @@ public partial class Fighter
         var origin = pos + Vector3.UnitY * ObstacleProbeHeight;
         float probe = BodyRadius() + ObstacleProbeReach;
 
-        bool blocked = Physics.Raycast(origin, Forward, out obstacleHit, probe, movementObstacleLayer, QueryTriggerInteraction.Ignore)
-                       && target is not null
-                       && Vector3.Dot(FlatDirection(Vector3.Zero, targetVelocity), FlatDirection(pos, target.t.position)) > ObstacleHeadingDot;
+        // The probe only matters while heading for the target: standing at a blow casts no ray.
+        bool blocked = target is not null
+                       && Vector3.Dot(FlatDirection(Vector3.Zero, targetVelocity), FlatDirection(pos, target.t.position)) > ObstacleHeadingDot
+                       && Physics.Raycast(origin, Forward, out obstacleHit, probe, movementObstacleLayer, QueryTriggerInteraction.Ignore);
         if (blocked)
         {
             var hitTransform = obstacleHit.transform;

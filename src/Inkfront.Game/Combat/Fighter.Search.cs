@@ -65,22 +65,64 @@ public partial class Fighter
 
         FightTarget? nearest = null;
         int count = 0;
+        float throneSq = winTarget is not null ? Vector3.DistanceSquared(winTarget.t.position, pos) : 0f;
         if (enemySpawner is not null)
         {
             var enemies = enemySpawner.fightersAlive;
             count = enemies.Count;
-            for (int i = 0; i < count; i++)
-            {
-                var enemy = enemies[i];
-                if (IsNearerAndVisible(enemy, pos, ref best))
-                    nearest = enemy;
-            }
+            // With a throne to fall back on, an enemy beyond the detection range or farther than the throne can
+            // never be chosen, so it is not even looked at.
+            float limit = winTarget is null ? float.PositiveInfinity : MathF.Min(enemyDetectionRange * enemyDetectionRange, throneSq);
+            nearest = NearestVisible(enemies, pos, limit, ref best);
         }
-        if (winTarget is not null
-            && (Vector3.DistanceSquared(winTarget.t.position, pos) < best || count == 0 || best > enemyDetectionRange * enemyDetectionRange))
+        if (winTarget is not null && (throneSq < best || count == 0 || best > enemyDetectionRange * enemyDetectionRange))
             target = winTarget;
         else if (nearest is not null)
             target = nearest;
+    }
+
+    // One search at a time on the frame loop's thread, so they share these; sized past any army.
+    private static float[] candidateSq = new float[1024];
+    private static int[] candidateIndex = new int[1024];
+
+    /// <summary>
+    /// The visible enemy at the smallest squared distance within <paramref name="limit"/>, the earliest in the list
+    /// among equals (what a walk down the list keeping each nearer visible one finds), with sight rays cast
+    /// nearest first and only until one gets through.
+    /// </summary>
+    private FightTarget? NearestVisible(List<FightTarget> enemies, Vector3 pos, float limit, ref float best)
+    {
+        int n = 0;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            float sq = Vector3.DistanceSquared(enemies[i].t.position, pos);
+            if (!(sq <= limit))
+                continue;
+            if (n == candidateSq.Length)
+            {
+                Array.Resize(ref candidateSq, n * 2);
+                Array.Resize(ref candidateIndex, n * 2);
+            }
+            candidateSq[n] = sq;
+            candidateIndex[n++] = i;
+        }
+        while (n > 0)
+        {
+            int k = 0;
+            for (int j = 1; j < n; j++)
+            {
+                if (candidateSq[j] < candidateSq[k] || (candidateSq[j] == candidateSq[k] && candidateIndex[j] < candidateIndex[k]))
+                    k = j;
+            }
+            var candidate = enemies[candidateIndex[k]];
+            if (IsNearerAndVisible(candidate, pos, ref best))
+                return candidate;
+            // Hidden: the next nearest is tried (ties go by list order, so the slots' order does not matter).
+            n--;
+            candidateSq[k] = candidateSq[n];
+            candidateIndex[k] = candidateIndex[n];
+        }
+        return null;
     }
 
     /// <summary>An overridable routine form of the search (every <see cref="detectionRate"/> seconds); the update does the search itself.</summary>

@@ -7,6 +7,7 @@ using Inkfront.Engine.UI;
 using Inkfront.Game.Content.Armies;
 using Inkfront.Game.Content.Combat;
 using Inkfront.Game.Content.Opponent;
+using Inkfront.Game.Content.Screens;
 using Inkfront.Game.Flow;
 
 namespace Inkfront.Game.Content;
@@ -26,6 +27,7 @@ public static class GameSceneBuilder
         Last = null;
         includeArmies = true;
         includeOpponent = true;
+        includeScreens = true;
     };
 
     /// <summary>Tests of the bare stage flow leave the armies out, so no spawner ends their stages.</summary>
@@ -33,6 +35,9 @@ public static class GameSceneBuilder
 
     /// <summary>Tests that script both sides leave the computer opponent's drawing and balancing out.</summary>
     public static bool includeOpponent = true;
+
+    /// <summary>The home, battle and ending screens with the economy and the camera rig (off in tests of one part).</summary>
+    public static bool includeScreens = true;
 
     /// <summary>The scene as last built (null before the first build, and after an engine reset).</summary>
     public static GameScene? Last { get; private set; }
@@ -76,6 +81,8 @@ public static class GameSceneBuilder
             battlefield = battlefield,
             reset = reset,
         };
+        if (includeScreens)
+            ScreensContent.Build(Last, ArmyContent.Last).ConnectStageHooks();
         return Last;
     }
 

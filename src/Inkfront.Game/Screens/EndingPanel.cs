@@ -169,6 +169,8 @@ public sealed class EndingPanel : Behaviour
     public void Init()
     {
         KillTween();
+        // A claim still waiting for its half second belongs to the ending that is closing.
+        DOTween.Kill(this);
         StopOpening();
         if (canvas is not null)
             canvas.enabled = false;
@@ -183,6 +185,7 @@ public sealed class EndingPanel : Behaviour
             canvasGroup.alpha = 0f;
         this.victory = victory;
         paying = false;
+        DOTween.Kill(this);
         StopOpening();
 
         var stage = SingleInstance<StageManager>.Existing;

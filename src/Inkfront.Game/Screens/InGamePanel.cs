@@ -1,7 +1,6 @@
 using System.Collections;
 using Inkfront.Engine.Animation;
 using Inkfront.Engine.Core;
-using Inkfront.Engine.Maths;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Flow;

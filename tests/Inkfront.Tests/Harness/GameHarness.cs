@@ -41,6 +41,9 @@ public sealed class GameHarness
 
         /// <summary>With the armies, also the computer opponent that draws on its own (off: tests script both sides).</summary>
         public bool opponent;
+
+        /// <summary>The screens, economy and camera rig as the game builds them (the panel tests complete them).</summary>
+        public bool screens;
     }
 
     public GameHarness(Options? options = null)
@@ -64,6 +67,7 @@ public sealed class GameHarness
         options.beforeBuild?.Invoke();
         GameSceneBuilder.includeArmies = options.armies;
         GameSceneBuilder.includeOpponent = options.opponent;
+        GameSceneBuilder.includeScreens = options.screens;
 
         GameBootstrap.RegisterScenes();
         SceneManager.LoadScene(GameBootstrap.GameSceneIndex);

@@ -62,7 +62,7 @@ public static class EndingScreenFactory
         var titleText = ScreensUi.Text(root, TitleTextName, "VICTORY!", 124f, Color.white, ScreensUi.Top, new Vector2(0f, -800f),
             new Vector2(1040f, 160f), outline: 8f);
 
-        var reward = ScreensUi.Rect(root, "CoinsReward", ScreensUi.Center, new Vector2(0f, -40f), new Vector2(640f, 170f));
+        var reward = ScreensUi.Rect(root, "CoinsReward", ScreensUi.Center, new Vector2(0f, -100f), new Vector2(640f, 170f));
         var rewardBack = ScreensUi.Image(reward, "RewardBack", ScreensUi.Center, Vector2.Zero, new Vector2(640f, 170f),
             new Color(0f, 0f, 0f, 0.35f), cornerRadius: 85f);
         ScreensUi.Image(rewardBack.transform, "RewardCoin", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(120f, 120f),

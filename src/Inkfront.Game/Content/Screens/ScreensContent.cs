@@ -36,11 +36,18 @@ public static class ScreensContent
         {
             progression = ProgressionContent.Build(progressionAssets ?? ProgressionContent.Assets, playerInk, home.upgradesParent);
         }
+        else if (progression.attackUpgrade?.transform.parent is { } cards)
+        {
+            cards.SetParent(home.upgradesParent, worldPositionStays: false);
+        }
         else
         {
-            var cards = progression.attackUpgrade?.transform.parent;
-            if (cards is not null)
-                cards.SetParent(home.upgradesParent, worldPositionStays: false);
+            // The economy came without its cards: the home screen makes them, so it is never without upgrades.
+            progression.upgradeManager = UpgradeButtonFactory.Build(home.upgradesParent, progression.assets.attack,
+                progression.assets.defense, playerInk, progression.bankData, out var attack, out var defense, out var ink);
+            progression.attackUpgrade = attack;
+            progression.defenseUpgrade = defense;
+            progression.inkUpgrade = ink;
         }
         var records = progression.assets;
         home.Activate(records.attack, records.defense, playerInk, progression.bankData);

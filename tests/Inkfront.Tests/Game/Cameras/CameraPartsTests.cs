@@ -158,4 +158,31 @@ public sealed class CameraPartsTests
         pip.HideVisu();
         Assert.Equal(AdditionalCam.CloseClip, anim.currentClipName);
     }
+
+    [Fact]
+    public void The_whole_rig_runs_its_battle_frames_without_allocating()
+    {
+        var engine = new EngineHarness();
+        var water = new GameObject("Water") { layer = Layers.Water };
+        water.transform.position = new Vector3(0f, -1f, 0f);
+        water.AddComponent<BoxCollider>().size = new Vector3(400f, 2f, 400f);
+        var camGo = new GameObject("Main Camera", false) { tag = Camera.MainCameraTag };
+        camGo.transform.position = new Vector3(0f, 30f, -36f);
+        camGo.transform.LookAt(new Vector3(0f, 0f, -3f));
+        var cam = camGo.AddComponent<Camera>();
+        camGo.SetActive(true);
+        var rig = Inkfront.Game.Content.CameraRigBuilder.Build(cam);
+        for (int i = 0; i < 300; i++)
+            rig.follower.AddTargets(new GameObject("T" + i).transform, false);
+        rig.follower.zoomFollow = true;
+        rig.follower.StartFollow(MultiAxes.Z);
+        rig.shake.Shake(30f, 2f, 3f, 1f, Shaking_Easing.OUT);
+        engine.RunFrames(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        engine.RunFrames(120);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(rig.shake.isShaking);
+        Assert.Equal(0f, rig.limiter.frustumToWorld[0].Y, 3);
+    }
 }

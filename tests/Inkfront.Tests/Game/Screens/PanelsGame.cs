@@ -26,6 +26,7 @@ internal static class PanelsGame
         ResetVideo();
         var options = new GameHarness.Options
         {
+            opponent = true,
             save = store =>
             {
                 if (totalStageDone > 0)

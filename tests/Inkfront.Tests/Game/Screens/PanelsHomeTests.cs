@@ -140,4 +140,32 @@ public sealed class PanelsHomeTests
         Inkfront.Game.Progression.ProgressionHooks.endMenuTuto!.Invoke();
         Assert.False(home.tutoBlackBG.activeSelf);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_home_screen_gets_the_upgrade_cards_whoever_built_the_economy_first(bool cardsElsewhere)
+    {
+        PanelsGame.Create(totalStageDone: 2, configure: o => o.afterBuild = scene =>
+        {
+            var armies = Inkfront.Game.Content.Armies.ArmyContent.Last!;
+            var elsewhere = cardsElsewhere ? UiFactoryCanvas() : null;
+            ProgressionContent.Build(ProgressionContent.Assets, armies.ink.player, elsewhere);
+            PanelsGame.Complete(scene, armies);
+        });
+        var upgrades = Inkfront.Game.Progression.UpgradeManager.I!.upgrades;
+        Assert.Equal(3, upgrades.Length);
+        foreach (var card in upgrades)
+            Assert.True(card!.transform.IsChildOf(HomePanel.I!.transform));
+        Assert.Single(SceneObject.FindObjectsOfType<Inkfront.Game.Progression.BankManager>());
+        Assert.NotNull(UITestDriver.Find(UpgradeButtonFactory.InkButtonName));
+    }
+
+    private static Transform UiFactoryCanvas()
+    {
+        var go = new GameObject("ElsewhereCanvas");
+        go.AddComponent<RectTransform>();
+        go.AddComponent<Canvas>();
+        return go.transform;
+    }
 }
