@@ -38,6 +38,8 @@ public static class RenderScenario
 
     public static string RunBattle() => Run("render", withUi: true, () =>
     {
+        if (int.TryParse(Environment.GetEnvironmentVariable("FLUSH_TRIS"), out int ft)) SceneDrawer.FlushEveryTriangles = ft;
+        if (Environment.GetEnvironmentVariable("LOD_PX") is { } lp) { var parts = lp.Split(','); SceneDrawer.SimplifyBelowPixels[0] = float.Parse(parts[0]); SceneDrawer.SimplifyBelowPixels[1] = float.Parse(parts[1]); }
         var arena = BattleArena.Open(Width, Height);
         arena.SpawnArmies(BattleScenario.PerSide);
         for (int i = 0; i < LandingFrames; i++)
@@ -121,6 +123,7 @@ public static class RenderScenario
                 allocated += a1 - a0;
                 stats = drawer.LastStats;
             }
+            Console.Error.WriteLine($"opaque {SceneDrawer.ZzTimes[0] * 1000.0 / Stopwatch.Frequency / SceneDrawer.ZzTimes[4]:0.00} transparent {SceneDrawer.ZzTimes[1] * 1000.0 / Stopwatch.Frequency / SceneDrawer.ZzTimes[4]:0.00} trails {SceneDrawer.ZzTimes[2] * 1000.0 / Stopwatch.Frequency / SceneDrawer.ZzTimes[4]:0.00} particles {SceneDrawer.ZzTimes[3] * 1000.0 / Stopwatch.Frequency / SceneDrawer.ZzTimes[4]:0.00} append {SceneDrawer.ZzTimes[5] * 1000.0 / Stopwatch.Frequency / SceneDrawer.ZzTimes[4]:0.00} flush {SceneDrawer.ZzTimes[6] * 1000.0 / Stopwatch.Frequency / SceneDrawer.ZzTimes[4]:0.00}");
             if (Environment.GetEnvironmentVariable("RENDER_DEBUG") == "1")
             {
                 long tris = 0, verts = 0;
@@ -143,7 +146,8 @@ public static class RenderScenario
                 .Add("drawCalls", stats.drawCalls)
                 .Add("instancedDraws", stats.instancedDraws)
                 .Add("meshInstances", stats.meshInstances)
-                .Add("coarseInstances", stats.coarseInstances)
+                .Add("simplifiedInstances", stats.simplifiedInstances)
+                .Add("triangles", stats.triangles)
                 .Add("trailSegments", stats.trailSegments)
                 .Add("particles", stats.particles)
                 .Add("drawAllocBytesPerFrame", (double)allocated / MeasuredFrames, 1)

@@ -8,8 +8,11 @@ public struct DrawStats
     public int instancedDraws;
     public int meshInstances;
 
-    /// <summary>Of <see cref="meshInstances"/>, those drawn with a coarse stand-in because they covered only a few pixels.</summary>
-    public int coarseInstances;
+    /// <summary>Of <see cref="meshInstances"/>, those drawn with a simpler stand-in because they covered only a few pixels.</summary>
+    public int simplifiedInstances;
+
+    /// <summary>Triangles of the opaque and transparent meshes submitted (before back faces are culled).</summary>
+    public int triangles;
     public int trailSegments;
     public int particles;
     public int cameras;

@@ -24,9 +24,10 @@ internal sealed class GpuMeshes : IDisposable
     {
         if (libraryVersion == MeshLibrary.Version)
             return;
-        // The coarse stand-ins go up with everything else (asking registers them the first time).
+        // The simpler stand-ins go up with everything else (asking registers them the first time).
         for (int i = 0; i < MeshLibrary.Count; i++)
-            MeshLibrary.Coarse(MeshLibrary.GetById(i));
+            for (int level = 1; level <= MeshLibrary.SimplifiedLevels; level++)
+                MeshLibrary.Simplified(MeshLibrary.GetById(i), level);
         libraryVersion = MeshLibrary.Version;
         int n = MeshLibrary.Count;
         if (meshes.Length < n)
@@ -49,25 +50,28 @@ internal sealed class GpuMeshes : IDisposable
         }
     }
 
-    private int[] coarseIds = [];
-    private int coarseVersion = -1;
+    private int[] simplifiedIds = [];
+    private int simplifiedVersion = -1;
 
     /// <summary>
-    /// The library slot of the coarse version of the mesh in slot <paramref name="id"/>, or -1 when it has none
-    /// (see <see cref="MeshLibrary.Coarse"/>). Valid after <see cref="Sync"/>.
+    /// The library slot of the <paramref name="level"/>th simpler version of the mesh in slot <paramref name="id"/>,
+    /// or -1 when it has none (see <see cref="MeshLibrary.Simplified"/>). Valid after <see cref="Sync"/>.
     /// </summary>
-    public int CoarseOf(int id)
+    public int SimplifiedOf(int id, int level)
     {
-        if (coarseVersion != libraryVersion)
+        const int levels = MeshLibrary.SimplifiedLevels;
+        if (simplifiedVersion != libraryVersion)
         {
-            coarseVersion = libraryVersion;
+            simplifiedVersion = libraryVersion;
             int n = MeshLibrary.Count;
-            if (coarseIds.Length < n)
-                coarseIds = new int[Math.Max(n, coarseIds.Length * 2)];
+            if (simplifiedIds.Length < n * levels)
+                simplifiedIds = new int[Math.Max(n, simplifiedIds.Length / levels * 2) * levels];
             for (int i = 0; i < n; i++)
-                coarseIds[i] = MeshLibrary.Coarse(MeshLibrary.GetById(i))?.id ?? -1;
+                for (int l = 1; l <= levels; l++)
+                    simplifiedIds[i * levels + l - 1] = MeshLibrary.Simplified(MeshLibrary.GetById(i), l)?.id ?? -1;
         }
-        return (uint)id < (uint)coarseIds.Length ? coarseIds[id] : -1;
+        int at = id * levels + level - 1;
+        return id >= 0 && level >= 1 && level <= levels && at < simplifiedIds.Length ? simplifiedIds[at] : -1;
     }
 
     public bool TryGet(int id, out RlMesh mesh)

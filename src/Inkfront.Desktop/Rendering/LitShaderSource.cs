@@ -23,7 +23,7 @@ internal static class LitShaderSource
         uniform mat4 viewProj;
 
         out vec3 fragWorld;
-        out vec4 fragColor;
+        flat out vec4 fragColor;
 
         void main()
         {
@@ -44,7 +44,7 @@ internal static class LitShaderSource
     public const string Fragment = """
         #version 330
         in vec3 fragWorld;
-        in vec4 fragColor;
+        flat in vec4 fragColor;
 
         uniform vec3 cameraPos;
         // xyz: towards the viewer for an orthographic camera (w = 1); w = 0: perspective, use cameraPos.

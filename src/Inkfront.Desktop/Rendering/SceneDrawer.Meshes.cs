@@ -8,14 +8,29 @@ namespace Inkfront.Desktop.Rendering;
 public sealed partial class SceneDrawer
 {
     /// <summary>
-    /// A round primitive whose longest side covers fewer pixels than this on screen is drawn with its coarse
-    /// stand-in: a software rasteriser pays for every triangle, and at a battle's distance no one sees the facets.
+    /// A round primitive whose longest side covers fewer pixels than these on screen is drawn with its simpler
+    /// stand-ins (level 1 under the first, level 2 under the second): a software rasteriser pays for every
+    /// triangle, and at a battle's distance no one sees the facets.
     /// </summary>
-    public const float CoarseBelowPixels = 40f;
+    public static readonly float[] SimplifyBelowPixels = [40f, 12f];
 
-    private Matrix4x4[] coarseBuffer = new Matrix4x4[512];
+    private const int Levels = MeshLibrary.SimplifiedLevels;
 
-    // Per camera: where it stands, and the squared pixels per world unit (over the distance, squared, when perspective).
+    /// <summary>
+    /// Triangles submitted between two flushes: each flushed part is rasterised by the renderer's threads while
+    /// the next is submitted (a software renderer otherwise does all of it at the swap).
+    /// </summary>
+    public static int FlushEveryTriangles = 20000;
+
+    private int trianglesSinceFlush;
+
+    // Instances of the simpler levels, one buffer per level (level 0 uses instanceBuffer).
+    private readonly Matrix4x4[][] levelBuffers = [new Matrix4x4[512], new Matrix4x4[512]];
+    private readonly int[] levelCounts = new int[Levels + 1];
+    private readonly Raylib_cs.Mesh[] levelMeshes = new Raylib_cs.Mesh[Levels + 1];
+    private readonly int[] levelTriangles = new int[Levels + 1];
+
+    // Per camera: where it stands, and the squared pixels per world unit (at distance 1 when perspective).
     private Vector3 lodEye;
     private float lodPixelsPerUnitSq;
     private bool lodOrthographic;
@@ -40,7 +55,6 @@ public sealed partial class SceneDrawer
             var bucket = buckets[b];
             if (bucket.rendererCount == 0 || !meshes.TryGet(bucket.meshId, out var mesh))
                 continue;
-            Raylib_cs.Mesh coarseMesh = default;
             var batches = bucket.batches.AsSpan();
 
             // The few surface variants among this mesh's opaque batches; transparent renderers wait for sorting.
@@ -65,33 +79,54 @@ public sealed partial class SceneDrawer
                 }
             }
 
-            int coarseId = meshes.CoarseOf(bucket.meshId);
-            bool hasCoarse = coarseId >= 0 && meshes.TryGet(coarseId, out coarseMesh);
-            // The longest side of the mesh, squared, times the pixels per unit: the test below needs no root.
+            // The simpler levels this mesh has (they come in order: a mesh with level 2 has level 1).
+            int levels = 0;
+            levelMeshes[0] = mesh;
+            levelTriangles[0] = MeshLibrary.GetById(bucket.meshId).triangleCount;
+            while (levels < Levels)
+            {
+                int id = meshes.SimplifiedOf(bucket.meshId, levels + 1);
+                if (id < 0 || !meshes.TryGet(id, out levelMeshes[levels + 1]))
+                    break;
+                levelTriangles[++levels] = MeshLibrary.GetById(id).triangleCount;
+            }
+            // The longest side of the mesh, squared, times the pixels per unit: the test needs no root.
             var size = MeshLibrary.GetById(bucket.meshId).bounds.size;
             float extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
-            float lodFactor = hasCoarse ? extent * extent * lodPixelsPerUnitSq : 0f;
+            float lodFactor = extent * extent * lodPixelsPerUnitSq;
             for (int k = 0; k < variantCount; k++)
             {
                 var variant = variants[k];
-                int n = 0, coarse = 0;
+                int n = 0;
+                Array.Clear(levelCounts);
                 for (int i = 0; i < batches.Length; i++)
                 {
                     var batch = batches[i];
                     var m = batch.material;
                     if (m.rendersTransparent || SurfaceVariant.Of(m) != variant)
                         continue;
-                    if (hasCoarse)
-                        AppendInstancesByDetail(batch, cullingMask, lodFactor, ref n, ref coarse);
+                    long zq = System.Diagnostics.Stopwatch.GetTimestamp();
+                    if (levels > 0)
+                        AppendInstancesByDetail(batch, cullingMask, lodFactor, levels);
                     else
                         n = AppendInstances(batch, cullingMask, n);
+                    ZzTimes[5] += System.Diagnostics.Stopwatch.GetTimestamp() - zq;
                 }
-                if (n > 0)
-                    SubmitInstances(mesh, variant, instanceBuffer, n);
-                if (coarse > 0)
+                if (levels == 0)
                 {
-                    SubmitInstances(coarseMesh, variant, coarseBuffer, coarse);
-                    stats.coarseInstances += coarse;
+                    if (n > 0)
+                        SubmitInstances(mesh, variant, instanceBuffer, n, levelTriangles[0]);
+                    continue;
+                }
+                for (int level = 0; level <= levels; level++)
+                {
+                    int count = levelCounts[level];
+                    if (count == 0)
+                        continue;
+                    SubmitInstances(levelMeshes[level], variant, level == 0 ? instanceBuffer : levelBuffers[level - 1], count,
+                        levelTriangles[level]);
+                    if (level > 0)
+                        stats.simplifiedInstances += count;
                 }
             }
         }
@@ -115,18 +150,21 @@ public sealed partial class SceneDrawer
     }
 
     /// <summary>
-    /// As <see cref="AppendInstances"/>, each renderer going to <see cref="coarseBuffer"/> instead when its mesh,
-    /// at its scale and distance, is under <see cref="CoarseBelowPixels"/> tall on screen.
+    /// As <see cref="AppendInstances"/>, each renderer going to the buffer of the simplest of the mesh's
+    /// <paramref name="levels"/> whose size limit its mesh, at its scale and distance, is under on screen.
     /// </summary>
-    private void AppendInstancesByDetail(MeshBatch batch, int cullingMask, float lodFactor, ref int n, ref int coarse)
+    private void AppendInstancesByDetail(MeshBatch batch, int cullingMask, float lodFactor, int levels)
     {
         var color = batch.material.color;
         var renderers = batch.renderers.AsSpan();
-        if (instanceBuffer.Length < n + renderers.Length)
-            Array.Resize(ref instanceBuffer, Math.Max(n + renderers.Length, instanceBuffer.Length * 2));
-        if (coarseBuffer.Length < coarse + renderers.Length)
-            Array.Resize(ref coarseBuffer, Math.Max(coarse + renderers.Length, coarseBuffer.Length * 2));
-        const float limitSq = CoarseBelowPixels * CoarseBelowPixels;
+        if (instanceBuffer.Length < levelCounts[0] + renderers.Length)
+            Array.Resize(ref instanceBuffer, Math.Max(levelCounts[0] + renderers.Length, instanceBuffer.Length * 2));
+        for (int l = 1; l <= levels; l++)
+        {
+            ref var buffer = ref levelBuffers[l - 1];
+            if (buffer.Length < levelCounts[l] + renderers.Length)
+                Array.Resize(ref buffer, Math.Max(levelCounts[l] + renderers.Length, buffer.Length * 2));
+        }
         for (int r = 0; r < renderers.Length; r++)
         {
             var renderer = renderers[r];
@@ -139,10 +177,14 @@ public sealed partial class SceneDrawer
             float pixelsSq = lodFactor * scaleSq;
             if (!lodOrthographic)
                 pixelsSq /= MathF.Max(1e-6f, Vector3.DistanceSquared(m.Translation, lodEye));
-            if (pixelsSq < limitSq)
-                coarseBuffer[coarse++] = Pack(m, color);
+            int level = 0;
+            while (level < levels && pixelsSq < SimplifyBelowPixels[level] * SimplifyBelowPixels[level])
+                level++;
+            var packed = Pack(m, color);
+            if (level == 0)
+                instanceBuffer[levelCounts[0]++] = packed;
             else
-                instanceBuffer[n++] = Pack(m, color);
+                levelBuffers[level - 1][levelCounts[level]++] = packed;
         }
     }
 
@@ -159,22 +201,33 @@ public sealed partial class SceneDrawer
         return Matrix4x4.Transpose(m);
     }
 
-    private void SubmitInstances(Raylib_cs.Mesh mesh, SurfaceVariant variant, Matrix4x4[] instances, int n)
+    private void SubmitInstances(Raylib_cs.Mesh mesh, SurfaceVariant variant, Matrix4x4[] instances, int n, int triangles)
     {
         stats.meshInstances += n;
+        stats.triangles += n * triangles;
+        trianglesSinceFlush += n * triangles;
         if (n >= InstancingThreshold)
         {
             instanced.SetSurface(variant.lit, variant.fog, variant.emission);
             DrawMeshInstanced(mesh, instanced.Material, instances, n);
             stats.drawCalls++;
             stats.instancedDraws++;
-            return;
         }
-        single.SetSurface(variant.lit, variant.fog, variant.emission);
-        for (int i = 0; i < n; i++)
+        else
         {
-            DrawMesh(mesh, single.Material, instances[i]);
-            stats.drawCalls++;
+            single.SetSurface(variant.lit, variant.fog, variant.emission);
+            for (int i = 0; i < n; i++)
+            {
+                DrawMesh(mesh, single.Material, instances[i]);
+                stats.drawCalls++;
+            }
+        }
+        if (trianglesSinceFlush >= FlushEveryTriangles)
+        {
+            trianglesSinceFlush = 0;
+            long zq = System.Diagnostics.Stopwatch.GetTimestamp();
+            GlFlush.Flush();
+            ZzTimes[6] += System.Diagnostics.Stopwatch.GetTimestamp() - zq;
         }
     }
 
@@ -217,6 +270,7 @@ public sealed partial class SceneDrawer
             DrawMesh(mesh, single.Material, Pack(renderer.transform.localToWorldMatrix, m.color));
             stats.drawCalls++;
             stats.meshInstances++;
+            stats.triangles += def.triangleCount;
         }
         sortCount = 0;
         Rlgl.EnableDepthMask();

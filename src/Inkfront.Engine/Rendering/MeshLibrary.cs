@@ -30,27 +30,32 @@ public static class MeshLibrary
 
     public static MeshDefinition Get(PrimitiveType type) => primitives[(int)type];
 
-    private static readonly MeshDefinition?[] coarse = new MeshDefinition?[Enum.GetValues<PrimitiveType>().Length];
-    private static readonly bool[] coarseBuilt = new bool[coarse.Length];
+    private static readonly MeshDefinition?[,] simplified =
+        new MeshDefinition?[Enum.GetValues<PrimitiveType>().Length, PrimitiveMeshes.SimplifiedLevels + 1];
+    private static readonly bool[,] simplifiedBuilt = new bool[simplified.GetLength(0), simplified.GetLength(1)];
+
+    /// <summary>Levels of <see cref="Simplified"/> beyond the full mesh.</summary>
+    public const int SimplifiedLevels = PrimitiveMeshes.SimplifiedLevels;
 
     /// <summary>
-    /// The cheaper version of a round built-in primitive (sphere, capsule, cylinder, cone), for the drawer to use
-    /// where the mesh covers only a few pixels; null for any other mesh. Registered on first request.
+    /// A cheaper version of a round built-in primitive (sphere, capsule, cylinder, cone), for the drawer to use
+    /// where the mesh covers only a few pixels: level 1 for a few dozen, level 2 for a few. Null for any other
+    /// mesh or level. Registered on first request.
     /// </summary>
-    public static MeshDefinition? Coarse(MeshDefinition mesh)
+    public static MeshDefinition? Simplified(MeshDefinition mesh, int level)
     {
         int type = Array.IndexOf(primitives, mesh);
-        if (type < 0)
+        if (type < 0 || level < 1 || level > SimplifiedLevels)
             return null;
         lock (gate)
         {
-            if (!coarseBuilt[type])
+            if (!simplifiedBuilt[type, level])
             {
-                coarseBuilt[type] = true;
-                var built = PrimitiveMeshes.BuildCoarse((PrimitiveType)type);
-                coarse[type] = built is null ? null : Register(built);
+                simplifiedBuilt[type, level] = true;
+                var built = PrimitiveMeshes.BuildSimplified((PrimitiveType)type, level);
+                simplified[type, level] = built is null ? null : Register(built);
             }
-            return coarse[type];
+            return simplified[type, level];
         }
     }
 

@@ -11,22 +11,39 @@ internal static class PrimitiveMeshes
     private const int CapsuleSides = 8;
     private const int CapsuleCapRings = 2;
 
-    // The coarse versions: a few pixels tall, a figure looks the same with a fraction of the triangles.
-    private const int CoarseSides = 6;
+    /// <summary>How many simpler versions of a round primitive there are (see <see cref="BuildSimplified"/>).</summary>
+    public const int SimplifiedLevels = 2;
 
     /// <summary>
-    /// A cheaper stand-in for a round primitive seen from far away (icosahedron, hexagonal lathes), null for the
-    /// others; same size and orientation as <see cref="Build"/>'s.
+    /// A cheaper stand-in for a round primitive seen from far away, null for the others; same size and
+    /// orientation as <see cref="Build"/>'s. Level 1 (a figure a few dozen pixels tall: icosahedron, hexagonal
+    /// lathes) keeps the outline; level 2 (a part a few pixels across: octahedron, square lathes) only its bulk.
     /// </summary>
-    public static MeshDefinition? BuildCoarse(PrimitiveType type) => type switch
+    public static MeshDefinition? BuildSimplified(PrimitiveType type, int level)
     {
-        PrimitiveType.Sphere => Icosahedron("Sphere (coarse)"),
-        // Caps cut to cones from rings at three quarters of the height keep the outline's area.
-        PrimitiveType.Capsule => Lathe("Capsule (coarse)", [new(0f, -1f), new(0.5f, -0.75f), new(0.5f, 0.75f), new(0f, 1f)], CoarseSides),
-        PrimitiveType.Cylinder => Lathe("Cylinder (coarse)", [new(0f, -1f), new(0.5f, -1f), new(0.5f, 1f), new(0f, 1f)], CoarseSides),
-        PrimitiveType.Cone => Lathe("Cone (coarse)", [new(0f, -0.5f), new(0.5f, -0.5f), new(0f, 0.5f)], CoarseSides),
-        _ => null,
-    };
+        if (level < 1 || level > SimplifiedLevels)
+            return null;
+        int sides = level == 1 ? 6 : 4;
+        string name = $"{type} (level {level})";
+        return type switch
+        {
+            PrimitiveType.Sphere => level == 1 ? Icosahedron(name) : Octahedron(name),
+            // Caps cut to cones from rings at three quarters of the height keep the outline's area.
+            PrimitiveType.Capsule => Lathe(name, [new(0f, -1f), new(0.5f, -0.75f), new(0.5f, 0.75f), new(0f, 1f)], sides),
+            PrimitiveType.Cylinder => Lathe(name, [new(0f, -1f), new(0.5f, -1f), new(0.5f, 1f), new(0f, 1f)], sides),
+            PrimitiveType.Cone => Lathe(name, [new(0f, -0.5f), new(0.5f, -0.5f), new(0f, 0.5f)], sides),
+            _ => null,
+        };
+    }
+
+    private static MeshDefinition Octahedron(string name)
+    {
+        var corners = new List<Vector3>
+        {
+            new(0.5f, 0f, 0f), new(-0.5f, 0f, 0f), new(0f, 0.5f, 0f), new(0f, -0.5f, 0f), new(0f, 0f, 0.5f), new(0f, 0f, -0.5f),
+        };
+        return Convex(name, corners, [0, 2, 4, 2, 1, 4, 1, 3, 4, 3, 0, 4, 2, 0, 5, 1, 2, 5, 3, 1, 5, 0, 3, 5]);
+    }
 
     public static MeshDefinition Build(PrimitiveType type) => type switch
     {

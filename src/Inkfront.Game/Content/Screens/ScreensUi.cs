@@ -17,13 +17,7 @@ internal static class ScreensUi
     public static readonly Color Ink = new(0.07f, 0.07f, 0.11f, 1f);
 
     public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-        bool active = true)
-    {
-        var go = new GameObject(name, active, parent);
-        var rect = go.AddComponent<RectTransform>();
-        rect.Place(anchor, position, size);
-        return rect;
-    }
+        bool active = true) => ProgressionUi.Rect(parent, name, anchor, position, size, active);
 
     public static RectTransform Stretched(Transform parent, string name, bool active = true)
     {
@@ -34,29 +28,13 @@ internal static class ScreensUi
     }
 
     public static Image Image(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color,
-        string? sprite = null, float cornerRadius = 0f, bool takesTaps = false, bool active = true)
-    {
-        var image = Rect(parent, name, anchor, position, size, active).gameObject.AddComponent<Image>();
-        image.color = color;
-        image.sprite = sprite;
-        image.cornerRadius = cornerRadius;
-        image.raycastTarget = takesTaps;
-        return image;
-    }
+        string? sprite = null, float cornerRadius = 0f, bool takesTaps = false, bool active = true) =>
+        ProgressionUi.Image(parent, name, anchor, position, size, color, sprite, cornerRadius, takesTaps, active);
 
+    // Panel labels carry a slightly heavier outline than the economy's.
     public static Text Text(Transform parent, string name, string text, float fontSize, Color color, Vector2 anchor,
-        Vector2 position, Vector2 size, TextAnchor alignment = TextAnchor.MiddleCenter, float outline = 4f)
-    {
-        var label = Rect(parent, name, anchor, position, size).gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        label.alignment = alignment;
-        label.outlineWidth = outline;
-        label.wrap = false;
-        label.raycastTarget = false;
-        return label;
-    }
+        Vector2 position, Vector2 size, TextAnchor alignment = TextAnchor.MiddleCenter, float outline = 4f) =>
+        ProgressionUi.Text(parent, name, text, fontSize, color, anchor, position, size, alignment, outline);
 
     /// <summary>A rounded, outlined button face that takes taps, with the game's press feedback.</summary>
     public static Button Button(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color,
