@@ -16,6 +16,7 @@ namespace Inkfront.Desktop.Rendering;
 internal sealed class GpuMeshes : IDisposable
 {
     private RlMesh[] meshes = new RlMesh[16];
+    private WeldedMesh?[] welded = new WeldedMesh?[16];
     private int[] versions = new int[16];
     private bool[] loaded = new bool[16];
     private int libraryVersion = -1;
@@ -34,6 +35,7 @@ internal sealed class GpuMeshes : IDisposable
         {
             int size = Math.Max(n, meshes.Length * 2);
             Array.Resize(ref meshes, size);
+            Array.Resize(ref welded, size);
             Array.Resize(ref versions, size);
             Array.Resize(ref loaded, size);
         }
@@ -44,7 +46,7 @@ internal sealed class GpuMeshes : IDisposable
                 continue;
             if (loaded[id])
                 UnloadMesh(meshes[id]);
-            meshes[id] = Upload(MeshLibrary.GetById(id));
+            meshes[id] = Upload(MeshLibrary.GetById(id), out welded[id]);
             versions[id] = v;
             loaded[id] = true;
         }
@@ -119,11 +121,17 @@ internal sealed class GpuMeshes : IDisposable
         return new RlColor(r, g, b, a);
     }
 
-    private static RlMesh Upload(MeshDefinition def)
+    /// <summary>The corners and triangles uploaded for slot <paramref name="id"/> (indexed meshes only), for drawing merged.</summary>
+    public WeldedMesh? WeldedOf(int id) => (uint)id < (uint)welded.Length && loaded[id] ? welded[id] : null;
+
+    private static RlMesh Upload(MeshDefinition def, out WeldedMesh? kept)
     {
         var (positions, colors, triangles) = Weld(def);
+        kept = null;
         if (triangles.Length == 0)
             return new RlMesh(0, 0);
+        if (positions.Length <= ushort.MaxValue)
+            kept = new WeldedMesh(positions, colors, triangles);
         // raylib indices are 16-bit: a bigger mesh goes up unindexed.
         bool indexed = positions.Length <= ushort.MaxValue;
         int vertexCount = indexed ? positions.Length : triangles.Length;

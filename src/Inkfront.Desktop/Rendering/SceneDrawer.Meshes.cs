@@ -23,11 +23,13 @@ public sealed partial class SceneDrawer
     public static int FlushEveryTriangles = 20000;
 
     private int trianglesSinceFlush;
+    public static bool ZzMerge = Environment.GetEnvironmentVariable("NOMERGE") != "1";
 
     // Instances of the simpler levels, one buffer per level (level 0 uses instanceBuffer).
     private readonly Matrix4x4[][] levelBuffers = [new Matrix4x4[512], new Matrix4x4[512]];
     private readonly int[] levelCounts = new int[Levels + 1];
     private readonly Raylib_cs.Mesh[] levelMeshes = new Raylib_cs.Mesh[Levels + 1];
+    private readonly int[] levelIds = new int[Levels + 1];
     private readonly int[] levelTriangles = new int[Levels + 1];
 
     // Per camera: where it stands, and the squared pixels per world unit (at distance 1 when perspective).
@@ -82,12 +84,14 @@ public sealed partial class SceneDrawer
             // The simpler levels this mesh has (they come in order: a mesh with level 2 has level 1).
             int levels = 0;
             levelMeshes[0] = mesh;
+            levelIds[0] = bucket.meshId;
             levelTriangles[0] = MeshLibrary.GetById(bucket.meshId).triangleCount;
             while (levels < Levels)
             {
                 int id = meshes.SimplifiedOf(bucket.meshId, levels + 1);
                 if (id < 0 || !meshes.TryGet(id, out levelMeshes[levels + 1]))
                     break;
+                levelIds[levels + 1] = id;
                 levelTriangles[++levels] = MeshLibrary.GetById(id).triangleCount;
             }
             // The longest side of the mesh, squared, times the pixels per unit: the test needs no root.
@@ -115,7 +119,7 @@ public sealed partial class SceneDrawer
                 if (levels == 0)
                 {
                     if (n > 0)
-                        SubmitInstances(mesh, variant, instanceBuffer, n, levelTriangles[0]);
+                        SubmitInstances(bucket.meshId, mesh, variant, instanceBuffer, n, levelTriangles[0]);
                     continue;
                 }
                 for (int level = 0; level <= levels; level++)
@@ -123,7 +127,7 @@ public sealed partial class SceneDrawer
                     int count = levelCounts[level];
                     if (count == 0)
                         continue;
-                    SubmitInstances(levelMeshes[level], variant, level == 0 ? instanceBuffer : levelBuffers[level - 1], count,
+                    SubmitInstances(levelIds[level], levelMeshes[level], variant, level == 0 ? instanceBuffer : levelBuffers[level - 1], count,
                         levelTriangles[level]);
                     if (level > 0)
                         stats.simplifiedInstances += count;
@@ -201,17 +205,29 @@ public sealed partial class SceneDrawer
         return Matrix4x4.Transpose(m);
     }
 
-    private void SubmitInstances(Raylib_cs.Mesh mesh, SurfaceVariant variant, Matrix4x4[] instances, int n, int triangles)
+    /// <summary>
+    /// Draws <paramref name="n"/> instances of the mesh in library slot <paramref name="slot"/>: merged into one
+    /// mesh on the CPU when its corners are known (see <see cref="MergedMeshes"/>), else instanced.
+    /// </summary>
+    private void SubmitInstances(int slot, Raylib_cs.Mesh mesh, SurfaceVariant variant, Matrix4x4[] instances, int n, int triangles)
     {
         stats.meshInstances += n;
-        stats.triangles += n * triangles;
-        trianglesSinceFlush += n * triangles;
-        if (n >= InstancingThreshold)
+        var welded = ZzMerge ? meshes.WeldedOf(slot) : null;
+        int submitted;
+        if (welded is not null)
+        {
+            single.SetSurface(variant.lit, variant.fog, variant.emission);
+            int before = merged.DrawsThisFrame;
+            submitted = merged.Draw(welded, new ReadOnlySpan<Matrix4x4>(instances, 0, n), single.Material);
+            stats.drawCalls += merged.DrawsThisFrame - before;
+        }
+        else if (n >= InstancingThreshold)
         {
             instanced.SetSurface(variant.lit, variant.fog, variant.emission);
             DrawMeshInstanced(mesh, instanced.Material, instances, n);
             stats.drawCalls++;
             stats.instancedDraws++;
+            submitted = n * triangles;
         }
         else
         {
@@ -221,7 +237,10 @@ public sealed partial class SceneDrawer
                 DrawMesh(mesh, single.Material, instances[i]);
                 stats.drawCalls++;
             }
+            submitted = n * triangles;
         }
+        stats.triangles += submitted;
+        trianglesSinceFlush += submitted;
         if (trianglesSinceFlush >= FlushEveryTriangles)
         {
             trianglesSinceFlush = 0;

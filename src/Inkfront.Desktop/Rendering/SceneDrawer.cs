@@ -20,6 +20,7 @@ public sealed partial class SceneDrawer : IDisposable
     private readonly LitShader single;
     private readonly LitShader instanced;
     private readonly GpuMeshes meshes = new();
+    private readonly MergedMeshes merged = new();
     private readonly GlobalUniforms globals = new();
     private readonly Texture2D particleTexture;
     private Matrix4x4[] instanceBuffer = new Matrix4x4[512];
@@ -55,6 +56,7 @@ public sealed partial class SceneDrawer : IDisposable
         fbScale = framebufferScale > 0f && float.IsFinite(framebufferScale) ? framebufferScale : 1f;
         stats = default;
         meshes.Sync();
+        merged.BeginFrame();
         var cameras = RenderRegistry.camerasByDepth;
         if (cameras.Length == 0)
         {
@@ -111,6 +113,7 @@ public sealed partial class SceneDrawer : IDisposable
         globals.Apply(instanced);
 
         SetLevelOfDetail(cam, ph);
+        merged.SetView(cam.transform.position, cam.transform.forward, cam.orthographic);
         int mask = cam.cullingMask;
         var camPos = cam.transform.position;
         long zz0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -220,6 +223,7 @@ public sealed partial class SceneDrawer : IDisposable
             return;
         disposed = true;
         meshes.Dispose();
+        merged.Dispose();
         UnloadTexture(particleTexture);
         single.Dispose();
         instanced.Dispose();

@@ -9,13 +9,34 @@ internal static class Narrowphase
 
     /// <summary>
     /// How deep <paramref name="a"/> sinks into <paramref name="b"/> (positive when overlapping) and the unit
-    /// direction that moves <paramref name="a"/> out. <paramref name="fallback"/> is used when the shapes' cores
-    /// coincide and no direction is better than another.
+    /// direction that moves <paramref name="a"/> out. When the shapes' cores coincide and no direction is better
+    /// than another, the pair's <see cref="Fallback"/> of the colliders' serials is used.
     /// </summary>
+    public static float Penetration(in WorldShape a, in WorldShape b, int serialA, int serialB, out Vector3 normal)
+    {
+        if (a.kind == ShapeKind.Round && b.kind == ShapeKind.Round)
+        {
+            // Only when the cores coincide: working it out for every pair would cost a sine and a cosine each.
+            float depth = RoundRound(a, b, out normal, out bool coincident);
+            if (coincident)
+                normal = Fallback(serialA, serialB);
+            return depth;
+        }
+        return Penetration(a, b, Fallback(serialA, serialB), out normal);
+    }
+
+    /// <summary>As above, with <paramref name="fallback"/> as the direction when the cores coincide.</summary>
     public static float Penetration(in WorldShape a, in WorldShape b, Vector3 fallback, out Vector3 normal)
     {
         if (a.kind == ShapeKind.Round)
-            return b.kind == ShapeKind.Round ? RoundRound(a, b, fallback, out normal) : RoundBox(a, b, out normal);
+        {
+            if (b.kind != ShapeKind.Round)
+                return RoundBox(a, b, out normal);
+            float depth = RoundRound(a, b, out normal, out bool coincident);
+            if (coincident)
+                normal = fallback;
+            return depth;
+        }
         if (b.kind == ShapeKind.Round)
         {
             float depth = RoundBox(b, a, out var n);
@@ -25,8 +46,17 @@ internal static class Narrowphase
         return BoxBox(a, b, fallback, out normal);
     }
 
-    private static float RoundRound(in WorldShape a, in WorldShape b, Vector3 fallback, out Vector3 normal)
+    /// <summary>A steady sideways direction for two shapes whose cores coincide, so they still part.</summary>
+    public static Vector3 Fallback(int serialA, int serialB)
     {
+        uint h = unchecked((uint)serialA * 73856093u ^ (uint)serialB * 19349663u);
+        float angle = (h & 0xFFFF) * (MathF.PI * 2f / 65536f);
+        return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+    }
+
+    private static float RoundRound(in WorldShape a, in WorldShape b, out Vector3 normal, out bool coincident)
+    {
+        coincident = false;
         float aLo = a.center.Y - a.halfHeight, aHi = a.center.Y + a.halfHeight;
         float bLo = b.center.Y - b.halfHeight, bHi = b.center.Y + b.halfHeight;
         // Nearest heights of the two vertical segments; equal when their spans overlap.
@@ -36,7 +66,8 @@ internal static class Narrowphase
         float reach = a.radius + b.radius;
         if (distSq < Tiny * Tiny)
         {
-            normal = fallback;
+            coincident = true;
+            normal = default;
             return reach;
         }
         float dist = MathF.Sqrt(distSq);

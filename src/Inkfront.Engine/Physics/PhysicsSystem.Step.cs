@@ -305,7 +305,7 @@ public sealed partial class PhysicsSystem
             var wSum = wa + wb;
             if (wSum == Vector3.Zero)
                 continue;
-            float depth = Narrowphase.Penetration(a.shape, o.shape, Fallback(a.serial, o.serial), out var normal);
+            float depth = Narrowphase.Penetration(a.shape, o.shape, a.serial, o.serial, out var normal);
             if (!(depth > -ContactMargin))
                 continue;
             float denominator = Vector3.Dot(normal * normal, wSum);
@@ -450,11 +450,4 @@ public sealed partial class PhysicsSystem
 
     private static float Share(float w, float wSum) => wSum > 0f ? w / wSum : 0f;
 
-    /// <summary>A steady sideways direction for two shapes whose cores coincide, so they still part.</summary>
-    private static Vector3 Fallback(int serialA, int serialB)
-    {
-        uint h = unchecked((uint)serialA * 73856093u ^ (uint)serialB * 19349663u);
-        float angle = (h & 0xFFFF) * (MathF.PI * 2f / 65536f);
-        return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-    }
 }

@@ -43,7 +43,7 @@ public sealed partial class PhysicsSystem
             var b = colliders[triggerB[n]]!;
             if (!a.shape.BoundsOverlap(b.shape))
                 continue;
-            float depth = Narrowphase.Penetration(a.shape, b.shape, Fallback(a.serial, b.serial), out _);
+            float depth = Narrowphase.Penetration(a.shape, b.shape, a.serial, b.serial, out _);
             if (!(depth >= -TriggerTouchSlop))
                 continue;
             if (nTriggerNow == triggerNow.Length)

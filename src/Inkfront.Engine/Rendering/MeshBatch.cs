@@ -12,7 +12,7 @@ public sealed class MeshBatch : IRegistrySlot
     /// <summary>Slot in the <see cref="MeshLibrary"/>.</summary>
     public int meshId { get; }
 
-    public Material material { get; }
+    public Material material { get; internal set; }
 
     public RegistryList<MeshRenderer> renderers { get; } = new();
 

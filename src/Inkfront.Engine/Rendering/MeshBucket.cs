@@ -16,11 +16,23 @@ public sealed class MeshBucket : IRegistrySlot
 
     int IRegistrySlot.registrySlot { get; set; } = -1;
 
+    // Batches that emptied, kept for the next material: pooled objects that come and go (coins, arrows) must
+    // not make the registry allocate once their first appearance is behind it.
+    private readonly Stack<MeshBatch> spare = new();
+
     internal MeshBatch Add(MeshRenderer renderer, Material material)
     {
         if (!byMaterial.TryGetValue(material, out var batch))
         {
-            batch = new MeshBatch(meshId, material);
+            if (spare.TryPop(out var reused))
+            {
+                reused.material = material;
+                batch = reused;
+            }
+            else
+            {
+                batch = new MeshBatch(meshId, material);
+            }
             byMaterial.Add(material, batch);
             batches.Add(batch);
         }
@@ -38,11 +50,13 @@ public sealed class MeshBucket : IRegistrySlot
         {
             byMaterial.Remove(batch.material);
             batches.Remove(batch);
+            spare.Push(batch);
         }
     }
 
     internal void Clear()
     {
+        spare.Clear();
         byMaterial.Clear();
         batches.Clear();
         rendererCount = 0;

@@ -16,6 +16,8 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
     public const int DefaultMaxParticles = 1000;
     public const float Gravity = 9.81f;
 
+    public ParticleSystem() => RenderRegistry.Created(this);
+
     private Particle[] pool = Array.Empty<Particle>();
     private int count;
     private int maxCount = DefaultMaxParticles;

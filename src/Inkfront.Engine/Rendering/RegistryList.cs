@@ -27,6 +27,13 @@ public sealed class RegistryList<T> where T : class
 
     public bool Contains(T item) => Array.IndexOf(items, item, 0, count) >= 0;
 
+    /// <summary>Makes room for <paramref name="capacity"/> items, so adding up to that many allocates nothing.</summary>
+    internal void Reserve(int capacity)
+    {
+        if (items.Length < capacity)
+            Array.Resize(ref items, Math.Max(capacity, items.Length * 2));
+    }
+
     internal void Add(T item)
     {
         if (count == items.Length)
@@ -73,8 +80,9 @@ public sealed class RegistryList<T> where T : class
     /// <summary>Copies the items into <paramref name="buffer"/> (grown when too small), for walks that may change the list.</summary>
     internal int CopyTo(ref T[] buffer)
     {
+        // Sized as the list's own room, so the buffer grows only when the list does.
         if (buffer.Length < count)
-            buffer = new T[Math.Max(count, buffer.Length * 2)];
+            buffer = new T[Math.Max(items.Length, buffer.Length * 2)];
         Array.Copy(items, buffer, count);
         return count;
     }

@@ -176,6 +176,15 @@ public static class RenderRegistry
         version++;
     }
 
+    // Made so far in this scene, active or not: the lists are sized for all of them at once, so that pooled
+    // effects showing up together for the first time in a battle do not grow them.
+    private static int trailsMade;
+    private static int particleSystemsMade;
+
+    internal static void Created(TrailRenderer trail) => trails.Reserve(++trailsMade);
+
+    internal static void Created(ParticleSystem system) => particleSystems.Reserve(++particleSystemsMade);
+
     internal static void Add(TrailRenderer trail)
     {
         if (((IRegistrySlot)trail).registrySlot >= 0)
@@ -227,6 +236,8 @@ public static class RenderRegistry
         bucketsById.Clear();
         trails.Clear();
         particleSystems.Clear();
+        trailsMade = 0;
+        particleSystemsMade = 0;
         Array.Clear(byDepth);
         depthOrderDirty = true;
         meshRendererCount = 0;

@@ -15,6 +15,8 @@ public sealed class TrailRenderer : Renderer, IRegistrySlot
 {
     public const int DefaultCapacity = 512;
 
+    public TrailRenderer() => RenderRegistry.Created(this);
+
     private TrailPoint[] ring = new TrailPoint[DefaultCapacity];
     private int head;
     private int count;

@@ -47,6 +47,19 @@ internal static class BattleArmies
         return h;
     }
 
+    /// <summary>Back to the menu from the battle, over or not, and into the next one, the opponent's pen down again.</summary>
+    public static void Rematch(this GameHarness h)
+    {
+        var stage = h.Stage;
+        if (!stage.stageEndingPhase)
+            stage.Restart();
+        h.RunFrames(2);
+        stage.MenuInit();
+        h.RunFrames(2);
+        h.EnterBattle();
+        h.Armies().Opponent.drawingSystem.Init();
+    }
+
     /// <summary><paramref name="perSide"/> fighters dropped on each side, in rows from the centre line back.</summary>
     public static void Spawn(this GameHarness h, int perSide)
     {
