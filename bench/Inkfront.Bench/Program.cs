@@ -34,9 +34,6 @@ public static class Program
             case "headless":
                 Console.WriteLine(HeadlessScenario.Run());
                 return 0;
-            case "zzprobe":
-                Console.WriteLine(ZzProbeRender.Run());
-                return 0;
             case "battle":
                 Console.WriteLine(BattleScenario.Run());
                 return 0;
