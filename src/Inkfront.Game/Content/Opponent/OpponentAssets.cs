@@ -49,25 +49,6 @@ public sealed class OpponentAssets
         return result;
     }
 
-    private T? Read<T>(string assetsRoot, string file, Func<string, List<string>, T?> parse) where T : class
-    {
-        string path = Path.Combine(assetsRoot, file.Replace('/', Path.DirectorySeparatorChar));
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            string message = $"{file}: cannot be read from \"{path}\" ({e.Message})";
-            errors.Add(message);
-            Log.Error(message);
-            return null;
-        }
-        int before = errors.Count;
-        var value = parse(text, errors);
-        for (int i = before; i < errors.Count; i++)
-            Log.Error(errors[i]);
-        return value;
-    }
+    private T? Read<T>(string assetsRoot, string file, Func<string, List<string>, T?> parse) where T : class =>
+        AssetFile.Read(assetsRoot, file, errors, parse);
 }
