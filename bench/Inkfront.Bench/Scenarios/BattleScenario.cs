@@ -22,8 +22,8 @@ public static class BattleScenario
 
     public static string Run()
     {
-        Fight();
-        return Fight().ToString();
+        Fight(MaxGameSeconds);
+        return Fight(capSeconds).ToString();
     }
 
     private static void DebugDump(BattleArena arena)
@@ -37,7 +37,7 @@ public static class BattleScenario
         }
     }
 
-    private static BenchJson Fight()
+    private static BenchJson Fight(float cap)
     {
         var arena = BattleArena.Open();
         try
@@ -55,7 +55,7 @@ public static class BattleScenario
             GC.Collect();
             GC.WaitForPendingFinalizers();
             var wall = Stopwatch.StartNew();
-            while (frames < maxFrames && !arena.Decided && Time.timeAsDouble - startGameTime < capSeconds)
+            while (frames < maxFrames && !arena.Decided && Time.timeAsDouble - startGameTime < cap)
             {
                 if (frames == WarmUpFrames)
                     allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
@@ -85,6 +85,16 @@ public static class BattleScenario
                 }
             }
             wall.Stop();
+            if (Environment.GetEnvironmentVariable("BATTLE_DEBUG") == "4")
+            {
+                var ps = Inkfront.Engine.Core.EngineRuntime.GetSystem<Inkfront.Engine.Physics.PhysicsSystem>()!;
+                var fl = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+                int nLarge = (int)typeof(Inkfront.Engine.Physics.PhysicsSystem).GetField("nLarge", fl)!.GetValue(ps)!;
+                var large = (int[])typeof(Inkfront.Engine.Physics.PhysicsSystem).GetField("large", fl)!.GetValue(ps)!;
+                var cols = (Inkfront.Engine.Physics.Collider?[])typeof(Inkfront.Engine.Physics.PhysicsSystem).GetField("colliders", fl)!.GetValue(ps)!;
+                Console.Error.WriteLine($"nLarge {nLarge} colliders {ps.colliderCount}");
+                for (int q = 0; q < nLarge; q++) Console.Error.WriteLine($"  large {cols[large[q]]!.name} layer {cols[large[q]]!.gameObject.layer}");
+            }
             if (Environment.GetEnvironmentVariable("BATTLE_DEBUG") == "1") DebugDump(arena);
             double gameSeconds = Time.timeAsDouble - startGameTime;
             int counted = Math.Max(0, frames - WarmUpFrames);

@@ -126,8 +126,6 @@ internal sealed unsafe class MergedMeshes : IDisposable
     {
         if (count == 0)
             return 0;
-        long zq = System.Diagnostics.Stopwatch.GetTimestamp();
-        try {
         if (chunksUsed == chunks.Count)
             chunks.Add(CreateChunk());
         var mesh = chunks[chunksUsed++];
@@ -139,7 +137,6 @@ internal sealed unsafe class MergedMeshes : IDisposable
         mesh.TriangleCount = count / 3;
         DrawMesh(mesh, material, untransformed);
         return count / 3;
-        } finally { SceneDrawer.ZzTimes[7] += System.Diagnostics.Stopwatch.GetTimestamp() - zq; }
     }
 
     private static RlMesh CreateChunk()

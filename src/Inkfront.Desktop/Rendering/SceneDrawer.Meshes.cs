@@ -23,7 +23,6 @@ public sealed partial class SceneDrawer
     public static int FlushEveryTriangles = 20000;
 
     private int trianglesSinceFlush;
-    public static bool ZzMerge = Environment.GetEnvironmentVariable("NOMERGE") != "1";
 
     // Instances of the simpler levels, one buffer per level (level 0 uses instanceBuffer).
     private readonly Matrix4x4[][] levelBuffers = [new Matrix4x4[512], new Matrix4x4[512]];
@@ -109,12 +108,10 @@ public sealed partial class SceneDrawer
                     var m = batch.material;
                     if (m.rendersTransparent || SurfaceVariant.Of(m) != variant)
                         continue;
-                    long zq = System.Diagnostics.Stopwatch.GetTimestamp();
                     if (levels > 0)
                         AppendInstancesByDetail(batch, cullingMask, lodFactor, levels);
                     else
                         n = AppendInstances(batch, cullingMask, n);
-                    ZzTimes[5] += System.Diagnostics.Stopwatch.GetTimestamp() - zq;
                 }
                 if (levels == 0)
                 {
@@ -212,7 +209,7 @@ public sealed partial class SceneDrawer
     private void SubmitInstances(int slot, Raylib_cs.Mesh mesh, SurfaceVariant variant, Matrix4x4[] instances, int n, int triangles)
     {
         stats.meshInstances += n;
-        var welded = ZzMerge ? meshes.WeldedOf(slot) : null;
+        var welded = meshes.WeldedOf(slot);
         int submitted;
         if (welded is not null)
         {
@@ -244,9 +241,7 @@ public sealed partial class SceneDrawer
         if (trianglesSinceFlush >= FlushEveryTriangles)
         {
             trianglesSinceFlush = 0;
-            long zq = System.Diagnostics.Stopwatch.GetTimestamp();
             GlFlush.Flush();
-            ZzTimes[6] += System.Diagnostics.Stopwatch.GetTimestamp() - zq;
         }
     }
 

@@ -44,7 +44,6 @@ public sealed partial class SceneDrawer : IDisposable
     }
 
     public DrawStats LastStats => stats;
-    public static readonly long[] ZzTimes = new long[8];
 
     /// <summary>
     /// Draws the scene into <paramref name="viewport"/> (window coordinates, as 2D drawing and the mouse use them)
@@ -116,16 +115,10 @@ public sealed partial class SceneDrawer : IDisposable
         merged.SetView(cam.transform.position, cam.transform.forward, cam.orthographic);
         int mask = cam.cullingMask;
         var camPos = cam.transform.position;
-        long zz0 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawOpaque(mask, camPos);
-        long zz1 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawTransparent();
-        long zz2 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawTrails(cam, mask);
-        long zz3 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawParticles(cam, mask);
-        long zz4 = System.Diagnostics.Stopwatch.GetTimestamp();
-        ZzTimes[0] += zz1 - zz0; ZzTimes[1] += zz2 - zz1; ZzTimes[2] += zz3 - zz2; ZzTimes[3] += zz4 - zz3; ZzTimes[4]++;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -24,6 +24,9 @@ public class Transform : Component
     /// <summary>Bumped on every change of this transform or one above it; lets caches tell if they are stale.</summary>
     public int version { get; private set; }
 
+    /// <summary>Bumped with every <see cref="version"/> of every transform: a cache of many positions is stale once it moved.</summary>
+    public static long anyVersion { get; private set; }
+
     public Transform? parent
     {
         get => parentT;
@@ -332,6 +335,7 @@ public class Transform : Component
     protected void MarkDirty(bool force = false)
     {
         version++;
+        anyVersion++;
         if (worldDirty && !force)
             return;
         worldDirty = true;

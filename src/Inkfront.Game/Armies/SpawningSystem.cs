@@ -32,6 +32,12 @@ public sealed class SpawningSystem : Behaviour
     public float timePerSpawn = 2f;
     public List<Behaviour> bosses = new();
     public readonly List<FightTarget> fightersAlive = new(512);
+
+    /// <summary>Where the living fighters stand, for the enemy's target searches.</summary>
+    internal readonly AliveIndex aliveIndex = new();
+
+    /// <summary>Bumped on every change of <see cref="fightersAlive"/>, which only this class makes.</summary>
+    internal int aliveVersion;
     public readonly List<Behaviour> smallUnicorns = new();
     public int currentSmallUnicorn;
     public bool canBeSpawned = true;
@@ -128,7 +134,7 @@ public sealed class SpawningSystem : Behaviour
         bosses = specials[0].currentBossInstances;
         for (int i = 0; i < bosses.Count; i++)
             if (bosses[i] is FightTarget target)
-                fightersAlive.Add(target);
+                AddAlive(target);
         var pos = spawnPos + Vector3.UnitY * spawnHeight;
         float lifeFactor = ArmyHooks.lifeFactor();
         for (int i = 0; i < bosses.Count; i++)
@@ -147,7 +153,7 @@ public sealed class SpawningSystem : Behaviour
     public void FighterDead(Fighter fighter)
     {
         ArmyHooks.removeCameraTarget?.Invoke(fighter.transform);
-        fightersAlive.Remove(fighter);
+        RemoveAlive(fighter);
         if (fightersAlive.Count == 0 && Ink == 0)
             onArmyDefeated?.Invoke();
         if (fightersAlive.Count > 0)
@@ -160,13 +166,13 @@ public sealed class SpawningSystem : Behaviour
     public void StartLevel()
     {
         StopAllCoroutines();
-        fightersAlive.Clear();
+        ClearAlive();
     }
 
     public void EndLevel()
     {
         StopAllCoroutines();
-        fightersAlive.Clear();
+        ClearAlive();
         bosses = noBosses;
     }
 
@@ -224,7 +230,7 @@ public sealed class SpawningSystem : Behaviour
             fighter.spawningSystem.Release(fighter);
         fighter.Spawn(this, enemySpawner, isMe, pos, lifeFactor);
         fighter.SetMaterial(matToAssign);
-        fightersAlive.Add(fighter);
+        AddAlive(fighter);
         fightersSpawned.Add(fighter);
         ArmyHooks.addCameraTarget?.Invoke(fighter.transform);
         PlaySpawnFX(pos);
@@ -233,11 +239,29 @@ public sealed class SpawningSystem : Behaviour
     /// <summary>Takes back a fighter that another spawn took over, without it counting as a death.</summary>
     private void Release(Fighter fighter)
     {
-        if (!fightersAlive.Remove(fighter))
+        if (!RemoveAlive(fighter))
             return;
         ArmyHooks.removeCameraTarget?.Invoke(fighter.transform);
         if (fightersAlive.Count == 0 && Ink == 0)
             onArmyDefeated?.Invoke();
+    }
+
+    private void AddAlive(FightTarget target)
+    {
+        fightersAlive.Add(target);
+        aliveVersion++;
+    }
+
+    private bool RemoveAlive(FightTarget target)
+    {
+        aliveVersion++;
+        return fightersAlive.Remove(target);
+    }
+
+    private void ClearAlive()
+    {
+        fightersAlive.Clear();
+        aliveVersion++;
     }
 
     private List<Behaviour> CurrentBossList()

@@ -3,6 +3,7 @@ using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Physics;
+using Inkfront.Game.Armies;
 
 namespace Inkfront.Game.Combat;
 
@@ -73,7 +74,7 @@ public partial class Fighter
             // With a throne to fall back on, an enemy beyond the detection range or farther than the throne can
             // never be chosen, so it is not even looked at.
             float limit = winTarget is null ? float.PositiveInfinity : MathF.Min(enemyDetectionRange * enemyDetectionRange, throneSq);
-            nearest = NearestVisible(enemies, pos, limit, ref best);
+            nearest = NearestVisible(enemySpawner, pos, limit, ref best);
         }
         if (winTarget is not null && (throneSq < best || count == 0 || best > enemyDetectionRange * enemyDetectionRange))
             target = winTarget;
@@ -90,22 +91,10 @@ public partial class Fighter
     /// among equals (what a walk down the list keeping each nearer visible one finds), with sight rays cast
     /// nearest first and only until one gets through.
     /// </summary>
-    private FightTarget? NearestVisible(List<FightTarget> enemies, Vector3 pos, float limit, ref float best)
+    private FightTarget? NearestVisible(SpawningSystem side, Vector3 pos, float limit, ref float best)
     {
-        int n = 0;
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            float sq = Vector3.DistanceSquared(enemies[i].t.position, pos);
-            if (!(sq <= limit))
-                continue;
-            if (n == candidateSq.Length)
-            {
-                Array.Resize(ref candidateSq, n * 2);
-                Array.Resize(ref candidateIndex, n * 2);
-            }
-            candidateSq[n] = sq;
-            candidateIndex[n++] = i;
-        }
+        var enemies = side.fightersAlive;
+        int n = side.aliveIndex.Collect(enemies, side.aliveVersion, pos, limit, ref candidateSq, ref candidateIndex);
         while (n > 0)
         {
             int k = 0;
