@@ -123,7 +123,6 @@ public static class RenderScenario
                 allocated += a1 - a0;
                 stats = drawer.LastStats;
             }
-            Console.Error.WriteLine($"opaque {SceneDrawer.ZzTimes[0] * 1000.0 / Stopwatch.Frequency / SceneDrawer.ZzTimes[4]:0.00} transparent {SceneDrawer.ZzTimes[1] * 1000.0 / Stopwatch.Frequency / SceneDrawer.ZzTimes[4]:0.00} trails {SceneDrawer.ZzTimes[2] * 1000.0 / Stopwatch.Frequency / SceneDrawer.ZzTimes[4]:0.00} particles {SceneDrawer.ZzTimes[3] * 1000.0 / Stopwatch.Frequency / SceneDrawer.ZzTimes[4]:0.00} append {SceneDrawer.ZzTimes[5] * 1000.0 / Stopwatch.Frequency / SceneDrawer.ZzTimes[4]:0.00} flush {SceneDrawer.ZzTimes[6] * 1000.0 / Stopwatch.Frequency / SceneDrawer.ZzTimes[4]:0.00} gl {SceneDrawer.ZzTimes[7] * 1000.0 / Stopwatch.Frequency / SceneDrawer.ZzTimes[4]:0.00}");
             if (Environment.GetEnvironmentVariable("RENDER_DEBUG") == "1")
             {
                 long tris = 0, verts = 0;
