@@ -8,16 +8,13 @@ using Inkfront.Engine.Storage;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Content;
 using Inkfront.Game.Content.Armies;
-using Inkfront.Game.Content.Combat;
-using Inkfront.Game.Content.Opponent;
-using Inkfront.Game.Content.Screens;
 using Inkfront.Game.Flow;
 
 namespace Inkfront.Bench.Scenarios;
 
 /// <summary>
-/// The real game scene, put together as the program does (armies, thrones, the opponent, the screens), from a
-/// clean engine with a memory save and a fixed seed, taken into an open battle on a fixed stage. The opponent's
+/// The real game scene as the program builds it (armies, thrones, the opponent, the screens), from a clean engine
+/// with a memory save and a fixed seed, taken into an open battle on a fixed stage. The opponent's
 /// own drawing is put down: both armies come from <see cref="SpawnArmies"/>, so every run fights the same battle.
 /// </summary>
 internal sealed class BattleArena
@@ -70,25 +67,12 @@ internal sealed class BattleArena
         Rng.SeedGlobal(Seed);
 
         GameBootstrap.RegisterScenes();
-        SceneManager.Register(GameBootstrap.GameSceneIndex, "Game", BuildGameScene);
         SceneManager.LoadScene(GameBootstrap.GameSceneIndex);
         var scene = GameSceneBuilder.Last ?? throw new InvalidOperationException("The game scene was not built.");
         var armies = ArmyContent.Last ?? throw new InvalidOperationException("The game scene has no armies.");
         var arena = new BattleArena(scene, armies);
         arena.EnterBattle();
         return arena;
-    }
-
-    /// <summary>The scene as the program builds it: the scene builder's, then combat, the opponent and the screens.</summary>
-    private static void BuildGameScene()
-    {
-        var scene = GameSceneBuilder.Build(GameBootstrap.Content);
-        var armies = ArmyContent.Last ?? throw new InvalidOperationException("The game scene has no armies.");
-        if (armies.Player.spawningSystem.throne is null)
-            CombatContent.Build(armies).ConnectStageHooks();
-        if (OpponentContent.Last is null)
-            OpponentContent.Build(armies).ConnectStageHooks();
-        ScreensContent.EnsureBuilt(scene, armies).ConnectStageHooks();
     }
 
     private void EnterBattle()
@@ -101,11 +85,6 @@ internal sealed class BattleArena
         if (!Stage.onBattle)
             throw new InvalidOperationException("The battle did not open.");
         Armies.Opponent.drawingSystem.Init();
-        if (Environment.GetEnvironmentVariable("BATTLE_NOZONE") == "1")
-        {
-            Inkfront.Engine.Physics.Physics.IgnoreLayerCollision(Inkfront.Engine.Physics.Layers.DrawZone, Inkfront.Engine.Physics.Layers.Units);
-            Inkfront.Engine.Physics.Physics.IgnoreLayerCollision(BattleSideLayout.ZoneLayer(false), Inkfront.Engine.Physics.Layers.Units);
-        }
     }
 
     /// <summary>

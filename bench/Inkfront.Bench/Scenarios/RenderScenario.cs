@@ -38,8 +38,6 @@ public static class RenderScenario
 
     public static string RunBattle() => Run("render", withUi: true, () =>
     {
-        if (int.TryParse(Environment.GetEnvironmentVariable("FLUSH_TRIS"), out int ft)) SceneDrawer.FlushEveryTriangles = ft;
-        if (Environment.GetEnvironmentVariable("LOD_PX") is { } lp) { var parts = lp.Split(','); SceneDrawer.SimplifyBelowPixels[0] = float.Parse(parts[0]); SceneDrawer.SimplifyBelowPixels[1] = float.Parse(parts[1]); }
         var arena = BattleArena.Open(Width, Height);
         arena.SpawnArmies(BattleScenario.PerSide);
         for (int i = 0; i < LandingFrames; i++)
@@ -103,13 +101,6 @@ public static class RenderScenario
                 if (withUi)
                     DesktopUi.Draw(viewport);
                 long t3 = Stopwatch.GetTimestamp();
-                if (i == WarmUpFrames + MeasuredFrames - 1 && Environment.GetEnvironmentVariable("RENDER_SHOT") is { } shot)
-                {
-                    Rlgl.DrawRenderBatchActive();
-                    var image = LoadImageFromScreen();
-                    ExportImage(image, shot);
-                    UnloadImage(image);
-                }
                 EndDrawing();
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
                 double ms = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
@@ -122,19 +113,6 @@ public static class RenderScenario
                 worst = Math.Max(worst, ms);
                 allocated += a1 - a0;
                 stats = drawer.LastStats;
-            }
-            if (Environment.GetEnvironmentVariable("RENDER_DEBUG") == "1")
-            {
-                long tris = 0, verts = 0;
-                foreach (var bucket in RenderRegistry.meshBuckets)
-                {
-                    var def = MeshLibrary.GetById(bucket.meshId);
-                    var welded = GpuMeshes.Weld(def);
-                    Console.Error.WriteLine($"mesh {def.name}: {bucket.rendererCount} renderers x {def.triangleCount} tris ({welded.positions.Length} welded verts) batches={bucket.batches.Count}");
-                    tris += (long)bucket.rendererCount * def.triangleCount;
-                    verts += (long)bucket.rendererCount * welded.positions.Length;
-                }
-                Console.Error.WriteLine($"total tris {tris} welded verts {verts}");
             }
             return new BenchJson(scenario)
                 .Add("renderFrameMs", drawMs / MeasuredFrames)

@@ -12,7 +12,9 @@ public sealed partial class SceneDrawer
     /// stand-ins (level 1 under the first, level 2 under the second): a software rasteriser pays for every
     /// triangle, and at a battle's distance no one sees the facets.
     /// </summary>
-    public static readonly float[] SimplifyBelowPixels = [40f, 12f];
+    public const float SimplifyBelowPixels1 = 40f, SimplifyBelowPixels2 = 12f;
+
+    private static readonly float[] simplifyBelowPixels = [SimplifyBelowPixels1, SimplifyBelowPixels2];
 
     private const int Levels = MeshLibrary.SimplifiedLevels;
 
@@ -20,7 +22,7 @@ public sealed partial class SceneDrawer
     /// Triangles submitted between two flushes: each flushed part is rasterised by the renderer's threads while
     /// the next is submitted (a software renderer otherwise does all of it at the swap).
     /// </summary>
-    public static int FlushEveryTriangles = 20000;
+    public const int FlushEveryTriangles = 20000;
 
     private int trianglesSinceFlush;
 
@@ -179,7 +181,7 @@ public sealed partial class SceneDrawer
             if (!lodOrthographic)
                 pixelsSq /= MathF.Max(1e-6f, Vector3.DistanceSquared(m.Translation, lodEye));
             int level = 0;
-            while (level < levels && pixelsSq < SimplifyBelowPixels[level] * SimplifyBelowPixels[level])
+            while (level < levels && pixelsSq < simplifyBelowPixels[level] * simplifyBelowPixels[level])
                 level++;
             var packed = Pack(m, color);
             if (level == 0)

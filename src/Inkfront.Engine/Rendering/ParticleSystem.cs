@@ -18,6 +18,8 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
 
     public ParticleSystem() => RenderRegistry.Created(this);
 
+    protected override void OnDestroy() => RenderRegistry.Destroyed(this);
+
     private Particle[] pool = Array.Empty<Particle>();
     private int count;
     private int maxCount = DefaultMaxParticles;
@@ -205,7 +207,8 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
 
     internal void Step(float dt)
     {
-        if (paused || !(dt > 0f))
+        // Stopped with no particle left, a step has nothing to age, emit or place.
+        if (paused || !(dt > 0f) || isStopped)
             return;
         AgeParticles(dt);
         if (playing && emittingNow)

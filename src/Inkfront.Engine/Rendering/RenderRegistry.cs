@@ -185,6 +185,11 @@ public static class RenderRegistry
 
     internal static void Created(ParticleSystem system) => particleSystems.Reserve(++particleSystemsMade);
 
+    // A scene that keeps making and destroying effects must not size the lists for all it ever made.
+    internal static void Destroyed(TrailRenderer trail) => trailsMade = Math.Max(0, trailsMade - 1);
+
+    internal static void Destroyed(ParticleSystem system) => particleSystemsMade = Math.Max(0, particleSystemsMade - 1);
+
     internal static void Add(TrailRenderer trail)
     {
         if (((IRegistrySlot)trail).registrySlot >= 0)

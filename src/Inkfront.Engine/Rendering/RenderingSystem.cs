@@ -37,7 +37,8 @@ public sealed class RenderingSystem : EngineSystem
         {
             var ps = particleScratch[i];
             particleScratch[i] = null!;
-            if (!ps.isActiveAndEnabled)
+            // Most are stopped (every soldier carries a few effects); that is the cheaper test, so it comes first.
+            if (ps.isStopped || !ps.isActiveAndEnabled)
                 continue;
             try { ps.Step(ps.useUnscaledTime ? unscaled : scaled); }
             catch (Exception e) { Report(e, ps); }

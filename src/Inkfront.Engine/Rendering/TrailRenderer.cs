@@ -123,6 +123,8 @@ public sealed class TrailRenderer : Renderer, IRegistrySlot
 
     protected override void OnDisable() => RenderRegistry.Remove(this);
 
+    protected override void OnDestroy() => RenderRegistry.Destroyed(this);
+
     /// <summary>End-of-frame step: drop expired points, then sample the object while emitting.</summary>
     internal void Advance(float now)
     {

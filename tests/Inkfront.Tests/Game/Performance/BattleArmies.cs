@@ -3,8 +3,6 @@ using System.Runtime.InteropServices;
 using Inkfront.Engine.Core;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Content.Armies;
-using Inkfront.Game.Content.Combat;
-using Inkfront.Game.Content.Screens;
 using Inkfront.Tests.Harness;
 
 namespace Inkfront.Tests.Game.Performance;
@@ -29,19 +27,10 @@ internal static class BattleArmies
         var options = new GameHarness.Options
         {
             opponent = true,
+            screens = true,
             save = store => store.SetInt("TotalStageDone", totalStageDone),
         };
-        options.WithArmies();
-        var after = options.afterBuild;
-        options.afterBuild = scene =>
-        {
-            after?.Invoke(scene);
-            var armies = ArmyContent.Last!;
-            if (armies.Player.spawningSystem.throne is null)
-                (CombatContent.Last ?? CombatContent.Build(armies)).ConnectStageHooks();
-            ScreensContent.EnsureBuilt(scene, armies).ConnectStageHooks();
-        };
-        var h = new GameHarness(options);
+        var h = new GameHarness(options.WithArmies());
         h.EnterBattle();
         h.Armies().Opponent.drawingSystem.Init();
         return h;
