@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 
 namespace Inkfront.Desktop.Rendering;
 
-public sealed partial class SceneDrawer
+public sealed unsafe partial class SceneDrawer
 {
     /// <summary>
     /// A round primitive whose longest side covers fewer pixels than these on screen is drawn with its simpler
@@ -29,7 +29,6 @@ public sealed partial class SceneDrawer
     // Instances of the simpler levels, one buffer per level (level 0 uses instanceBuffer).
     private readonly Matrix4x4[][] levelBuffers = [new Matrix4x4[512], new Matrix4x4[512]];
     private readonly int[] levelCounts = new int[Levels + 1];
-    private readonly Raylib_cs.Mesh[] levelMeshes = new Raylib_cs.Mesh[Levels + 1];
     private readonly int[] levelIds = new int[Levels + 1];
     private readonly int[] levelTriangles = new int[Levels + 1];
 
@@ -49,14 +48,100 @@ public sealed partial class SceneDrawer
         lodPixelsPerUnitSq = perUnit * perUnit;
     }
 
+    // What the planning thread needs to know of the camera it plans for.
+    private int planMask;
+    private Vector3 planCameraPosition;
+    private DrawStats planStats;
+
+    /// <summary>
+    /// The opaque meshes: a background thread walks the registry and builds the draws (reading transforms, picking
+    /// details, merging geometry) while this thread makes each draw as soon as it is published. A software
+    /// renderer sets triangles up on the thread that submits them, so building and submitting side by side hide
+    /// most of the building. Nothing else reads or writes the scene meanwhile.
+    /// </summary>
     private void DrawOpaque(int cullingMask, Vector3 cameraPosition)
     {
+        planMask = cullingMask;
+        planCameraPosition = cameraPosition;
+        planStats = default;
+        plan.Clear();
+        planner.Start();
+        int done = 0;
+        var spinner = new SpinWait();
+        while (true)
+        {
+            if (done < plan.Published)
+            {
+                Execute(in plan.commands[done++]);
+                spinner.Reset();
+                continue;
+            }
+            if (!planner.Busy)
+            {
+                // Published before it finished: one more look catches the last commands.
+                if (done < plan.Published)
+                    continue;
+                break;
+            }
+            spinner.SpinOnce(sleep1Threshold: -1);
+        }
+        planner.RethrowFailure();
+        stats.meshInstances += planStats.meshInstances;
+        stats.simplifiedInstances += planStats.simplifiedInstances;
+    }
+
+    /// <summary>Makes one planned draw (GL thread).</summary>
+    private void Execute(in DrawCommand command)
+    {
+        var variant = command.variant;
+        switch (command.kind)
+        {
+            case DrawCommandKind.Merged:
+                single.SetSurface(variant.lit, variant.fog, variant.emission);
+                merged.Draw(plan, command, single.Material);
+                stats.drawCalls++;
+                break;
+            case DrawCommandKind.Instanced:
+                if (!meshes.TryGet(command.slot, out var mesh))
+                    return;
+                instanced.SetSurface(variant.lit, variant.fog, variant.emission);
+                fixed (Matrix4x4* first = &plan.matrices[command.start])
+                    DrawMeshInstanced(mesh, instanced.Material, first, command.count);
+                stats.drawCalls++;
+                stats.instancedDraws++;
+                break;
+            default:
+                if (!meshes.TryGet(command.slot, out var one))
+                    return;
+                single.SetSurface(variant.lit, variant.fog, variant.emission);
+                var matrices = plan.matrices;
+                for (int i = 0; i < command.count; i++)
+                {
+                    DrawMesh(one, single.Material, matrices[command.start + i]);
+                    stats.drawCalls++;
+                }
+                break;
+        }
+        stats.triangles += command.triangles;
+        trianglesSinceFlush += command.triangles;
+        if (trianglesSinceFlush >= FlushEveryTriangles)
+        {
+            trianglesSinceFlush = 0;
+            GlFlush.Flush();
+        }
+    }
+
+    /// <summary>The planning thread's job: every opaque batch of every mesh into the plan, transparent ones into the sort queue.</summary>
+    private void PlanOpaque()
+    {
+        int cullingMask = planMask;
+        var cameraPosition = planCameraPosition;
         sortCount = 0;
         var buckets = RenderRegistry.meshBuckets.AsSpan();
         for (int b = 0; b < buckets.Length; b++)
         {
             var bucket = buckets[b];
-            if (bucket.rendererCount == 0 || !meshes.TryGet(bucket.meshId, out var mesh))
+            if (bucket.rendererCount == 0 || !meshes.TryGet(bucket.meshId, out _))
                 continue;
             var batches = bucket.batches.AsSpan();
 
@@ -84,13 +169,12 @@ public sealed partial class SceneDrawer
 
             // The simpler levels this mesh has (they come in order: a mesh with level 2 has level 1).
             int levels = 0;
-            levelMeshes[0] = mesh;
             levelIds[0] = bucket.meshId;
             levelTriangles[0] = MeshLibrary.GetById(bucket.meshId).triangleCount;
             while (levels < Levels)
             {
                 int id = meshes.SimplifiedOf(bucket.meshId, levels + 1);
-                if (id < 0 || !meshes.TryGet(id, out levelMeshes[levels + 1]))
+                if (id < 0 || !meshes.TryGet(id, out _))
                     break;
                 levelIds[levels + 1] = id;
                 levelTriangles[++levels] = MeshLibrary.GetById(id).triangleCount;
@@ -118,7 +202,7 @@ public sealed partial class SceneDrawer
                 if (levels == 0)
                 {
                     if (n > 0)
-                        SubmitInstances(bucket.meshId, mesh, variant, instanceBuffer, n, levelTriangles[0]);
+                        PlanInstances(bucket.meshId, variant, instanceBuffer, n, levelTriangles[0]);
                     continue;
                 }
                 for (int level = 0; level <= levels; level++)
@@ -126,10 +210,10 @@ public sealed partial class SceneDrawer
                     int count = levelCounts[level];
                     if (count == 0)
                         continue;
-                    SubmitInstances(levelIds[level], levelMeshes[level], variant, level == 0 ? instanceBuffer : levelBuffers[level - 1], count,
+                    PlanInstances(levelIds[level], variant, level == 0 ? instanceBuffer : levelBuffers[level - 1], count,
                         levelTriangles[level]);
                     if (level > 0)
-                        stats.simplifiedInstances += count;
+                        planStats.simplifiedInstances += count;
                 }
             }
         }
@@ -205,46 +289,27 @@ public sealed partial class SceneDrawer
     }
 
     /// <summary>
-    /// Draws <paramref name="n"/> instances of the mesh in library slot <paramref name="slot"/>: merged into one
-    /// mesh on the CPU when its corners are known (see <see cref="MergedMeshes"/>), else instanced.
+    /// Plans <paramref name="n"/> instances of the mesh in library slot <paramref name="slot"/>: merged into chunks
+    /// on the CPU when its corners are known (see <see cref="MergedMeshes"/>), else one instanced draw.
     /// </summary>
-    private void SubmitInstances(int slot, Raylib_cs.Mesh mesh, SurfaceVariant variant, Matrix4x4[] instances, int n, int triangles)
+    private void PlanInstances(int slot, SurfaceVariant variant, Matrix4x4[] instances, int n, int triangles)
     {
-        stats.meshInstances += n;
+        planStats.meshInstances += n;
         var welded = meshes.WeldedOf(slot);
-        int submitted;
         if (welded is not null)
         {
-            single.SetSurface(variant.lit, variant.fog, variant.emission);
-            int before = merged.DrawsThisFrame;
-            submitted = merged.Draw(welded, new ReadOnlySpan<Matrix4x4>(instances, 0, n), single.Material);
-            stats.drawCalls += merged.DrawsThisFrame - before;
+            merged.Append(plan, welded, new ReadOnlySpan<Matrix4x4>(instances, 0, n), variant);
+            return;
         }
-        else if (n >= InstancingThreshold)
+        plan.Publish(new DrawCommand
         {
-            instanced.SetSurface(variant.lit, variant.fog, variant.emission);
-            DrawMeshInstanced(mesh, instanced.Material, instances, n);
-            stats.drawCalls++;
-            stats.instancedDraws++;
-            submitted = n * triangles;
-        }
-        else
-        {
-            single.SetSurface(variant.lit, variant.fog, variant.emission);
-            for (int i = 0; i < n; i++)
-            {
-                DrawMesh(mesh, single.Material, instances[i]);
-                stats.drawCalls++;
-            }
-            submitted = n * triangles;
-        }
-        stats.triangles += submitted;
-        trianglesSinceFlush += submitted;
-        if (trianglesSinceFlush >= FlushEveryTriangles)
-        {
-            trianglesSinceFlush = 0;
-            GlFlush.Flush();
-        }
+            kind = n >= InstancingThreshold ? DrawCommandKind.Instanced : DrawCommandKind.Single,
+            variant = variant,
+            slot = slot,
+            start = plan.AddMatrices(new ReadOnlySpan<Matrix4x4>(instances, 0, n)),
+            count = n,
+            triangles = n * triangles,
+        });
     }
 
     private void QueueTransparent(MeshBatch batch, int cullingMask, Vector3 cameraPosition)

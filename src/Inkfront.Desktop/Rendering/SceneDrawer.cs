@@ -12,7 +12,7 @@ namespace Inkfront.Desktop.Rendering;
 /// (merged by mesh into instanced draws), transparent meshes back to front, trails, then particles. Meshes and
 /// shaders are made once in the constructor; a frame allocates nothing.
 /// </summary>
-public sealed partial class SceneDrawer : IDisposable
+public sealed unsafe partial class SceneDrawer : IDisposable
 {
     /// <summary>Batches smaller than this are drawn one by one (an instanced draw has a set-up cost of its own).</summary>
     public const int InstancingThreshold = 4;
@@ -21,6 +21,8 @@ public sealed partial class SceneDrawer : IDisposable
     private readonly LitShader instanced;
     private readonly GpuMeshes meshes = new();
     private readonly MergedMeshes merged = new();
+    private readonly DrawPlan plan = new();
+    private readonly DrawWorker planner;
     private readonly GlobalUniforms globals = new();
     private readonly Texture2D particleTexture;
     private Matrix4x4[] instanceBuffer = new Matrix4x4[512];
@@ -41,6 +43,7 @@ public sealed partial class SceneDrawer : IDisposable
         UnloadImage(dot);
         SetTextureFilter(particleTexture, TextureFilter.Bilinear);
         meshes.Sync();
+        planner = new DrawWorker("Draw planning", PlanOpaque);
     }
 
     public DrawStats LastStats => stats;
@@ -215,6 +218,7 @@ public sealed partial class SceneDrawer : IDisposable
         if (disposed)
             return;
         disposed = true;
+        planner.Dispose();
         meshes.Dispose();
         merged.Dispose();
         UnloadTexture(particleTexture);
