@@ -19,6 +19,18 @@ public partial class Fighter
     /// <summary>Sideways acceleration of a side-step, per unit of walking speed.</summary>
     private const float SideStepAcceleration = 10f;
 
+    // The last turn step's inputs and result (see TurnTowards).
+    private Quaternion turnFrom;
+    private Quaternion turnGoal;
+    private Quaternion turnResult;
+    private float turnRate = float.NaN;
+
+    // The last rotation written, the parent's rotation then and the local rotation it left.
+    private Transform? writtenParent;
+    private Quaternion writtenRotation;
+    private Quaternion writtenParentRotation;
+    private Quaternion writtenLocalRotation;
+
     /// <summary>
     /// The base physics step: a block straight ahead on the way to the target is walked around by its nearer edge
     /// (unless a neighbour or the field limit closes that side); otherwise the body turns towards the wanted facing.
@@ -36,6 +48,7 @@ public partial class Fighter
         // The probe only matters while heading for the target: standing at a blow casts no ray.
         bool blocked = target is not null
                        && Vector3.Dot(FlatDirection(Vector3.Zero, targetVelocity), FlatDirection(pos, target.t.position)) > ObstacleHeadingDot
+                       && Blockers.MayBlock(origin, Forward, probe, movementObstacleLayer)
                        && Physics.Raycast(origin, Forward, out obstacleHit, probe, movementObstacleLayer, QueryTriggerInteraction.Ignore);
         if (blocked)
         {
@@ -53,7 +66,7 @@ public partial class Fighter
         else
         {
             obstacleForward = false;
-            t.rotation = Mathx.Slerp(t.rotation, targetRotation, dt * rotationSmoothSpeed);
+            TurnTowards(targetRotation, dt * rotationSmoothSpeed);
         }
         rb.velocity = Vector3.Lerp(rb.velocity, targetVelocity, Mathx.Clamp01(dt * acceleration));
     }
@@ -73,7 +86,40 @@ public partial class Fighter
         obstacleForward = true;
         var flat = new Vector3(rb.velocity.X, 0f, rb.velocity.Z);
         if (flat.LengthSquared() > 1e-8f)
-            t.rotation = Mathx.Slerp(t.rotation, Mathx.LookRotation(flat), dt * rotationSmoothSpeed);
+            TurnTowards(Mathx.LookRotation(flat), dt * rotationSmoothSpeed);
+    }
+
+    /// <summary>
+    /// One step of the turn towards <paramref name="goal"/>. A body standing at its facing turns every step to the
+    /// same result, so the last step's result is reused for the same start, goal and rate, and the transform is
+    /// not written again when it would store exactly what it holds (same value, same parent rotation, untouched since).
+    /// </summary>
+    private void TurnTowards(Quaternion goal, float rate)
+    {
+        var current = t.rotation;
+        Quaternion next;
+        if (current == turnFrom && goal == turnGoal && rate == turnRate)
+        {
+            next = turnResult;
+        }
+        else
+        {
+            next = Mathx.Slerp(current, goal, rate);
+            turnFrom = current;
+            turnGoal = goal;
+            turnRate = rate;
+            turnResult = next;
+        }
+        var parent = t.parent;
+        var parentRotation = parent is null ? Quaternion.Identity : parent.rotation;
+        if (next == writtenRotation && ReferenceEquals(parent, writtenParent) && parentRotation == writtenParentRotation
+            && t.localRotation == writtenLocalRotation)
+            return;
+        t.rotation = next;
+        writtenRotation = next;
+        writtenParent = parent;
+        writtenParentRotation = parentRotation;
+        writtenLocalRotation = t.localRotation;
     }
 
     /// <summary>Another block or the field limit within reach of the obstacle's edge on that side.</summary>

@@ -200,7 +200,7 @@ public partial class Fighter
         return sq > 1e-12f ? d / MathF.Sqrt(sq) : Vector3.Zero;
     }
 
-    /// <summary>A sight ray is cast only for a candidate nearer than the best so far.</summary>
+    /// <summary>A sight ray is cast only for a candidate nearer than the best so far, and only where an obstacle could be in the way.</summary>
     private bool IsNearerAndVisible(FightTarget candidate, Vector3 pos, ref float best)
     {
         var cp = candidate.t.position;
@@ -208,8 +208,13 @@ public partial class Fighter
         if (sq >= best)
             return false;
         var dir = FlatDirection(pos, cp);
-        if (dir != Vector3.Zero && Physics.Raycast(pos + Vector3.UnitY * EyeHeight, dir, MathF.Sqrt(sq), visionObstacleLayer))
-            return false;
+        if (dir != Vector3.Zero)
+        {
+            var eye = pos + Vector3.UnitY * EyeHeight;
+            float length = MathF.Sqrt(sq);
+            if (Blockers.MayBlock(eye, dir, length, visionObstacleLayer) && Physics.Raycast(eye, dir, length, visionObstacleLayer))
+                return false;
+        }
         best = sq;
         return true;
     }

@@ -39,6 +39,8 @@ public sealed class Obstacle : Behaviour, ITriggerListener
     public Renderer? rend;
     public RaycastHit hit;
 
+    private Collider[] blockingColliders = [];
+
     protected override void Awake()
     {
         if (obstacleType != ObstacleType.Rigid)
@@ -51,6 +53,15 @@ public sealed class Obstacle : Behaviour, ITriggerListener
         xPoints.Add(a.X <= b.X ? a : b);
         xPoints.Add(a.X <= b.X ? b : a);
     }
+
+    protected override void OnEnable()
+    {
+        // Taken again on every enable: the factory may add colliders to the object after the first one.
+        blockingColliders = GetComponentsInChildren<Collider>(includeInactive: true);
+        Blockers.Add(blockingColliders);
+    }
+
+    protected override void OnDisable() => Blockers.Remove(blockingColliders);
 
     /// <summary>After every obstacle of the level has its own edges: take the edges of the neighbours on each side.</summary>
     protected override void Start()

@@ -9,14 +9,29 @@ namespace Inkfront.Tests.Game.Combat;
 [Collection("Scene")]
 public sealed class TargetSearchTests
 {
+    // Sight rays are skipped where no block's box is near, so a block must hide wherever it stands now, and again
+    // after being switched off and on; one switched off or moved aside hides nothing.
     [Theory]
-    [InlineData(true, "far")]
-    [InlineData(false, "near")]
-    public void AnEnemyBehindASightBlockingBlockIsNeverChosenEvenWhenNearest(bool wall, string expected)
+    [InlineData("none", "near")]
+    [InlineData("wall", "far")]
+    [InlineData("wall switched off and on", "far")]
+    [InlineData("wall switched off", "near")]
+    [InlineData("wall moved into the line", "far")]
+    [InlineData("wall moved out of the line", "near")]
+    public void AnEnemyBehindASightBlockingBlockIsNeverChosenEvenWhenNearest(string wall, string expected)
     {
         var h = CombatFixture.InBattle();
-        if (wall)
-            ObstacleFactory.CreateWall(null!, 0f, -6.5f, 6f, 0.6f, 2f);
+        var block = wall == "none" ? null
+            : ObstacleFactory.CreateWall(null!, wall == "wall moved into the line" ? 20f : 0f, -6.5f, 6f, 0.6f, 2f);
+        h.RunFrames(1);
+        if (block is not null && wall.StartsWith("wall switched off", StringComparison.Ordinal))
+        {
+            block.SetActive(false);
+            h.RunFrames(1);
+            block.SetActive(wall == "wall switched off and on");
+        }
+        if (block is not null && wall.StartsWith("wall moved", StringComparison.Ordinal))
+            block.transform.position = new Vector3(wall == "wall moved into the line" ? 0f : 20f, block.transform.position.Y, -6.5f);
         var seeker = h.Spawn(true, "SwordsMan", new Vector3(0f, 0f, -8f)).Passive();
         var near = h.Spawn(false, "SwordsMan", new Vector3(0f, 0f, -5f)).Passive();
         var far = h.Spawn(false, "SwordsMan", new Vector3(5f, 0f, -8f)).Passive();
