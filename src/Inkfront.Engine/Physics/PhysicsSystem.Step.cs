@@ -195,21 +195,25 @@ public sealed partial class PhysicsSystem
     /// <summary>
     /// Every collider with a body looks for bounds overlaps (within the contact margin): small ones in the grid
     /// cells they cover and among the large colliders, large ones against everything. Each pair is met once.
+    /// Reads only the hot data, which the sync just before made current.
     /// </summary>
     private void FindPairs()
     {
         nContacts = 0;
         nTriggerCandidates = 0;
-        for (int i = 0; i < nColliders; i++)
+        var hotData = hot;
+        var marks = stamps;
+        for (int m = 0; m < nMoving; m++)
         {
-            var c = colliders[i]!;
-            var b = c.body;
-            if (b is null || !b.detectCollisions || c.placement == GridPlacement.None)
+            int i = moving[m];
+            ref var h = ref hotData[i];
+            if (h.placement == GridPlacement.None)
                 continue;
             int stamp = NextStamp();
-            c.stamp = stamp;
-            if (c.placement == GridPlacement.Cells)
+            marks[i] = stamp;
+            if (h.placement == GridPlacement.Cells)
             {
+                var c = colliders[i]!;
                 for (int x = c.cellX0; x <= c.cellX1; x++)
                 {
                     for (int z = c.cellZ0; z <= c.cellZ1; z++)
@@ -217,21 +221,21 @@ public sealed partial class PhysicsSystem
                         for (int e = grid.First(x, z); e >= 0; e = grid.Next(e, x, z))
                         {
                             int j = grid.ColliderOf(e);
-                            var o = colliders[j]!;
-                            if (o.stamp == stamp)
+                            if (marks[j] == stamp)
                                 continue;
-                            o.stamp = stamp;
+                            marks[j] = stamp;
+                            ref var o = ref hotData[j];
                             // Two small colliders with bodies find each other twice; the lower index keeps it.
-                            if (j < i && o.body is not null && o.body.detectCollisions)
+                            if (j < i && o.Moves)
                                 continue;
-                            Consider(i, c, j, o);
+                            Consider(i, in h, j, in o);
                         }
                     }
                 }
                 for (int k = 0; k < nLarge; k++)
                 {
                     int j = large[k];
-                    Consider(i, c, j, colliders[j]!);
+                    Consider(i, in h, j, in hotData[j]);
                 }
             }
             else
@@ -240,26 +244,24 @@ public sealed partial class PhysicsSystem
                 {
                     if (j == i)
                         continue;
-                    var o = colliders[j]!;
-                    bool otherMoves = o.body is not null && o.body.detectCollisions;
-                    if (otherMoves && (o.placement == GridPlacement.Cells || j < i))
+                    ref var o = ref hotData[j];
+                    if (o.Moves && (o.placement == GridPlacement.Cells || j < i))
                         continue;
-                    Consider(i, c, j, o);
+                    Consider(i, in h, j, in o);
                 }
             }
         }
     }
 
-    private void Consider(int i, Collider c, int j, Collider o)
+    private void Consider(int i, in ColliderHot c, int j, in ColliderHot o)
     {
-        var ob = o.body;
-        if (ob is not null && (!ob.detectCollisions || ob == c.body))
+        if (o.body >= 0 && (!o.Moves || o.body == c.body))
             return;
-        if (o.placement == GridPlacement.None || !WithinMargin(c.shape, o.shape))
+        if (o.placement == GridPlacement.None || !WithinMargin(c, o))
             return;
-        if (!LayersCollide(c.gameObject.layer, o.gameObject.layer))
+        if (!LayersCollide(c.layer, o.layer))
             return;
-        if (c.isTrigger || o.isTrigger)
+        if (((c.flags | o.flags) & ColliderFlags.Trigger) != 0)
         {
             if (nTriggerCandidates == triggerA.Length)
             {
@@ -270,7 +272,7 @@ public sealed partial class PhysicsSystem
             triggerB[nTriggerCandidates++] = j;
             return;
         }
-        if (c.body!.isKinematic && (ob is null || ob.isKinematic))
+        if (c.IsKinematic && (o.body < 0 || o.IsKinematic))
             return;
         if (nContacts == contactA.Length)
         {
@@ -281,7 +283,7 @@ public sealed partial class PhysicsSystem
         contactB[nContacts++] = j;
     }
 
-    private static bool WithinMargin(in WorldShape a, in WorldShape b) =>
+    private static bool WithinMargin(in ColliderHot a, in ColliderHot b) =>
         a.min.X <= b.max.X + ContactMargin && a.max.X >= b.min.X - ContactMargin &&
         a.min.Y <= b.max.Y + ContactMargin && a.max.Y >= b.min.Y - ContactMargin &&
         a.min.Z <= b.max.Z + ContactMargin && a.max.Z >= b.min.Z - ContactMargin;
@@ -296,15 +298,16 @@ public sealed partial class PhysicsSystem
         Reserve(ref solverContacts, nContacts);
         for (int n = 0; n < nContacts; n++)
         {
-            var a = colliders[contactA[n]]!;
-            var o = colliders[contactB[n]]!;
-            int ka = a.body!.index;
-            int kb = o.body?.index ?? -1;
+            int ia = contactA[n], io = contactB[n];
+            int ka = hot[ia].body;
+            int kb = hot[io].body;
             var wa = bodyInverseMass[ka];
             var wb = kb >= 0 ? bodyInverseMass[kb] : Vector3.Zero;
             var wSum = wa + wb;
             if (wSum == Vector3.Zero)
                 continue;
+            var a = colliders[ia]!;
+            var o = colliders[io]!;
             float depth = Narrowphase.Penetration(a.shape, o.shape, a.serial, o.serial, out var normal);
             if (!(depth > -ContactMargin))
                 continue;
@@ -426,14 +429,13 @@ public sealed partial class PhysicsSystem
             if (d != Vector3.Zero)
                 b.transform.position += d;
         }
-        for (int i = 0; i < nColliders; i++)
+        for (int m = 0; m < nAttached; m++)
         {
+            int i = attached[m];
             var c = colliders[i]!;
-            var b = c.body;
-            if (b is null)
-                continue;
-            var d = bodyOffset[b.index];
-            if (bodyTurned[b.index] || bodyPlaced[b.index])
+            int k = hot[i].body;
+            var d = bodyOffset[k];
+            if (bodyTurned[k] || bodyPlaced[k])
             {
                 // Turned or placed: rebuild from the transform.
                 if (c.RefreshShape() && !gridDirty && PlacementChanged(c))
