@@ -208,11 +208,10 @@ public sealed partial class PhysicsSystem
         return Narrowphase.Ray(c.shape, origin, dir, out t, out n) && t <= limit;
     }
 
-    // Layer and trigger flag as of the last sync, which every query and step starts with.
     private bool Passes(int index, int layerMask, bool triggers)
     {
-        ref var h = ref hot[index];
-        return (layerMask & (1 << h.layer)) != 0 && (triggers || !h.IsTrigger);
+        var c = colliders[index]!;
+        return (layerMask & (1 << (c.gameObject.layer & 31))) != 0 && (triggers || !c.isTrigger);
     }
 
     /// <summary>A candidate moved since the last sync: use its shape now, and re-file the grid at the next query.</summary>

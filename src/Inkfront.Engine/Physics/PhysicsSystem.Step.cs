@@ -19,6 +19,7 @@ public sealed partial class PhysicsSystem
     private int nTriggerCandidates;
 
     private SolverContact[] solverContacts = new SolverContact[512];
+    private VelocityRow[] velocityRows = new VelocityRow[512];
     private int nSolverContacts;
     private ImpulseCache impulsesBefore = new();
     private ImpulseCache impulsesNow = new();
@@ -47,7 +48,7 @@ public sealed partial class PhysicsSystem
             EnsureAttachments();
             ReserveForBodies();
             Integrate(dt);
-            Sync();
+            SyncForStep();
             FindPairs();
             MeasureContacts(dt);
             SolveVelocities();
@@ -75,6 +76,7 @@ public sealed partial class PhysicsSystem
         Reserve(ref contactA, pairs);
         Reserve(ref contactB, pairs);
         Reserve(ref solverContacts, pairs);
+        Reserve(ref velocityRows, pairs);
         impulsesBefore.Reserve(nBodies * 4 + 64);
         impulsesNow.Reserve(nBodies * 4 + 64);
         int triggers = nBodies * 2 + 64;
@@ -117,13 +119,12 @@ public sealed partial class PhysicsSystem
         for (int k = 0; k < nBodies; k++)
         {
             var b = bodies[k]!;
-            var t = b.transform;
             bodyPlaced[k] = b.hasMovePosition;
             bodyTurned[k] = b.hasMoveRotation;
             if (b.hasMoveRotation)
-                t.rotation = b.moveRotation;
+                b.transform.rotation = b.moveRotation;
             if (b.hasMovePosition)
-                t.position = b.movePosition;
+                b.transform.position = b.movePosition;
             if (b.isKinematic)
             {
                 b.ClearPending();
@@ -296,6 +297,7 @@ public sealed partial class PhysicsSystem
         (impulsesBefore, impulsesNow) = (impulsesNow, impulsesBefore);
         nSolverContacts = 0;
         Reserve(ref solverContacts, nContacts);
+        Reserve(ref velocityRows, nContacts);
         for (int n = 0; n < nContacts; n++)
         {
             int ia = contactA[n], io = contactB[n];
@@ -314,19 +316,23 @@ public sealed partial class PhysicsSystem
             float denominator = Vector3.Dot(normal * normal, wSum);
             if (!(denominator > 1e-12f))
                 continue;
+            ref var row = ref velocityRows[nSolverContacts];
+            row.bodyA = ka;
+            row.bodyB = kb;
+            row.normal = normal;
+            row.weightA = wa;
+            row.weightB = wb;
+            row.inverseDenominator = 1f / denominator;
+            row.allowedApproach = depth < 0f ? -depth / dt : 0f;
+            row.impulse = 0f;
             ref var sc = ref solverContacts[nSolverContacts++];
             sc.key = ImpulseCache.Key(a.serial, o.serial);
             sc.bodyA = ka;
             sc.bodyB = kb;
             sc.normal = normal;
             sc.depth = depth;
-            sc.weightA = wa;
-            sc.weightB = wb;
             sc.shareA = new Vector3(Share(wa.X, wSum.X), Share(wa.Y, wSum.Y), Share(wa.Z, wSum.Z));
             sc.shareB = new Vector3(Share(wb.X, wSum.X), Share(wb.Y, wSum.Y), Share(wb.Z, wSum.Z));
-            sc.inverseDenominator = 1f / denominator;
-            sc.allowedApproach = depth < 0f ? -depth / dt : 0f;
-            sc.impulse = 0f;
         }
     }
 
@@ -337,48 +343,51 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void SolveVelocities()
     {
-        for (int n = 0; n < nSolverContacts; n++)
+        var rows = velocityRows;
+        var velocity = bodyVelocity;
+        int count = nSolverContacts;
+        for (int n = 0; n < count; n++)
         {
             ref var c = ref solverContacts[n];
             float warm = impulsesBefore.Get(c.key);
             // Only pairs already touching: a gap may have opened since, and a push across it would be felt early.
             if (warm > 0f && c.depth > -0.005f)
-                ApplyImpulse(ref c, warm);
+                ApplyImpulse(ref rows[n], warm, velocity);
         }
         int iterations = solverIterationsField;
         for (int pass = 0; pass < iterations; pass++)
         {
             if ((pass & 1) == 0)
-                for (int n = 0; n < nSolverContacts; n++)
-                    SolveVelocity(ref solverContacts[n]);
+                for (int n = 0; n < count; n++)
+                    SolveVelocity(ref rows[n], velocity);
             else
-                for (int n = nSolverContacts - 1; n >= 0; n--)
-                    SolveVelocity(ref solverContacts[n]);
+                for (int n = count - 1; n >= 0; n--)
+                    SolveVelocity(ref rows[n], velocity);
         }
-        impulsesNow.Clear(nSolverContacts);
-        for (int n = 0; n < nSolverContacts; n++)
-            if (solverContacts[n].impulse > 0f)
-                impulsesNow.Set(solverContacts[n].key, solverContacts[n].impulse);
+        impulsesNow.Clear(count);
+        for (int n = 0; n < count; n++)
+            if (rows[n].impulse > 0f)
+                impulsesNow.Set(solverContacts[n].key, rows[n].impulse);
     }
 
-    private void SolveVelocity(ref SolverContact c)
+    private static void SolveVelocity(ref VelocityRow c, Vector3[] velocity)
     {
-        var relative = c.bodyB >= 0 ? bodyVelocity[c.bodyA] - bodyVelocity[c.bodyB] : bodyVelocity[c.bodyA];
+        var relative = c.bodyB >= 0 ? velocity[c.bodyA] - velocity[c.bodyB] : velocity[c.bodyA];
         float closing = -Vector3.Dot(relative, c.normal);
         float delta = (closing - c.allowedApproach) * c.inverseDenominator;
         float total = MathF.Max(0f, c.impulse + delta);
-        ApplyImpulse(ref c, total - c.impulse);
+        ApplyImpulse(ref c, total - c.impulse, velocity);
     }
 
-    private void ApplyImpulse(ref SolverContact c, float amount)
+    private static void ApplyImpulse(ref VelocityRow c, float amount, Vector3[] velocity)
     {
         if (amount == 0f)
             return;
         c.impulse += amount;
         var along = c.normal * amount;
-        bodyVelocity[c.bodyA] += along * c.weightA;
+        velocity[c.bodyA] += along * c.weightA;
         if (c.bodyB >= 0)
-            bodyVelocity[c.bodyB] -= along * c.weightB;
+            velocity[c.bodyB] -= along * c.weightB;
     }
 
     /// <summary>
@@ -426,8 +435,14 @@ public sealed partial class PhysicsSystem
                 continue;
             b.SetVelocityRaw(bodyVelocity[k]);
             var d = bodyOffset[k];
-            if (d != Vector3.Zero)
-                b.transform.position += d;
+            if (d == Vector3.Zero)
+                continue;
+            var t = b.transform;
+            // A root's world position is its local one: moving that skips working out the world matrix.
+            if (t.parent is null)
+                t.localPosition += d;
+            else
+                t.position += d;
         }
         for (int m = 0; m < nAttached; m++)
         {

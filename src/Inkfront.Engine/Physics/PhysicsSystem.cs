@@ -233,11 +233,26 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     // ----- broad phase -----
 
-    /// <summary>
-    /// Refreshes every collider's world shape and hot data (layer, trigger, body) and re-files the grid when
-    /// anything changed cells.
-    /// </summary>
+    /// <summary>Refreshes every collider's world shape and re-files the grid when anything changed cells.</summary>
     private void Sync()
+    {
+        EnsureAttachments();
+        for (int i = 0; i < nColliders; i++)
+        {
+            var c = colliders[i]!;
+            if (c.RefreshShape() && !gridDirty && PlacementChanged(c))
+                gridDirty = true;
+        }
+        if (gridDirty)
+            RebuildGrid();
+        MarkSynced();
+    }
+
+    /// <summary>
+    /// The step's sync: as <see cref="Sync"/>, and the hot data (bounds, layer, trigger, body) copied for the
+    /// broad phase. Queries, which sync several times a frame, read the colliders themselves instead.
+    /// </summary>
+    private void SyncForStep()
     {
         EnsureAttachments();
         nAttached = 0;
@@ -285,8 +300,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     /// <summary>
     /// Before a query: one sync per phase of a frame, and every time outside frames (set-up code moves things
-    /// between calls). Candidates still refresh their own shape, so only cell filing and the filters' copy of layer
-    /// and trigger flag can lag within a phase.
+    /// between calls). Candidates still refresh their own shape, so only cell filing can lag within a phase.
     /// </summary>
     private void SyncForQuery()
     {
