@@ -357,12 +357,16 @@ public sealed partial class PhysicsSystem
         int iterations = solverIterationsField;
         for (int pass = 0; pass < iterations; pass++)
         {
+            bool changed = false;
             if ((pass & 1) == 0)
                 for (int n = 0; n < count; n++)
-                    SolveVelocity(ref rows[n], velocity);
+                    changed |= SolveVelocity(ref rows[n], velocity);
             else
                 for (int n = count - 1; n >= 0; n--)
-                    SolveVelocity(ref rows[n], velocity);
+                    changed |= SolveVelocity(ref rows[n], velocity);
+            // A pass that applied nothing left every velocity as it was, so any further pass would too.
+            if (!changed)
+                break;
         }
         impulsesNow.Clear(count);
         for (int n = 0; n < count; n++)
@@ -370,13 +374,18 @@ public sealed partial class PhysicsSystem
                 impulsesNow.Set(solverContacts[n].key, rows[n].impulse);
     }
 
-    private static void SolveVelocity(ref VelocityRow c, Vector3[] velocity)
+    /// <summary>True when it applied an impulse.</summary>
+    private static bool SolveVelocity(ref VelocityRow c, Vector3[] velocity)
     {
         var relative = c.bodyB >= 0 ? velocity[c.bodyA] - velocity[c.bodyB] : velocity[c.bodyA];
         float closing = -Vector3.Dot(relative, c.normal);
         float delta = (closing - c.allowedApproach) * c.inverseDenominator;
         float total = MathF.Max(0f, c.impulse + delta);
-        ApplyImpulse(ref c, total - c.impulse, velocity);
+        float amount = total - c.impulse;
+        if (amount == 0f)
+            return false;
+        ApplyImpulse(ref c, amount, velocity);
+        return true;
     }
 
     private static void ApplyImpulse(ref VelocityRow c, float amount, Vector3[] velocity)
