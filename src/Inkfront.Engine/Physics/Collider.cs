@@ -29,7 +29,6 @@ public abstract class Collider : Behaviour
     // Broad phase: the grid cells last filed under, or large (tested by everything).
     internal GridPlacement placement;
     internal int cellX0, cellZ0, cellX1, cellZ1;
-    internal int stamp;
 
     // Trigger listeners on this object and on the body's object, rebuilt when components change.
     internal TriggerListenerCache listeners;

@@ -14,15 +14,24 @@ internal static class Narrowphase
     /// </summary>
     public static float Penetration(in WorldShape a, in WorldShape b, int serialA, int serialB, out Vector3 normal)
     {
-        if (a.kind == ShapeKind.Round && b.kind == ShapeKind.Round)
+        // The fallback only when the cores coincide or for two boxes: working it out for every pair would cost a
+        // sine and a cosine each.
+        if (a.kind == ShapeKind.Round)
         {
-            // Only when the cores coincide: working it out for every pair would cost a sine and a cosine each.
+            if (b.kind != ShapeKind.Round)
+                return RoundBox(a, b, out normal);
             float depth = RoundRound(a, b, out normal, out bool coincident);
             if (coincident)
                 normal = Fallback(serialA, serialB);
             return depth;
         }
-        return Penetration(a, b, Fallback(serialA, serialB), out normal);
+        if (b.kind == ShapeKind.Round)
+        {
+            float depth = RoundBox(b, a, out var n);
+            normal = -n;
+            return depth;
+        }
+        return BoxBox(a, b, Fallback(serialA, serialB), out normal);
     }
 
     /// <summary>As above, with <paramref name="fallback"/> as the direction when the cores coincide.</summary>

@@ -22,17 +22,18 @@ public sealed partial class PhysicsSystem
         Vector3 bestNormal = default;
         for (int k = 0; k < nLarge; k++)
         {
-            var c = colliders[large[k]]!;
-            if (RayCandidate(c, layerMask, triggers, origin, direction, best, out float t, out var n))
+            int j = large[k];
+            if (RayCandidate(j, layerMask, triggers, origin, direction, best, out float t, out var n))
             {
                 best = t;
-                bestCollider = c;
+                bestCollider = colliders[j];
                 bestNormal = n;
             }
         }
         if (ClipToGrid(origin, direction, best, out float t0, out float t1))
         {
             int stamp = NextStamp();
+            var marks = stamps;
             var walk = new RayCellWalker(grid, origin, direction, t0, t1);
             while (walk.Next(out int x, out int z, out float tEnter))
             {
@@ -40,14 +41,14 @@ public sealed partial class PhysicsSystem
                     break;
                 for (int e = grid.First(x, z); e >= 0; e = grid.Next(e, x, z))
                 {
-                    var c = colliders[grid.ColliderOf(e)]!;
-                    if (c.stamp == stamp)
+                    int j = grid.ColliderOf(e);
+                    if (marks[j] == stamp)
                         continue;
-                    c.stamp = stamp;
-                    if (RayCandidate(c, layerMask, triggers, origin, direction, best, out float t, out var n))
+                    marks[j] = stamp;
+                    if (RayCandidate(j, layerMask, triggers, origin, direction, best, out float t, out var n))
                     {
                         best = t;
-                        bestCollider = c;
+                        bestCollider = colliders[j];
                         bestNormal = n;
                     }
                 }
@@ -79,13 +80,14 @@ public sealed partial class PhysicsSystem
         float limit = maxDistance;
         for (int k = 0; k < nLarge; k++)
         {
-            var c = colliders[large[k]]!;
-            if (RayCandidate(c, layerMask, triggers, origin, direction, limit, out float t, out var n))
-                limit = KeepNearest(results, ref count, c, origin, direction, t, n, maxDistance);
+            int j = large[k];
+            if (RayCandidate(j, layerMask, triggers, origin, direction, limit, out float t, out var n))
+                limit = KeepNearest(results, ref count, colliders[j]!, origin, direction, t, n, maxDistance);
         }
         if (ClipToGrid(origin, direction, limit, out float t0, out float t1))
         {
             int stamp = NextStamp();
+            var marks = stamps;
             var walk = new RayCellWalker(grid, origin, direction, t0, t1);
             while (walk.Next(out int x, out int z, out float tEnter))
             {
@@ -93,12 +95,12 @@ public sealed partial class PhysicsSystem
                     break;
                 for (int e = grid.First(x, z); e >= 0; e = grid.Next(e, x, z))
                 {
-                    var c = colliders[grid.ColliderOf(e)]!;
-                    if (c.stamp == stamp)
+                    int j = grid.ColliderOf(e);
+                    if (marks[j] == stamp)
                         continue;
-                    c.stamp = stamp;
-                    if (RayCandidate(c, layerMask, triggers, origin, direction, limit, out float t, out var n))
-                        limit = KeepNearest(results, ref count, c, origin, direction, t, n, maxDistance);
+                    marks[j] = stamp;
+                    if (RayCandidate(j, layerMask, triggers, origin, direction, limit, out float t, out var n))
+                        limit = KeepNearest(results, ref count, colliders[j]!, origin, direction, t, n, maxDistance);
                 }
             }
         }
@@ -143,9 +145,9 @@ public sealed partial class PhysicsSystem
         int count = 0;
         for (int k = 0; k < nLarge && count < capacity; k++)
         {
-            var c = colliders[large[k]]!;
-            if (SphereCandidate(c, probe, layerMask, triggers))
-                Add(results, ref count, c);
+            int j = large[k];
+            if (SphereCandidate(j, probe, layerMask, triggers))
+                Add(results, ref count, colliders[j]!);
         }
         if (grid.isEmpty || count >= capacity)
             return count;
@@ -153,19 +155,20 @@ public sealed partial class PhysicsSystem
         int x0 = ClampCell(probe.min.X, grid.minX, grid.maxX), x1 = ClampCell(probe.max.X, grid.minX, grid.maxX);
         int z0 = ClampCell(probe.min.Z, grid.minZ, grid.maxZ), z1 = ClampCell(probe.max.Z, grid.minZ, grid.maxZ);
         int stamp = NextStamp();
+        var marks = stamps;
         for (int x = x0; x <= x1; x++)
         {
             for (int z = z0; z <= z1; z++)
             {
                 for (int e = grid.First(x, z); e >= 0; e = grid.Next(e, x, z))
                 {
-                    var c = colliders[grid.ColliderOf(e)]!;
-                    if (c.stamp == stamp)
+                    int j = grid.ColliderOf(e);
+                    if (marks[j] == stamp)
                         continue;
-                    c.stamp = stamp;
-                    if (SphereCandidate(c, probe, layerMask, triggers))
+                    marks[j] = stamp;
+                    if (SphereCandidate(j, probe, layerMask, triggers))
                     {
-                        Add(results, ref count, c);
+                        Add(results, ref count, colliders[j]!);
                         if (count >= capacity)
                             return count;
                     }
@@ -182,29 +185,34 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    private bool SphereCandidate(Collider c, in WorldShape probe, int layerMask, bool triggers)
+    private bool SphereCandidate(int index, in WorldShape probe, int layerMask, bool triggers)
     {
-        if (!Passes(c, layerMask, triggers))
+        if (!Passes(index, layerMask, triggers))
             return false;
+        var c = colliders[index]!;
         Refresh(c);
         if (!probe.BoundsOverlap(c.shape))
             return false;
         return Narrowphase.Penetration(probe, c.shape, Vector3.UnitY, out _) >= 0f;
     }
 
-    private bool RayCandidate(Collider c, int layerMask, bool triggers, Vector3 origin, Vector3 dir, float limit,
+    private bool RayCandidate(int index, int layerMask, bool triggers, Vector3 origin, Vector3 dir, float limit,
         out float t, out Vector3 n)
     {
         t = 0f;
         n = default;
-        if (!Passes(c, layerMask, triggers))
+        if (!Passes(index, layerMask, triggers))
             return false;
+        var c = colliders[index]!;
         Refresh(c);
         return Narrowphase.Ray(c.shape, origin, dir, out t, out n) && t <= limit;
     }
 
-    private static bool Passes(Collider c, int layerMask, bool triggers) =>
-        (layerMask & (1 << (c.gameObject.layer & 31))) != 0 && (triggers || !c.isTrigger);
+    private bool Passes(int index, int layerMask, bool triggers)
+    {
+        var c = colliders[index]!;
+        return (layerMask & (1 << (c.gameObject.layer & 31))) != 0 && (triggers || !c.isTrigger);
+    }
 
     /// <summary>A candidate moved since the last sync: use its shape now, and re-file the grid at the next query.</summary>
     private void Refresh(Collider c)

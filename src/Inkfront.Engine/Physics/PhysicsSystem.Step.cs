@@ -19,6 +19,7 @@ public sealed partial class PhysicsSystem
     private int nTriggerCandidates;
 
     private SolverContact[] solverContacts = new SolverContact[512];
+    private VelocityRow[] velocityRows = new VelocityRow[512];
     private int nSolverContacts;
     private ImpulseCache impulsesBefore = new();
     private ImpulseCache impulsesNow = new();
@@ -47,7 +48,7 @@ public sealed partial class PhysicsSystem
             EnsureAttachments();
             ReserveForBodies();
             Integrate(dt);
-            Sync();
+            SyncForStep();
             FindPairs();
             MeasureContacts(dt);
             SolveVelocities();
@@ -75,6 +76,7 @@ public sealed partial class PhysicsSystem
         Reserve(ref contactA, pairs);
         Reserve(ref contactB, pairs);
         Reserve(ref solverContacts, pairs);
+        Reserve(ref velocityRows, pairs);
         impulsesBefore.Reserve(nBodies * 4 + 64);
         impulsesNow.Reserve(nBodies * 4 + 64);
         int triggers = nBodies * 2 + 64;
@@ -117,13 +119,12 @@ public sealed partial class PhysicsSystem
         for (int k = 0; k < nBodies; k++)
         {
             var b = bodies[k]!;
-            var t = b.transform;
             bodyPlaced[k] = b.hasMovePosition;
             bodyTurned[k] = b.hasMoveRotation;
             if (b.hasMoveRotation)
-                t.rotation = b.moveRotation;
+                b.transform.rotation = b.moveRotation;
             if (b.hasMovePosition)
-                t.position = b.movePosition;
+                b.transform.position = b.movePosition;
             if (b.isKinematic)
             {
                 b.ClearPending();
@@ -195,21 +196,25 @@ public sealed partial class PhysicsSystem
     /// <summary>
     /// Every collider with a body looks for bounds overlaps (within the contact margin): small ones in the grid
     /// cells they cover and among the large colliders, large ones against everything. Each pair is met once.
+    /// Reads only the hot data, which the sync just before made current.
     /// </summary>
     private void FindPairs()
     {
         nContacts = 0;
         nTriggerCandidates = 0;
-        for (int i = 0; i < nColliders; i++)
+        var hotData = hot;
+        var marks = stamps;
+        for (int m = 0; m < nMoving; m++)
         {
-            var c = colliders[i]!;
-            var b = c.body;
-            if (b is null || !b.detectCollisions || c.placement == GridPlacement.None)
+            int i = moving[m];
+            ref var h = ref hotData[i];
+            if (h.placement == GridPlacement.None)
                 continue;
             int stamp = NextStamp();
-            c.stamp = stamp;
-            if (c.placement == GridPlacement.Cells)
+            marks[i] = stamp;
+            if (h.placement == GridPlacement.Cells)
             {
+                var c = colliders[i]!;
                 for (int x = c.cellX0; x <= c.cellX1; x++)
                 {
                     for (int z = c.cellZ0; z <= c.cellZ1; z++)
@@ -217,21 +222,21 @@ public sealed partial class PhysicsSystem
                         for (int e = grid.First(x, z); e >= 0; e = grid.Next(e, x, z))
                         {
                             int j = grid.ColliderOf(e);
-                            var o = colliders[j]!;
-                            if (o.stamp == stamp)
+                            if (marks[j] == stamp)
                                 continue;
-                            o.stamp = stamp;
+                            marks[j] = stamp;
+                            ref var o = ref hotData[j];
                             // Two small colliders with bodies find each other twice; the lower index keeps it.
-                            if (j < i && o.body is not null && o.body.detectCollisions)
+                            if (j < i && o.Moves)
                                 continue;
-                            Consider(i, c, j, o);
+                            Consider(i, in h, j, in o);
                         }
                     }
                 }
                 for (int k = 0; k < nLarge; k++)
                 {
                     int j = large[k];
-                    Consider(i, c, j, colliders[j]!);
+                    Consider(i, in h, j, in hotData[j]);
                 }
             }
             else
@@ -240,26 +245,24 @@ public sealed partial class PhysicsSystem
                 {
                     if (j == i)
                         continue;
-                    var o = colliders[j]!;
-                    bool otherMoves = o.body is not null && o.body.detectCollisions;
-                    if (otherMoves && (o.placement == GridPlacement.Cells || j < i))
+                    ref var o = ref hotData[j];
+                    if (o.Moves && (o.placement == GridPlacement.Cells || j < i))
                         continue;
-                    Consider(i, c, j, o);
+                    Consider(i, in h, j, in o);
                 }
             }
         }
     }
 
-    private void Consider(int i, Collider c, int j, Collider o)
+    private void Consider(int i, in ColliderHot c, int j, in ColliderHot o)
     {
-        var ob = o.body;
-        if (ob is not null && (!ob.detectCollisions || ob == c.body))
+        if (o.body >= 0 && (!o.Moves || o.body == c.body))
             return;
-        if (o.placement == GridPlacement.None || !WithinMargin(c.shape, o.shape))
+        if (o.placement == GridPlacement.None || !WithinMargin(c, o))
             return;
-        if (!LayersCollide(c.gameObject.layer, o.gameObject.layer))
+        if (!LayersCollide(c.layer, o.layer))
             return;
-        if (c.isTrigger || o.isTrigger)
+        if (((c.flags | o.flags) & ColliderFlags.Trigger) != 0)
         {
             if (nTriggerCandidates == triggerA.Length)
             {
@@ -270,7 +273,7 @@ public sealed partial class PhysicsSystem
             triggerB[nTriggerCandidates++] = j;
             return;
         }
-        if (c.body!.isKinematic && (ob is null || ob.isKinematic))
+        if (c.IsKinematic && (o.body < 0 || o.IsKinematic))
             return;
         if (nContacts == contactA.Length)
         {
@@ -281,7 +284,7 @@ public sealed partial class PhysicsSystem
         contactB[nContacts++] = j;
     }
 
-    private static bool WithinMargin(in WorldShape a, in WorldShape b) =>
+    private static bool WithinMargin(in ColliderHot a, in ColliderHot b) =>
         a.min.X <= b.max.X + ContactMargin && a.max.X >= b.min.X - ContactMargin &&
         a.min.Y <= b.max.Y + ContactMargin && a.max.Y >= b.min.Y - ContactMargin &&
         a.min.Z <= b.max.Z + ContactMargin && a.max.Z >= b.min.Z - ContactMargin;
@@ -294,36 +297,42 @@ public sealed partial class PhysicsSystem
         (impulsesBefore, impulsesNow) = (impulsesNow, impulsesBefore);
         nSolverContacts = 0;
         Reserve(ref solverContacts, nContacts);
+        Reserve(ref velocityRows, nContacts);
         for (int n = 0; n < nContacts; n++)
         {
-            var a = colliders[contactA[n]]!;
-            var o = colliders[contactB[n]]!;
-            int ka = a.body!.index;
-            int kb = o.body?.index ?? -1;
+            int ia = contactA[n], io = contactB[n];
+            int ka = hot[ia].body;
+            int kb = hot[io].body;
             var wa = bodyInverseMass[ka];
             var wb = kb >= 0 ? bodyInverseMass[kb] : Vector3.Zero;
             var wSum = wa + wb;
             if (wSum == Vector3.Zero)
                 continue;
+            var a = colliders[ia]!;
+            var o = colliders[io]!;
             float depth = Narrowphase.Penetration(a.shape, o.shape, a.serial, o.serial, out var normal);
             if (!(depth > -ContactMargin))
                 continue;
             float denominator = Vector3.Dot(normal * normal, wSum);
             if (!(denominator > 1e-12f))
                 continue;
+            ref var row = ref velocityRows[nSolverContacts];
+            row.bodyA = ka;
+            row.bodyB = kb;
+            row.normal = normal;
+            row.weightA = wa;
+            row.weightB = wb;
+            row.inverseDenominator = 1f / denominator;
+            row.allowedApproach = depth < 0f ? -depth / dt : 0f;
+            row.impulse = 0f;
             ref var sc = ref solverContacts[nSolverContacts++];
             sc.key = ImpulseCache.Key(a.serial, o.serial);
             sc.bodyA = ka;
             sc.bodyB = kb;
             sc.normal = normal;
             sc.depth = depth;
-            sc.weightA = wa;
-            sc.weightB = wb;
             sc.shareA = new Vector3(Share(wa.X, wSum.X), Share(wa.Y, wSum.Y), Share(wa.Z, wSum.Z));
             sc.shareB = new Vector3(Share(wb.X, wSum.X), Share(wb.Y, wSum.Y), Share(wb.Z, wSum.Z));
-            sc.inverseDenominator = 1f / denominator;
-            sc.allowedApproach = depth < 0f ? -depth / dt : 0f;
-            sc.impulse = 0f;
         }
     }
 
@@ -334,48 +343,60 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void SolveVelocities()
     {
-        for (int n = 0; n < nSolverContacts; n++)
+        var rows = velocityRows;
+        var velocity = bodyVelocity;
+        int count = nSolverContacts;
+        for (int n = 0; n < count; n++)
         {
             ref var c = ref solverContacts[n];
             float warm = impulsesBefore.Get(c.key);
             // Only pairs already touching: a gap may have opened since, and a push across it would be felt early.
             if (warm > 0f && c.depth > -0.005f)
-                ApplyImpulse(ref c, warm);
+                ApplyImpulse(ref rows[n], warm, velocity);
         }
         int iterations = solverIterationsField;
         for (int pass = 0; pass < iterations; pass++)
         {
+            bool changed = false;
             if ((pass & 1) == 0)
-                for (int n = 0; n < nSolverContacts; n++)
-                    SolveVelocity(ref solverContacts[n]);
+                for (int n = 0; n < count; n++)
+                    changed |= SolveVelocity(ref rows[n], velocity);
             else
-                for (int n = nSolverContacts - 1; n >= 0; n--)
-                    SolveVelocity(ref solverContacts[n]);
+                for (int n = count - 1; n >= 0; n--)
+                    changed |= SolveVelocity(ref rows[n], velocity);
+            // A pass that applied nothing left every velocity as it was, so any further pass would too.
+            if (!changed)
+                break;
         }
-        impulsesNow.Clear(nSolverContacts);
-        for (int n = 0; n < nSolverContacts; n++)
-            if (solverContacts[n].impulse > 0f)
-                impulsesNow.Set(solverContacts[n].key, solverContacts[n].impulse);
+        impulsesNow.Clear(count);
+        for (int n = 0; n < count; n++)
+            if (rows[n].impulse > 0f)
+                impulsesNow.Set(solverContacts[n].key, rows[n].impulse);
     }
 
-    private void SolveVelocity(ref SolverContact c)
+    /// <summary>True when it applied an impulse.</summary>
+    private static bool SolveVelocity(ref VelocityRow c, Vector3[] velocity)
     {
-        var relative = c.bodyB >= 0 ? bodyVelocity[c.bodyA] - bodyVelocity[c.bodyB] : bodyVelocity[c.bodyA];
+        var relative = c.bodyB >= 0 ? velocity[c.bodyA] - velocity[c.bodyB] : velocity[c.bodyA];
         float closing = -Vector3.Dot(relative, c.normal);
         float delta = (closing - c.allowedApproach) * c.inverseDenominator;
         float total = MathF.Max(0f, c.impulse + delta);
-        ApplyImpulse(ref c, total - c.impulse);
+        float amount = total - c.impulse;
+        if (amount == 0f)
+            return false;
+        ApplyImpulse(ref c, amount, velocity);
+        return true;
     }
 
-    private void ApplyImpulse(ref SolverContact c, float amount)
+    private static void ApplyImpulse(ref VelocityRow c, float amount, Vector3[] velocity)
     {
         if (amount == 0f)
             return;
         c.impulse += amount;
         var along = c.normal * amount;
-        bodyVelocity[c.bodyA] += along * c.weightA;
+        velocity[c.bodyA] += along * c.weightA;
         if (c.bodyB >= 0)
-            bodyVelocity[c.bodyB] -= along * c.weightB;
+            velocity[c.bodyB] -= along * c.weightB;
     }
 
     /// <summary>
@@ -423,17 +444,22 @@ public sealed partial class PhysicsSystem
                 continue;
             b.SetVelocityRaw(bodyVelocity[k]);
             var d = bodyOffset[k];
-            if (d != Vector3.Zero)
-                b.transform.position += d;
-        }
-        for (int i = 0; i < nColliders; i++)
-        {
-            var c = colliders[i]!;
-            var b = c.body;
-            if (b is null)
+            if (d == Vector3.Zero)
                 continue;
-            var d = bodyOffset[b.index];
-            if (bodyTurned[b.index] || bodyPlaced[b.index])
+            var t = b.transform;
+            // A root's world position is its local one: moving that skips working out the world matrix.
+            if (t.parent is null)
+                t.localPosition += d;
+            else
+                t.position += d;
+        }
+        for (int m = 0; m < nAttached; m++)
+        {
+            int i = attached[m];
+            var c = colliders[i]!;
+            int k = hot[i].body;
+            var d = bodyOffset[k];
+            if (bodyTurned[k] || bodyPlaced[k])
             {
                 // Turned or placed: rebuild from the transform.
                 if (c.RefreshShape() && !gridDirty && PlacementChanged(c))

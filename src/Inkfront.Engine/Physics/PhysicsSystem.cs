@@ -26,6 +26,17 @@ public sealed partial class PhysicsSystem : EngineSystem
     private int nBodies;
     private int[] large = new int[16];
     private int nLarge;
+
+    // By collider index, refreshed at each sync: the broad phase's and the query filters' view of it, and the
+    // "already seen by this pass" marks.
+    private ColliderHot[] hot = new ColliderHot[256];
+    private int[] stamps = new int[256];
+
+    // Colliders with a body, and those of them whose body detects collisions, in index order; as of the last sync.
+    private int[] attached = new int[256];
+    private int nAttached;
+    private int[] moving = new int[256];
+    private int nMoving;
     private readonly SpatialGrid grid = new();
 
     private int nextSerial = 1;
@@ -105,6 +116,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         nColliders = 0;
         nBodies = 0;
         nLarge = 0;
+        nAttached = 0;
+        nMoving = 0;
         ResetStepState();
         cellSizeField = DefaultCellSize;
         grid.SetCellSize(DefaultCellSize);
@@ -124,15 +137,22 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (c.world == this && c.index >= 0)
             return;
         if (nColliders == colliders.Length)
+        {
             Array.Resize(ref colliders, colliders.Length * 2);
+            Array.Resize(ref hot, colliders.Length);
+            Array.Resize(ref stamps, colliders.Length);
+            Array.Resize(ref attached, colliders.Length);
+            Array.Resize(ref moving, colliders.Length);
+        }
         c.world = this;
         c.index = nColliders;
         c.serial = nextSerial++;
         c.cachedTransform = c.transform;
         c.body = null;
         c.placement = GridPlacement.None;
-        c.stamp = 0;
         c.MarkShapeDirty();
+        hot[nColliders] = default;
+        stamps[nColliders] = 0;
         colliders[nColliders++] = c;
         attachmentsDirty = true;
         gridDirty = true;
@@ -147,6 +167,8 @@ public sealed partial class PhysicsSystem : EngineSystem
             colliders[i] = last;
             last.index = i;
             colliders[nColliders] = null;
+            hot[i] = hot[nColliders];
+            stamps[i] = stamps[nColliders];
             gridDirty = true;
         }
         c.world = null;
@@ -226,6 +248,48 @@ public sealed partial class PhysicsSystem : EngineSystem
         MarkSynced();
     }
 
+    /// <summary>
+    /// The step's sync: as <see cref="Sync"/>, and the hot data (bounds, layer, trigger, body) copied for the
+    /// broad phase. Queries, which sync several times a frame, read the colliders themselves instead.
+    /// </summary>
+    private void SyncForStep()
+    {
+        EnsureAttachments();
+        nAttached = 0;
+        nMoving = 0;
+        for (int i = 0; i < nColliders; i++)
+        {
+            var c = colliders[i]!;
+            if (c.RefreshShape() && !gridDirty && PlacementChanged(c))
+                gridDirty = true;
+            ref var h = ref hot[i];
+            h.min = c.shape.min;
+            h.max = c.shape.max;
+            h.layer = c.gameObject.layer & 31;
+            h.placement = c.placement;
+            var flags = c.isTrigger ? ColliderFlags.Trigger : ColliderFlags.None;
+            var b = c.body;
+            if (b is null)
+                h.body = -1;
+            else
+            {
+                h.body = b.index;
+                attached[nAttached++] = i;
+                if (b.isKinematic)
+                    flags |= ColliderFlags.Kinematic;
+                if (b.detectCollisions)
+                {
+                    flags |= ColliderFlags.Moves;
+                    moving[nMoving++] = i;
+                }
+            }
+            h.flags = flags;
+        }
+        if (gridDirty)
+            RebuildGrid();
+        MarkSynced();
+    }
+
     private void MarkSynced()
     {
         syncValid = true;
@@ -255,6 +319,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             var c = colliders[i]!;
             Place(c);
+            hot[i].placement = c.placement;
             if (c.placement == GridPlacement.Cells)
                 cells += Math.Max(4, (c.cellX1 - c.cellX0 + 1) * (c.cellZ1 - c.cellZ0 + 1));
         }
@@ -315,8 +380,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (++stampCounter == int.MaxValue)
         {
             stampCounter = 1;
-            for (int i = 0; i < nColliders; i++)
-                colliders[i]!.stamp = 0;
+            Array.Clear(stamps);
         }
         return stampCounter;
     }

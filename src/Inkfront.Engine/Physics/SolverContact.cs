@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Inkfront.Engine.Physics;
 
 /// <summary>
-/// One pair as the solver sees it for a whole step: normal and depth measured once at the start, the bodies'
-/// inverse masses per axis. Depth is then tracked linearly from the bodies' moves, so a pair cannot flip sides
-/// within a step.
+/// One pair as the solver sees it for a whole step: normal and depth measured once at the start. Depth is then
+/// tracked linearly from the bodies' moves, so a pair cannot flip sides within a step. What the velocity passes
+/// read lives apart, in <see cref="VelocityRow"/>.
 /// </summary>
 internal struct SolverContact
 {
@@ -21,19 +21,7 @@ internal struct SolverContact
     /// <summary>Overlap at the start of the step; negative for a gap (a speculative contact).</summary>
     public float depth;
 
-    public Vector3 weightA;
-    public Vector3 weightB;
-
     /// <summary>Shares of a push along the normal that go to A and to B, per axis.</summary>
     public Vector3 shareA;
     public Vector3 shareB;
-
-    /// <summary>1 / Σ n² (wA + wB): turns a change of approach speed into an impulse.</summary>
-    public float inverseDenominator;
-
-    /// <summary>How fast the pair may close: the gap over the step time, 0 once touching.</summary>
-    public float allowedApproach;
-
-    /// <summary>Normal impulse applied so far this step (never negative: contacts only push).</summary>
-    public float impulse;
 }
