@@ -4,7 +4,8 @@ namespace Inkfront.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale in a parent-child hierarchy. Forward is +z, right +x, up +y. World values are
-/// derived from the local ones and cached until something above changes (dirty flags).
+/// derived from the local ones and cached: a change marks only the transform itself, and a read checks the chain
+/// above against the world values it was derived from, so moving an object costs the same with or without children.
 /// </summary>
 public class Transform : Component
 {
@@ -14,15 +15,22 @@ public class Transform : Component
     private Transform? parentT;
     private readonly List<Transform> children = new();
 
-    private bool worldDirty = true;
+    private bool localDirty = true;
+    // The parent and its world stamp the cached world values were derived from.
+    private Transform? derivedFrom;
+    private int derivedFromStamp;
+    private int worldStamp;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRot = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool inverseStale = true;
 
-    /// <summary>Bumped on every change of this transform or one above it; lets caches tell if they are stale.</summary>
-    public int version { get; private set; }
+    /// <summary>Changes with every change of this transform or one above it; lets caches tell if they are stale.</summary>
+    public int version
+    {
+        get { Refresh(); return worldStamp; }
+    }
 
     /// <summary>Bumped with every <see cref="version"/> of every transform: a cache of many positions is stale once it moved.</summary>
     public static long anyVersion { get; private set; }
@@ -311,7 +319,7 @@ public class Transform : Component
                 localScl = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
             }
         }
-        MarkDirty(force: true);
+        MarkDirty();
 
         bool parentActive = newParent is null || newParent.gameObject.activeInHierarchyField;
         EngineRuntime.PropagateActivation(go, parentActive);
@@ -330,7 +338,7 @@ public class Transform : Component
     {
         parentT = newParent;
         newParent.children.Add(this);
-        MarkDirty(force: true);
+        MarkDirty();
     }
 
     /// <summary>Takes the place of another transform on the same object (a UI element's rect replacing the plain one).</summary>
@@ -352,30 +360,29 @@ public class Transform : Component
             children.Add(c);
         }
         old.children.Clear();
-        MarkDirty(force: true);
+        MarkDirty();
     }
 
-    protected void MarkDirty(bool force = false)
+    protected void MarkDirty()
     {
-        version++;
         anyVersion++;
-        if (worldDirty && !force)
-            return;
-        worldDirty = true;
-        if (children.Count != 0)
-            MarkChildrenDirty();
-    }
-
-    private void MarkChildrenDirty()
-    {
-        for (int i = 0; i < children.Count; i++)
-            children[i].MarkDirty();
+        localDirty = true;
     }
 
     private void Refresh()
     {
-        if (!worldDirty)
-            return;
+        var p = parentT;
+        if (p is null)
+        {
+            if (!localDirty && derivedFrom is null)
+                return;
+        }
+        else
+        {
+            p.Refresh();
+            if (!localDirty && ReferenceEquals(derivedFrom, p) && derivedFromStamp == p.worldStamp)
+                return;
+        }
         var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) *
                     Matrix4x4.CreateTranslation(localPos);
         if (parentT is null)
@@ -386,12 +393,14 @@ public class Transform : Component
         }
         else
         {
-            parentT.Refresh();
             localToWorld = local * parentT.localToWorld;
             worldRot = Quaternion.Normalize(parentT.worldRot * localRot);
             worldScale = parentT.worldScale * localScl;
+            derivedFromStamp = parentT.worldStamp;
         }
-        worldDirty = false;
+        derivedFrom = parentT;
+        localDirty = false;
+        worldStamp++;
         inverseStale = true;
     }
 
