@@ -15,10 +15,12 @@ public class Transform : Component
     private Transform? parentT;
     private readonly List<Transform> children = new();
 
-    private bool localDirty = true;
-    // The parent and its world stamp the cached world values were derived from.
-    private Transform? derivedFrom;
-    private int derivedFromStamp;
+    // Changes with every change here or above: own changes bump it, and a read bumps it once it sees the parent
+    // (or its stamp) differ from the last read. The world values are cached against it.
+    private int stamp;
+    private Transform? stampParent;
+    private int stampParentValue;
+    private bool worldValid;
     private int worldStamp;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRot = Quaternion.Identity;
@@ -29,7 +31,7 @@ public class Transform : Component
     /// <summary>Changes with every change of this transform or one above it; lets caches tell if they are stale.</summary>
     public int version
     {
-        get { Refresh(); return worldStamp; }
+        get => Stamp();
     }
 
     /// <summary>Bumped with every <see cref="version"/> of every transform: a cache of many positions is stale once it moved.</summary>
@@ -366,23 +368,28 @@ public class Transform : Component
     protected void MarkDirty()
     {
         anyVersion++;
-        localDirty = true;
+        stamp++;
+    }
+
+    private int Stamp()
+    {
+        var p = parentT;
+        int above = p is null ? 0 : p.Stamp();
+        if (!ReferenceEquals(p, stampParent) || above != stampParentValue)
+        {
+            stampParent = p;
+            stampParentValue = above;
+            stamp++;
+        }
+        return stamp;
     }
 
     private void Refresh()
     {
-        var p = parentT;
-        if (p is null)
-        {
-            if (!localDirty && derivedFrom is null)
-                return;
-        }
-        else
-        {
-            p.Refresh();
-            if (!localDirty && ReferenceEquals(derivedFrom, p) && derivedFromStamp == p.worldStamp)
-                return;
-        }
+        int now = Stamp();
+        if (worldValid && now == worldStamp)
+            return;
+        parentT?.Refresh();
         var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) *
                     Matrix4x4.CreateTranslation(localPos);
         if (parentT is null)
@@ -396,11 +403,9 @@ public class Transform : Component
             localToWorld = local * parentT.localToWorld;
             worldRot = Quaternion.Normalize(parentT.worldRot * localRot);
             worldScale = parentT.worldScale * localScl;
-            derivedFromStamp = parentT.worldStamp;
         }
-        derivedFrom = parentT;
-        localDirty = false;
-        worldStamp++;
+        worldStamp = now;
+        worldValid = true;
         inverseStale = true;
     }
 
