@@ -4,8 +4,7 @@ namespace Inkfront.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale in a parent-child hierarchy. Forward is +z, right +x, up +y. World values are
-/// derived from the local ones and cached: a change marks only the transform itself, and a read checks the chain
-/// above against the world values it was derived from, so moving an object costs the same with or without children.
+/// derived from the local ones and cached until something above changes (dirty flags).
 /// </summary>
 public class Transform : Component
 {
@@ -15,24 +14,15 @@ public class Transform : Component
     private Transform? parentT;
     private readonly List<Transform> children = new();
 
-    // Changes with every change here or above: own changes bump it, and a read bumps it once it sees the parent
-    // (or its stamp) differ from the last read. The world values are cached against it.
-    private int stamp;
-    private Transform? stampParent;
-    private int stampParentValue;
-    private bool worldValid;
-    private int worldStamp;
+    private bool worldDirty = true;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRot = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool inverseStale = true;
 
-    /// <summary>Changes with every change of this transform or one above it; lets caches tell if they are stale.</summary>
-    public int version
-    {
-        get => Stamp();
-    }
+    /// <summary>Bumped on every change of this transform or one above it; lets caches tell if they are stale.</summary>
+    public int version { get; private set; }
 
     /// <summary>Bumped with every <see cref="version"/> of every transform: a cache of many positions is stale once it moved.</summary>
     public static long anyVersion { get; private set; }
@@ -321,7 +311,7 @@ public class Transform : Component
                 localScl = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
             }
         }
-        MarkDirty();
+        MarkDirty(force: true);
 
         bool parentActive = newParent is null || newParent.gameObject.activeInHierarchyField;
         EngineRuntime.PropagateActivation(go, parentActive);
@@ -340,7 +330,7 @@ public class Transform : Component
     {
         parentT = newParent;
         newParent.children.Add(this);
-        MarkDirty();
+        MarkDirty(force: true);
     }
 
     /// <summary>Takes the place of another transform on the same object (a UI element's rect replacing the plain one).</summary>
@@ -362,34 +352,30 @@ public class Transform : Component
             children.Add(c);
         }
         old.children.Clear();
-        MarkDirty();
+        MarkDirty(force: true);
     }
 
-    protected void MarkDirty()
+    protected void MarkDirty(bool force = false)
     {
+        version++;
         anyVersion++;
-        stamp++;
+        if (worldDirty && !force)
+            return;
+        worldDirty = true;
+        if (children.Count != 0)
+            MarkChildrenDirty();
     }
 
-    private int Stamp()
+    private void MarkChildrenDirty()
     {
-        var p = parentT;
-        int above = p is null ? 0 : p.Stamp();
-        if (!ReferenceEquals(p, stampParent) || above != stampParentValue)
-        {
-            stampParent = p;
-            stampParentValue = above;
-            stamp++;
-        }
-        return stamp;
+        for (int i = 0; i < children.Count; i++)
+            children[i].MarkDirty();
     }
 
     private void Refresh()
     {
-        int now = Stamp();
-        if (worldValid && now == worldStamp)
+        if (!worldDirty)
             return;
-        parentT?.Refresh();
         var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) *
                     Matrix4x4.CreateTranslation(localPos);
         if (parentT is null)
@@ -400,12 +386,12 @@ public class Transform : Component
         }
         else
         {
+            parentT.Refresh();
             localToWorld = local * parentT.localToWorld;
             worldRot = Quaternion.Normalize(parentT.worldRot * localRot);
             worldScale = parentT.worldScale * localScl;
         }
-        worldStamp = now;
-        worldValid = true;
+        worldDirty = false;
         inverseStale = true;
     }
 
