@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
+using System.Runtime.InteropServices;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Resources;
 using Inkfront.Engine.Storage;
@@ -114,15 +116,7 @@ public static class EngineRuntime
             RunFixedSteps();
 
             Phase = FramePhase.Update;
-            var list = updateList;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var b = list[i];
-                if (b is null || !b.isActiveAndEnabled)
-                    continue;
-                try { b.CallUpdate(); }
-                catch (Exception e) { ReportException(e, b); }
-            }
+            RunUpdates();
 
             Phase = FramePhase.Routines;
             RoutineScheduler.RunFrame();
@@ -132,15 +126,7 @@ public static class EngineRuntime
                 systems[i].AfterUpdate();
 
             Phase = FramePhase.LateUpdate;
-            list = lateList;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var b = list[i];
-                if (b is null || !b.isActiveAndEnabled)
-                    continue;
-                try { b.CallLateUpdate(); }
-                catch (Exception e) { ReportException(e, b); }
-            }
+            RunLateUpdates();
 
             Phase = FramePhase.EndOfFrame;
             RoutineScheduler.RunEndOfFrame();
@@ -180,15 +166,7 @@ public static class EngineRuntime
             Time.fixedClock += step;
             Time.fixedStepCount++;
             Time.inFixedStep = true;
-            var list = fixedList;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var b = list[i];
-                if (b is null || !b.isActiveAndEnabled)
-                    continue;
-                try { b.CallFixedUpdate(); }
-                catch (Exception e) { ReportException(e, b); }
-            }
+            RunFixedUpdates();
             for (int i = 0; i < systems.Count; i++)
                 systems[i].FixedStep(step);
             RoutineScheduler.RunFixedStep();
@@ -197,6 +175,47 @@ public static class EngineRuntime
         if (Time.fixedAccumulator < 0)
             Time.fixedAccumulator = 0;
     }
+
+    // The hook lists only grow in the start phase and only shrink at clean-up, so a hook pass may walk their
+    // storage directly; a behaviour leaving meanwhile leaves a null hole, which is skipped.
+    private static void RunFixedUpdates()
+    {
+        var span = CollectionsMarshal.AsSpan(fixedList);
+        for (int i = 0; i < span.Length; i++)
+        {
+            var b = span[i];
+            if (Runs(b))
+                try { b.CallFixedUpdate(); }
+                catch (Exception e) { ReportException(e, b); }
+        }
+    }
+
+    private static void RunUpdates()
+    {
+        var span = CollectionsMarshal.AsSpan(updateList);
+        for (int i = 0; i < span.Length; i++)
+        {
+            var b = span[i];
+            if (Runs(b))
+                try { b.CallUpdate(); }
+                catch (Exception e) { ReportException(e, b); }
+        }
+    }
+
+    private static void RunLateUpdates()
+    {
+        var span = CollectionsMarshal.AsSpan(lateList);
+        for (int i = 0; i < span.Length; i++)
+        {
+            var b = span[i];
+            if (Runs(b))
+                try { b.CallLateUpdate(); }
+                catch (Exception e) { ReportException(e, b); }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Runs(Behaviour? b) => b is not null && b.isActiveAndEnabled;
 
     private static void RunPendingStarts()
     {

@@ -51,19 +51,39 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; MarkDirty(); }
+        set
+        {
+            // Writing what is already there changes nothing: no version, no dirty walk below.
+            if (value == localPos)
+                return;
+            localPos = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion localRotation
     {
         get => localRot;
-        set { localRot = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == localRot)
+                return;
+            localRot = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set { localScl = value; MarkDirty(); }
+        set
+        {
+            if (value == localScl)
+                return;
+            localScl = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 localEulerAngles
@@ -146,8 +166,11 @@ public class Transform : Component
 
     public void SetLocalPositionAndRotation(Vector3 p, Quaternion r)
     {
+        var q = Quaternion.Normalize(r);
+        if (p == localPos && q == localRot)
+            return;
         localPos = p;
-        localRot = Quaternion.Normalize(r);
+        localRot = q;
         MarkDirty();
     }
 
@@ -339,6 +362,12 @@ public class Transform : Component
         if (worldDirty && !force)
             return;
         worldDirty = true;
+        if (children.Count != 0)
+            MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
         for (int i = 0; i < children.Count; i++)
             children[i].MarkDirty();
     }

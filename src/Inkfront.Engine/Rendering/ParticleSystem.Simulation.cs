@@ -5,8 +5,10 @@ namespace Inkfront.Engine.Rendering;
 
 public sealed partial class ParticleSystem
 {
-    private void AgeParticles(float dt)
+    /// <summary>Ages and moves the particles and places them in the world with <paramref name="localToWorld"/>.</summary>
+    private void AgeParticles(float dt, in Matrix4x4 localToWorld)
     {
+        bool world = simulationSpace == ParticleSimulationSpace.World;
         var gravity = new Vector3(0f, -Gravity * gravityModifier * dt, 0f);
         if (simulationSpace == ParticleSimulationSpace.Local && gravity != Vector3.Zero)
             gravity = transform.InverseTransformDirection(gravity);
@@ -25,6 +27,7 @@ public sealed partial class ParticleSystem
             }
             p.velocity = (p.velocity + gravity) * damping;
             p.position += p.velocity * dt;
+            p.worldPosition = world ? p.position : Vector3.Transform(p.position, localToWorld);
             float t = p.age / p.lifetime;
             p.color = fade ? p.startColor * Color.LerpUnclamped(colorOverLifetimeStart, colorOverLifetimeEnd, t) : p.startColor;
             p.size = sizeCurve is null ? p.startSize : p.startSize * sizeCurve.Evaluate(t);

@@ -210,7 +210,8 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
         // Stopped with no particle left, a step has nothing to age, emit or place.
         if (paused || !(dt > 0f) || isStopped)
             return;
-        AgeParticles(dt);
+        var localToWorld = transform.localToWorldMatrix;
+        AgeParticles(dt, in localToWorld);
         if (playing && emittingNow)
         {
             if (startPending)
@@ -223,7 +224,10 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
         }
         if (playing && !emittingNow && count == 0)
             playing = false;
-        RefreshWorldPositions();
+        // Ageing placed every particle and births are placed as they come; only an emission callback that moved
+        // the system leaves them to place again.
+        if (simulationSpace == ParticleSimulationSpace.Local && transform.localToWorldMatrix != localToWorld)
+            RefreshWorldPositions();
     }
 
     private void EnsureSeeded()

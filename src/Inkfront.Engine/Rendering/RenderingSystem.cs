@@ -53,8 +53,10 @@ public sealed class RenderingSystem : EngineSystem
         {
             var trail = trailScratch[i];
             trailScratch[i] = null!;
-            if (trail.isActiveAndEnabled && !trail.IsDestroyed)
-                trail.Advance(now);
+            // Most are idle (a trail per arrow in the pool): with no point and nothing to lay, a step does nothing.
+            if (trail.isIdle || !trail.isActiveAndEnabled || trail.IsDestroyed)
+                continue;
+            trail.Advance(now);
         }
     }
 

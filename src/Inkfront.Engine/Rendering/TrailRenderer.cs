@@ -125,6 +125,8 @@ public sealed class TrailRenderer : Renderer, IRegistrySlot
 
     protected override void OnDestroy() => RenderRegistry.Destroyed(this);
 
+    internal bool isIdle => !emitting && count == 0;
+
     /// <summary>End-of-frame step: drop expired points, then sample the object while emitting.</summary>
     internal void Advance(float now)
     {

@@ -137,6 +137,17 @@ public sealed class RectTransform : Transform
             corners[i] = Vector3.Transform(corners[i], m);
     }
 
+    /// <summary>As <see cref="GetWorldCorners"/>, for an element whose layout was just brought up to date.</summary>
+    internal void GetWorldCornersLaidOut(Span<Vector3> corners)
+    {
+        var r = rectField;
+        var m = localToWorldMatrix;
+        corners[0] = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0f), m);
+        corners[1] = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0f), m);
+        corners[2] = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0f), m);
+        corners[3] = Vector3.Transform(new Vector3(r.xMax, r.yMin, 0f), m);
+    }
+
     /// <summary>Corners in game-screen pixels (origin bottom-left); false when no camera sees a world-space canvas.</summary>
     public bool GetScreenCorners(Span<Vector2> corners)
     {
@@ -240,13 +251,17 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>Brings the rectangle and the plain local position up to date; cheap when nothing changed.</summary>
-    internal void EnsureLayout()
+    internal void EnsureLayout() => EnsureLayout(parentCurrent: false);
+
+    /// <param name="parentCurrent">The parent's layout is known to be up to date (a walk down the tree).</param>
+    internal void EnsureLayout(bool parentCurrent)
     {
         var p = parent as RectTransform;
         int parentStamp = 0;
         if (p is not null)
         {
-            p.EnsureLayout();
+            if (!parentCurrent)
+                p.EnsureLayout();
             parentStamp = p.layoutStamp;
         }
         if (!layoutForced && version == cachedVersion && ReferenceEquals(p, cachedParent) && parentStamp == cachedParentStamp)

@@ -58,7 +58,7 @@ public sealed class UIEventSystem : EngineSystem
 
     public override void BeginFrame()
     {
-        UIRegistry.Refresh();
+        UIRegistry.RefreshTargets();
 
         Array.Clear(fingerOverUI);
         var touches = InputState.touches;
@@ -69,7 +69,7 @@ public sealed class UIEventSystem : EngineSystem
         {
             var t = touches[i];
             if ((uint)t.fingerId < (uint)fingerOverUI.Length)
-                fingerOverUI[t.fingerId] = UIRegistry.Raycast(t.position) >= 0;
+                fingerOverUI[t.fingerId] = UIRegistry.HitTarget(t.position, out _, out _);
             if (t.fingerId == 0)
             {
                 primaryTouch = true;
@@ -78,15 +78,8 @@ public sealed class UIEventSystem : EngineSystem
             }
         }
 
-        int hit = UIRegistry.Raycast(position);
-        pointerOverUI = hit >= 0;
-        GameObject? target = null;
-        if (hit >= 0)
-        {
-            ref readonly var item = ref UIRegistry.items[hit];
-            if (item.interactable)
-                target = item.gameObject;
-        }
+        pointerOverUI = UIRegistry.HitTarget(position, out var hitObject, out bool interactable);
+        GameObject? target = interactable ? hitObject : null;
 
         data.pointerId = 0;
         data.delta = hasLastPosition ? position - lastPosition : Vector2.Zero;

@@ -6,9 +6,10 @@ namespace Inkfront.Engine.UI;
 
 /// <summary>
 /// The active canvases and, after <see cref="Refresh"/>, every visible element in draw order (back to front) with
-/// its group alpha, tap state, clip and screen corners. The event system refreshes it at the start of the frame
-/// and the desktop drawer again before drawing; a refresh walks the canvases' trees without allocating once the
-/// buffers have grown.
+/// its group alpha, tap state, clip and screen corners. The event system lays the canvases out and finds the tap
+/// targets at the start of every frame; the full list is built when something first reads it after that (the
+/// desktop drawer refreshes it again before drawing). A refresh walks the canvases' trees without allocating once
+/// the buffers have grown.
 /// </summary>
 public static class UIRegistry
 {
@@ -18,6 +19,14 @@ public static class UIRegistry
     private static int[] rootCount = new int[16];
     private static UIDrawItem[] buffer = new UIDrawItem[256];
     private static int filled;
+    private static bool stale;
+
+    // Tap targets only, in draw order: what the start of the frame needs, without placing every element on screen.
+    private static UIDrawItem[] targets = new UIDrawItem[64];
+    private static int targetCount;
+    private static bool targetsOnly;
+    private static Vector2 screenOffset;
+    private static float screenScale;
 
     static UIRegistry()
     {
@@ -30,21 +39,35 @@ public static class UIRegistry
     public static Canvas GetCanvas(int index) => canvases[index];
 
     /// <summary>Canvases drawn on their own, in draw order (after the last refresh).</summary>
-    public static int sortedCanvasCount => sortedRoots.Count;
+    public static int sortedCanvasCount
+    {
+        get { EnsureFresh(); return sortedRoots.Count; }
+    }
 
-    public static Canvas GetSortedCanvas(int index) => sortedRoots[index];
+    public static Canvas GetSortedCanvas(int index)
+    {
+        EnsureFresh();
+        return sortedRoots[index];
+    }
 
     /// <summary>The slice of <see cref="items"/> drawn with the sorted canvas at <paramref name="index"/>.</summary>
     public static void GetSortedCanvasRange(int index, out int start, out int count)
     {
+        EnsureFresh();
         start = rootStart[index];
         count = rootCount[index];
     }
 
     /// <summary>Every visible element after the last refresh, back to front.</summary>
-    public static ReadOnlySpan<UIDrawItem> items => new(buffer, 0, filled);
+    public static ReadOnlySpan<UIDrawItem> items
+    {
+        get { EnsureFresh(); return new(buffer, 0, filled); }
+    }
 
-    public static int itemCount => filled;
+    public static int itemCount
+    {
+        get { EnsureFresh(); return filled; }
+    }
 
     internal static void AddCanvas(Canvas c)
     {
@@ -60,9 +83,52 @@ public static class UIRegistry
         sortedRoots.Clear();
         Array.Clear(buffer, 0, filled);
         filled = 0;
+        Array.Clear(targets, 0, targetCount);
+        targetCount = 0;
+        stale = false;
     }
 
-    /// <summary>Top-most tap target under a screen point, or -1. Uses the last refresh.</summary>
+    private static void EnsureFresh()
+    {
+        if (stale)
+            Refresh();
+    }
+
+    /// <summary>
+    /// The start of a frame: lays out every canvas and collects the tap targets, and leaves the full list to be
+    /// rebuilt when it is next read.
+    /// </summary>
+    internal static void RefreshTargets()
+    {
+        Array.Clear(targets, 0, targetCount);
+        targetCount = 0;
+        targetsOnly = true;
+        try { WalkAll(); }
+        finally { targetsOnly = false; }
+        stale = true;
+    }
+
+    /// <summary>The top-most tap target under a screen point, as of the last <see cref="RefreshTargets"/>.</summary>
+    internal static bool HitTarget(Vector2 screen, out GameObject? target, out bool interactable)
+    {
+        for (int i = targetCount - 1; i >= 0; i--)
+        {
+            ref readonly var it = ref targets[i];
+            if (it.clipped && !it.clipRect.Contains(screen))
+                continue;
+            if (it.Contains(screen))
+            {
+                target = it.gameObject;
+                interactable = it.interactable;
+                return true;
+            }
+        }
+        target = null;
+        interactable = false;
+        return false;
+    }
+
+    /// <summary>Top-most tap target under a screen point, or -1.</summary>
     public static int Raycast(Vector2 screen)
     {
         var span = items;
@@ -84,6 +150,14 @@ public static class UIRegistry
     {
         Array.Clear(buffer, 0, filled);
         filled = 0;
+        stale = false;
+        WalkAll();
+    }
+
+    private static void WalkAll()
+    {
+        screenScale = Canvas.ScaleFactor;
+        screenOffset = Canvas.ScreenOffset;
         SortRoots();
         if (rootStart.Length < sortedRoots.Count)
         {
@@ -95,7 +169,8 @@ public static class UIRegistry
             var canvas = sortedRoots[r];
             rootStart[r] = filled;
             var state = StateAbove(canvas.transform);
-            Camera? cam = canvas.renderMode == RenderMode.WorldSpace ? canvas.worldCamera ?? Camera.main : null;
+            // Nothing on a world-space canvas takes taps, so finding targets needs no camera.
+            Camera? cam = canvas.renderMode == RenderMode.WorldSpace && !targetsOnly ? canvas.worldCamera ?? Camera.main : null;
             Walk(canvas.transform, canvas, cam, state, isRoot: true);
             rootCount[r] = filled - rootStart[r];
         }
@@ -203,20 +278,27 @@ public static class UIRegistry
             }
         }
 
+        // The walk goes down the tree, so below the root the parent's layout is already current.
         if (node is RectTransform rt)
-            rt.EnsureLayout();
+            rt.EnsureLayout(parentCurrent: !isRoot);
 
+        bool overlay = canvas.renderMode == RenderMode.ScreenSpaceOverlay;
         RectMask? mask = null;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c is Graphic g && g.isActiveAndEnabled)
-                AddItem(g, canvas, cam, in s);
+            {
+                if (!targetsOnly)
+                    AddItem(g, canvas, cam, in s);
+                else if (g.raycastTarget && s.blocks && overlay)
+                    AddTarget(g, canvas, in s);
+            }
             else if (c is RectMask m && m.enabled)
                 mask = m;
         }
 
-        if (mask is not null && cam is null)
+        if (mask is not null && cam is null && (overlay || !targetsOnly))
         {
             var r = mask.rectTransform.GetScreenRect();
             s.clip = s.clipped ? s.clip.Intersect(r) : r;
@@ -234,7 +316,7 @@ public static class UIRegistry
             Array.Resize(ref buffer, buffer.Length * 2);
         var rt = g.rectTransform;
         Span<Vector3> world = stackalloc Vector3[4];
-        rt.GetWorldCorners(world);
+        rt.GetWorldCornersLaidOut(world);
         ref var it = ref buffer[filled++];
         it.graphic = g;
         it.canvas = canvas;
@@ -246,10 +328,7 @@ public static class UIRegistry
         it.visible = true;
         if (canvas.renderMode == RenderMode.ScreenSpaceOverlay)
         {
-            it.corner0 = Canvas.ReferenceToScreen(new Vector2(world[0].X, world[0].Y));
-            it.corner1 = Canvas.ReferenceToScreen(new Vector2(world[1].X, world[1].Y));
-            it.corner2 = Canvas.ReferenceToScreen(new Vector2(world[2].X, world[2].Y));
-            it.corner3 = Canvas.ReferenceToScreen(new Vector2(world[3].X, world[3].Y));
+            SetScreenCorners(ref it, world);
         }
         else if (cam is not null)
         {
@@ -262,6 +341,33 @@ public static class UIRegistry
         {
             it.visible = false;
         }
+    }
+
+    private static void AddTarget(Graphic g, Canvas canvas, in WalkState s)
+    {
+        if (targetCount == targets.Length)
+            Array.Resize(ref targets, targets.Length * 2);
+        Span<Vector3> world = stackalloc Vector3[4];
+        g.rectTransform.GetWorldCornersLaidOut(world);
+        ref var it = ref targets[targetCount++];
+        it.graphic = g;
+        it.canvas = canvas;
+        it.groupAlpha = s.alpha;
+        it.interactable = s.interactable;
+        it.raycastable = true;
+        it.clipped = s.clipped;
+        it.clipRect = s.clip;
+        it.visible = true;
+        SetScreenCorners(ref it, world);
+    }
+
+    /// <summary>Overlay corners: reference units to screen pixels, with the pass's screen scale.</summary>
+    private static void SetScreenCorners(ref UIDrawItem it, ReadOnlySpan<Vector3> world)
+    {
+        it.corner0 = screenOffset + new Vector2(world[0].X, world[0].Y) * screenScale;
+        it.corner1 = screenOffset + new Vector2(world[1].X, world[1].Y) * screenScale;
+        it.corner2 = screenOffset + new Vector2(world[2].X, world[2].Y) * screenScale;
+        it.corner3 = screenOffset + new Vector2(world[3].X, world[3].Y) * screenScale;
     }
 
     private static Vector2 Project(Camera cam, Vector3 world, ref bool visible)

@@ -35,6 +35,43 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_move_high_up_reaches_every_level_below_once_read_and_versions_follow_real_changes_only()
+    {
+        new EngineHarness();
+        var top = new GameObject("top").transform;
+        var mid = new GameObject("mid").transform;
+        var leaf = new GameObject("leaf").transform;
+        mid.SetParent(top, false);
+        leaf.SetParent(mid, false);
+        leaf.localPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(0, 0, 1), leaf.position);
+        int leafVersion = leaf.version;
+        int midVersion = mid.version;
+
+        // Moved twice between reads, the middle level read in between: the leaf must still see both moves.
+        top.position = new Vector3(5, 0, 0);
+        Near(new Vector3(5, 0, 0), mid.position);
+        top.position = new Vector3(7, 0, 0);
+        Near(new Vector3(7, 0, 1), leaf.position);
+        Assert.NotEqual(leafVersion, leaf.version);
+        Assert.NotEqual(midVersion, mid.version);
+
+        // Writing the values already there is no change.
+        leafVersion = leaf.version;
+        long any = Transform.anyVersion;
+        top.position = new Vector3(7, 0, 0);
+        top.localRotation = Quaternion.Identity;
+        leaf.SetLocalPositionAndRotation(new Vector3(0, 0, 1), Quaternion.Identity);
+        Assert.Equal(leafVersion, leaf.version);
+        Assert.Equal(any, Transform.anyVersion);
+
+        // A new parent counts as a change even where the world pose comes out the same.
+        mid.SetParent(null, true);
+        Assert.NotEqual(leafVersion, leaf.version);
+        Near(new Vector3(7, 0, 1), leaf.position);
+    }
+
+    [Fact]
     public void Reparenting_keeps_world_pose_unless_asked_and_deactivates_under_an_inactive_parent()
     {
         new EngineHarness();
