@@ -105,6 +105,10 @@ public partial class Fighter
         else
         {
             next = Mathx.Slerp(current, goal, rate);
+            // The blend only ever approaches the goal; within a twentieth of a degree it lands, so a soldier
+            // facing its way stops rewriting its rotation (and dirtying every part of its figure) each step.
+            if (MathF.Abs(Quaternion.Dot(next, goal)) > 1f - 1e-7f)
+                next = goal;
             turnFrom = current;
             turnGoal = goal;
             turnRate = rate;
