@@ -165,6 +165,11 @@ public partial class Boss : FightTarget
     /// <summary>Back into the pool: hidden, inert, its name on the bar.</summary>
     public virtual void Init()
     {
+        if (!effectsPrepared && gameObject.activeInHierarchy)
+        {
+            effectsPrepared = true;
+            PrepareEffects();
+        }
         StopRoutines();
         alive = false;
         grounded = false;
@@ -450,6 +455,27 @@ public partial class Boss : FightTarget
         var d = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
         float sq = d.LengthSquared();
         return sq > 1e-12f ? d / MathF.Sqrt(sq) : Vector3.Zero;
+    }
+
+    private bool effectsPrepared;
+
+    /// <summary>
+    /// While the pool is built every effect of the boss is run through once, so its first hit, blow or death in a
+    /// battle costs no memory.
+    /// </summary>
+    private void PrepareEffects()
+    {
+        var effects = GetComponentsInChildren<ParticleSystem>(true);
+        for (int i = 0; i < effects.Length; i++)
+        {
+            var go = effects[i].gameObject;
+            bool wasActive = go.activeSelf;
+            go.SetActive(true);
+            effects[i].Play();
+            effects[i].Simulate(0.01f);
+            effects[i].Stop(clear: true);
+            go.SetActive(wasActive);
+        }
     }
 
     protected static void Play(ParticleSystem? fx)

@@ -11,7 +11,7 @@ public sealed class BossStats
     public float acceleration = 3f;
     public float rotationSmoothSpeed = 3f;
     public int damages = 3;
-    public float attackRange = 2f;
+    public float attackRange = 2.3f;
     public float attackZoneRange = 3f;
     public float forwardAttackAngle = 70f;
     public float physicRadius = 1.3f;
