@@ -24,6 +24,9 @@ public sealed class StringFast
 
     public int Length => length;
 
+    /// <summary>The text built so far, without making a string of it (for hashing a name built each time).</summary>
+    public ReadOnlySpan<char> AsSpan() => new(buffer, 0, length);
+
     /// <summary>The current text; see <see cref="ToString"/>.</summary>
     public string Text => ToString();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
+using Inkfront.Game.Content.Bosses;
 
 namespace Inkfront.Game.Content;
 
@@ -18,12 +19,15 @@ public static class BossGroupFactory
             CreateBoss(root.transform, group.bosses[i]);
     }
 
-    /// <summary>A boss's place, facing the player's side; the boss kinds build their body and logic here.</summary>
+    /// <summary>A boss of the placement's kind, facing the player's side; it takes its place in the group when spawned.</summary>
     public static GameObject CreateBoss(Transform parent, BossPlacement placement)
     {
-        var go = new GameObject(BossNamePrefix + placement.kind, true, parent);
+        var go = new GameObject(BossNamePrefix + placement.kind, false, parent);
         go.transform.localPosition = new Vector3(placement.x, 0f, placement.z);
         go.transform.localRotation = Mathx.Euler(0f, 180f, 0f);
+        var boss = BossFactory.Build(go, placement.kind);
+        boss.placement = new Vector3(placement.x, 0f, placement.z);
+        go.SetActive(true);
         return go;
     }
 }

@@ -13,6 +13,10 @@ public sealed class CombatScene
 
     public Throne OpponentThrone => thrones[1];
 
-    /// <summary>Lets the stage lifecycle set up and hide the thrones.</summary>
-    public void ConnectStageHooks() => StageHooks.Combat = hooks;
+    /// <summary>Lets the stage lifecycle set up and hide the thrones, and the armies reach the bosses.</summary>
+    public void ConnectStageHooks()
+    {
+        StageHooks.Combat = hooks;
+        Bosses.BossContent.ConnectHooks();
+    }
 }

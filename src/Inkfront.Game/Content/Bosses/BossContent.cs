@@ -1,0 +1,55 @@
+using Inkfront.Engine.Core;
+using Inkfront.Game.Armies;
+using Inkfront.Game.Combat;
+using Inkfront.Game.Content.Armies;
+
+namespace Inkfront.Game.Content.Bosses;
+
+/// <summary>The bosses' authored numbers and the connection of the armies' boss calls to the boss kinds.</summary>
+public static class BossContent
+{
+    private static BossData? data;
+
+    static BossContent() => EngineRuntime.StaticsReset += () => data = null;
+
+    /// <summary>The run's boss numbers, read on first use and kept.</summary>
+    public static BossData Data => data ??= BossData.Load();
+
+    /// <summary>Makes <paramref name="loaded"/> the run's numbers (a test's own); set it before the boss groups are built.</summary>
+    public static void UseData(BossData loaded) => data = loaded;
+
+    /// <summary>Lets the spawners and the unit pool reach the bosses of the boss groups.</summary>
+    public static void ConnectHooks()
+    {
+        ArmyHooks.bossInit = b => (b as Boss)?.Init();
+        ArmyHooks.bossSpawn = Spawn;
+        ArmyHooks.bossEndLevel = (b, victory) => (b as Boss)?.EndLevel(victory);
+    }
+
+    private static void Spawn(Behaviour b, SpawningSystem own, SpawningSystem? enemy, bool isMe, System.Numerics.Vector3 pos, float lifeFactor,
+        bool displayLifeBar)
+    {
+        if (b is Boss boss)
+            boss.Spawn(own, enemy, isMe, pos, lifeFactor, displayLifeBar);
+    }
+
+    /// <summary>The unit kinds that may knock a boss of this kind back; a name not in the catalogue is reported and left out.</summary>
+    internal static Unit[] Knockers(string kind, BossStats s)
+    {
+        var catalog = ArmyContent.Last?.catalog;
+        if (catalog is null || s.knockedBackBy.Length == 0)
+            return [];
+        var list = new List<Unit>(s.knockedBackBy.Length);
+        for (int i = 0; i < s.knockedBackBy.Length; i++)
+        {
+            var other = catalog.Find(s.knockedBackBy[i]);
+            if (other is null)
+            {
+                Log.Error($"{BossData.FileName}: {kind}.knockedBackBy[{i}]: \"{s.knockedBackBy[i]}\" is not a kind of the unit catalogue; left out.");
+                continue;
+            }
+            list.Add(other.unit);
+        }
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Inkfront.Engine.Animation;
+using Inkfront.Engine.Core;
+using Inkfront.Engine.Maths;
+using Inkfront.Engine.Physics;
+using Inkfront.Engine.Rendering;
+using Inkfront.Engine.UI;
+using Inkfront.Game.Armies;
+using Inkfront.Game.Combat;
+using Inkfront.Game.Content.Combat;
+using Inkfront.Game.Screens;
+
+namespace Inkfront.Game.Content.Bosses;
+
+/// <summary>
+/// Builds a boss of a kind: its figure, body, animation with the three attacks and its relay, the named life bar
+/// above it and its effects, with the kind's numbers from <c>data/bosses.json</c>.
+/// </summary>
+public static class BossFactory
+{
+    public const string ModelName = "Model";
+    public const string CanvasName = "BossLifeBar";
+
+    private static readonly Color DustColor = new(0.85f, 0.78f, 0.62f, 0.9f);
+    private static Prefab? miniSpider;
+
+    static BossFactory() => EngineRuntime.StaticsReset += () => miniSpider = null;
+
+    /// <summary>The small spiders a queen spider splits into.</summary>
+    public static Prefab MiniSpiderTemplate => miniSpider ??= new Prefab("Boss_MiniSpider", root => Build(root, BossData.MiniSpider));
+
+    /// <summary>Dresses <paramref name="root"/> (not yet active) as a boss of <paramref name="kind"/>.</summary>
+    public static Boss Build(GameObject root, string kind)
+    {
+        var s = BossContent.Data.For(kind);
+        root.layer = Layers.Units;
+        root.tag = Obstacle.FighterTag;
+        var renderers = new List<Renderer>();
+        var model = new GameObject(ModelName, true, root.transform).transform;
+        model.localScale = Vector3.One * s.scale;
+        Transform? crown = null;
+        float height = kind switch
+        {
+            "Golem" => BossFigures.Golem(model, renderers),
+            "Shadow" => BossFigures.Shadow(model, renderers, out crown),
+            "Spider" or BossData.MiniSpider => BossFigures.Spider(model, renderers),
+            "Unicorn" => BossFigures.Unicorn(model, renderers),
+            _ => BossFigures.Giant(model, renderers),
+        } * s.scale;
+
+        Boss boss = kind switch
+        {
+            "Golem" => root.AddComponent<GolemBoss>(),
+            "Shadow" => root.AddComponent<ShadowBoss>(),
+            "Spider" or BossData.MiniSpider => root.AddComponent<SpiderBoss>(),
+            // The unicorn's runs and summons are not there yet: it fights as a giant does.
+            _ => root.AddComponent<GiantBoss>(),
+        };
+
+        var rb = root.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.mass = s.mass;
+        rb.drag = 0f;
+        rb.isKinematic = true;
+        rb.detectCollisions = false;
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        // The body is narrower than the reach soldiers measure to, so those pressing against it can strike.
+        capsule.radius = s.physicRadius * 0.7f;
+        capsule.height = MathF.Max(height * 0.8f, 2f * s.physicRadius);
+        capsule.center = new Vector3(0f, capsule.height * 0.5f, 0f);
+        capsule.enabled = false;
+
+        boss.rb = rb;
+        boss.capsuleCollider = capsule;
+        boss.renderers = renderers.ToArray();
+        boss.bossName = s.name;
+        boss.life = s.life;
+        boss.speed = s.speed;
+        boss.acceleration = s.acceleration;
+        boss.rotationSmoothSpeed = s.rotationSmoothSpeed;
+        boss.damages = s.damages;
+        boss.attackRange = s.attackRange;
+        boss.attackZoneRange = s.attackZoneRange;
+        boss.forwardAttackAngle = s.forwardAttackAngle;
+        boss.physicRadius = s.physicRadius;
+        boss.enemyDetectionRange = s.enemyDetectionRange;
+        boss.detectionRate = s.detectionRate;
+        boss.knockBackStrength = s.knockBackStrength;
+        boss.hurtedMaxDrag = s.hurtedMaxDrag;
+        boss.unitsThatKnockBackMe = BossContent.Knockers(kind, s);
+        boss.groundLayerMask = 1 << Layers.Ground;
+        boss.visionObstacleLayer = 1 << Layers.Obstacles;
+
+        var animator = model.gameObject.AddComponent<Animator>();
+        bool legged = kind is not ("Spider" or BossData.MiniSpider);
+        animator.controller = BossAnimations.Controller(kind, legged, s.attackClipLength, s.attackKeyFrame);
+        model.gameObject.AddComponent<BossAnimEvent>().boss = boss;
+        boss.animator = animator;
+        boss.runProperty = BossAnimations.RunTrigger;
+        boss.attackProperty = BossAnimations.AttackTrigger;
+        boss.hurtProperty = BossAnimations.HurtTrigger;
+        boss.victoryProperty = BossAnimations.VictoryTrigger;
+        boss.dieProperty = BossAnimations.DieTrigger;
+        boss.velocityProperty = BossAnimations.VelocityFloat;
+        boss.velocityPropertyFactor = MathF.Max(0.1f, s.speed);
+
+        float chest = height * 0.55f;
+        boss.hitFX = CombatEffects.Burst(root.transform, "HitFX", new Vector3(0f, chest, 0.4f), 8, Color.white,
+            new FloatRange(2f, 4f), new FloatRange(0.12f, 0.22f), new FloatRange(0.25f, 0.4f), 1f);
+        boss.hurtedFX = CombatEffects.Burst(root.transform, "HurtedFX", new Vector3(0f, chest, 0f), 6, new Color(1f, 0.9f, 0.5f),
+            new FloatRange(1f, 2f), new FloatRange(0.15f, 0.3f), new FloatRange(0.3f, 0.5f), 0.5f, 0.4f * s.scale);
+        BuildLifeBar(root.transform, boss, height + 0.7f, s.scale);
+
+        switch (boss)
+        {
+            case GiantBoss giant:
+                giant.attackFX = CombatEffects.Burst(root.transform, "AttackFX", new Vector3(0f, 0.2f, 1.5f * s.scale), 28, DustColor,
+                    new FloatRange(3f, 6f), new FloatRange(0.3f, 0.6f), new FloatRange(0.5f, 0.9f), 0.6f, 0.8f, ParticleShape.Hemisphere);
+                break;
+            case ShadowBoss shadow:
+                shadow.spawnPos = s.spawnOffset;
+                shadow.headConstantFX = Flame(crown ?? root.transform);
+                shadow.deadExplosionFX = CombatEffects.Burst(root.transform, "DeadExplosionFX", new Vector3(0f, chest, 0f), 60,
+                    new Color(0.55f, 0.2f, 0.8f), new FloatRange(4f, 9f), new FloatRange(0.25f, 0.5f), new FloatRange(0.6f, 1.2f), 0.4f, 0.8f);
+                break;
+            case SpiderBoss spider:
+                spider.miniSpidersCount = s.miniSpidersCount;
+                spider.miniSpiderTemplate = s.miniSpidersCount > 0 ? MiniSpiderTemplate : null;
+                spider.deathExplosionFX = CombatEffects.Burst(root.transform, "DeathExplosionFX", new Vector3(0f, chest, 0f), 50,
+                    new Color(0.45f, 0.85f, 0.3f), new FloatRange(4f, 8f), new FloatRange(0.25f, 0.5f), new FloatRange(0.6f, 1.1f), 1.2f, 0.8f);
+                break;
+        }
+        // Seeded of their own: effects drawing from the game's random source at start-up would change every
+        // battle's course (the boss groups are built with the scene).
+        var effects = root.GetComponentsInChildren<ParticleSystem>(true);
+        for (int i = 0; i < effects.Length; i++)
+            effects[i].randomSeed = 7919 * (i + 1) + kind.Length;
+        return boss;
+    }
+
+    /// <summary>A flame that keeps burning above the shadow lord's hood.</summary>
+    private static ParticleSystem Flame(Transform parent)
+    {
+        var go = new GameObject("HeadConstantFX", true, parent);
+        var fx = go.AddComponent<ParticleSystem>();
+        fx.maxParticles = 40;
+        fx.playOnAwake = false;
+        fx.loop = true;
+        fx.duration = 1f;
+        fx.rateOverTime = 24f;
+        fx.startLifetime = new FloatRange(0.5f, 0.9f);
+        fx.startSpeed = new FloatRange(0.6f, 1.4f);
+        fx.startSize = new FloatRange(0.2f, 0.4f);
+        fx.startColor = new Color(0.7f, 0.3f, 1f, 0.9f);
+        fx.gravityModifier = -0.15f;
+        fx.shape = ParticleShape.Sphere;
+        fx.shapeRadius = 0.2f;
+        fx.simulationSpace = ParticleSimulationSpace.World;
+        return fx;
+    }
+
+    /// <summary>The boss's name over a wide life bar, turned to the camera.</summary>
+    private static void BuildLifeBar(Transform root, Boss boss, float height, float scale)
+    {
+        float width = scale < 0.8f ? 260f : 420f;
+        var go = new GameObject(CanvasName, true, root);
+        var rect = go.AddComponent<RectTransform>();
+        rect.localPosition = new Vector3(0f, height, 0f);
+        rect.localScale = Vector3.One * 0.01f;
+        rect.sizeDelta = new Vector2(width, 50f);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        go.AddComponent<BillBoard>();
+
+        var barGo = new GameObject("LifeBar", true, go.transform);
+        barGo.AddComponent<RectTransform>().Stretch();
+        var back = barGo.AddComponent<Image>();
+        back.color = new Color(0.08f, 0.08f, 0.1f, 0.85f);
+        back.cornerRadius = 14f;
+        back.outlineColor = Color.white;
+        back.outlineWidth = 3f;
+        back.raycastTarget = false;
+
+        var fillGo = new GameObject("Fill", true, barGo.transform);
+        var fillRect = fillGo.AddComponent<RectTransform>();
+        fillRect.Stretch();
+        fillRect.offsetMin = new Vector2(6f, 6f);
+        fillRect.offsetMax = new Vector2(-6f, -6f);
+        var fill = fillGo.AddComponent<Image>();
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillOrigin = 0;
+        fill.fillAmount = 1f;
+        fill.cornerRadius = 9f;
+        fill.raycastTarget = false;
+
+        var nameGo = new GameObject("BossName", true, go.transform);
+        nameGo.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(width * 1.6f, 60f));
+        var label = nameGo.AddComponent<Text>();
+        label.text = boss.bossName;
+        label.fontSize = 46f;
+        label.bold = true;
+        label.color = Color.white;
+        label.outlineWidth = 4f;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.raycastTarget = false;
+
+        boss.canvas = canvas;
+        boss.lifeBar = fill;
+        boss.bossNameText = label;
+    }
+}
