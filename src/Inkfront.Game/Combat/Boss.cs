@@ -9,6 +9,7 @@ using Inkfront.Game.Armies;
 using Inkfront.Game.Common;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Progression;
+using Inkfront.Game.Screens;
 
 namespace Inkfront.Game.Combat;
 
@@ -210,6 +211,8 @@ public partial class Boss : FightTarget
             canvas.enabled = displayLifeBar;
         throneTarget = enemySpawner?.throne as Throne;
         gameObject.SetActive(true);
+        // The bar reads the same whichever way the boss turns.
+        canvas?.GetComponent<BillBoard>()?.StartBillboardUpdate();
         SetRenderersEnabled(true);
         animator?.Rebind();
         alive = true;
