@@ -55,17 +55,9 @@ public partial class Boss
     public virtual void KnockBack(Vector3 attackPos, float strength)
     {
         stuned = true;
-        knockBackRunning = true;
-        knockBackElapsed = 0f;
         animator?.SetTrigger(hurtHash);
-        if (rb is null)
-            return;
-        rb.velocity = Vector3.Zero;
         var away = FlatDirection(attackPos, t.position);
-        if (away == Vector3.Zero)
-            away = -Forward;
-        rb.AddForce(away * strength, ForceMode.Force);
-        rb.drag = initialDrag;
+        knockBack.Start(rb, away == Vector3.Zero ? -Forward : away, strength, initialDrag);
     }
 
     private void TickKnockBack()
@@ -76,21 +68,8 @@ public partial class Boss
             if (deactivateTimer < 0f)
                 gameObject.SetActive(false);
         }
-        if (!knockBackRunning)
+        if (!knockBack.Tick(rb, hurtedMaxDrag, initialDrag))
             return;
-        knockBackElapsed += Time.deltaTime;
-        if (knockBackElapsed < Fighter.KnockBackDuration)
-        {
-            if (rb is not null)
-                rb.drag = Mathx.Lerp(rb.drag, hurtedMaxDrag, MathF.Sin(MathF.PI * knockBackElapsed));
-            return;
-        }
-        knockBackRunning = false;
-        if (rb is not null)
-        {
-            rb.drag = initialDrag;
-            rb.velocity = Vector3.Zero;
-        }
         animator?.SetTrigger(runHash);
         animator?.ResetTrigger(hurtHash);
         stuned = false;

@@ -122,15 +122,14 @@ public partial class Boss : FightTarget
     private bool lifeBarRunning;
     private bool detecting;
     private float detectionTime;
-    private bool knockBackRunning;
-    private float knockBackElapsed;
+    private KnockBackMotion knockBack;
 
     /// <summary>Alive, fighting, not stunned and on the ground: the state in which the boss steers itself.</summary>
     public bool Fighting => alive && fightStarted && !stuned && grounded;
 
     public bool LifeBarRunning => lifeBarRunning;
 
-    public bool KnockBackRunning => knockBackRunning;
+    public bool KnockBackRunning => knockBack.running;
 
     /// <summary>+z for the player's side, −z for the opponent's.</summary>
     public Vector3 Forward => isMe ? Vector3.UnitZ : -Vector3.UnitZ;
@@ -443,7 +442,7 @@ public partial class Boss : FightTarget
         checkingGround = false;
         lifeBarRunning = false;
         detecting = false;
-        knockBackRunning = false;
+        knockBack.running = false;
         deactivateTimer = -1f;
     }
 

@@ -11,16 +11,15 @@ namespace Inkfront.Game.Combat;
 public partial class Fighter
 {
     /// <summary>How long a knockback stuns.</summary>
-    public const float KnockBackDuration = 0.5f;
+    public const float KnockBackDuration = KnockBackMotion.Duration;
 
     /// <summary>Share of hits that float a damage number (when the debug console shows them).</summary>
     private const float DamageTextShare = 0.3f;
 
-    private bool knockBackRunning;
-    private float knockBackElapsed;
+    private KnockBackMotion knockBack;
 
     /// <summary>True while the knockback stun runs.</summary>
-    public bool KnockBackRunning => knockBackRunning;
+    public bool KnockBackRunning => knockBack.running;
 
     /// <summary>
     /// One hit: the life rule of every target, then (while still alive) the damage text, the hurt splash, the
@@ -61,36 +60,15 @@ public partial class Fighter
     public virtual void KnockBack(Vector3 attackPos, float strength)
     {
         stuned = true;
-        knockBackRunning = true;
-        knockBackElapsed = 0f;
-        if (rb is null)
-            return;
-        rb.velocity = Vector3.Zero;
         var away = FlatDirection(attackPos, t.position);
-        if (away == Vector3.Zero)
-            away = -Forward;
-        rb.AddForce(away * strength, ForceMode.Force);
-        rb.drag = initialDrag;
+        knockBack.Start(rb, away == Vector3.Zero ? -Forward : away, strength, initialDrag);
     }
 
     /// <summary>The knockback's frame step; the stun ends on the first frame at or past its duration.</summary>
     protected void TickKnockBack()
     {
-        if (!knockBackRunning)
+        if (!knockBack.Tick(rb, hurtedMaxDrag, initialDrag))
             return;
-        knockBackElapsed += Time.deltaTime;
-        if (knockBackElapsed < KnockBackDuration)
-        {
-            if (rb is not null)
-                rb.drag = Mathx.Lerp(rb.drag, hurtedMaxDrag, MathF.Sin(MathF.PI * knockBackElapsed));
-            return;
-        }
-        knockBackRunning = false;
-        if (rb is not null)
-        {
-            rb.drag = initialDrag;
-            rb.velocity = Vector3.Zero;
-        }
         animator?.SetTrigger(runHash);
         animator?.ResetTrigger(hurtHash);
         stuned = false;

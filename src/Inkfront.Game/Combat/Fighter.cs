@@ -387,7 +387,7 @@ public partial class Fighter : FightTarget
     {
         StopAllCoroutines();
         checkingGround = false;
-        knockBackRunning = false;
+        knockBack.running = false;
     }
 
     /// <summary>
