@@ -31,7 +31,7 @@ public sealed partial class Animator
                 return;
             }
         }
-        var own = c.State(current).transitions;
+        var own = state!.transitions;
         for (int i = 0; i < own.Length; i++)
         {
             var t = own[i];
@@ -46,10 +46,9 @@ public sealed partial class Animator
 
     private void AdvanceSeconds(double seconds)
     {
-        var c = controllerField!;
         for (int hops = 0; hops < MaxStatesPerFrame; hops++)
         {
-            var s = c.State(current);
+            var s = state!;
             double rate = StateSpeed(s) / s.Length;
             if (!(rate > 0) || double.IsInfinity(rate))
                 return;
@@ -86,9 +85,15 @@ public sealed partial class Animator
         var c = controllerField!;
         if (current >= 0 && current < bindings.Length)
             ResetPose(c.State(current), current);
-        current = index;
+        SetCurrent(index);
         time = normalizedTime;
         serial++;
+    }
+
+    private void SetCurrent(int index)
+    {
+        current = index;
+        state = index >= 0 ? controllerField!.State(index) : null;
     }
 
     private float StateSpeed(AnimatorState s)
@@ -104,7 +109,7 @@ public sealed partial class Animator
 
     private void SamplePose()
     {
-        var s = controllerField!.State(current);
+        var s = state!;
         var sampler = s.clip?.sampler;
         if (sampler is null)
             return;
@@ -179,15 +184,15 @@ public sealed partial class Animator
         posesBound = false;
         if (c.stateCount == 0)
         {
-            current = -1;
+            SetCurrent(-1);
             return false;
         }
         int kept = wasBound && keepHash != 0 ? c.StateIndex(keepHash) : -1;
         if (kept >= 0)
-            current = kept;
+            SetCurrent(kept);
         else
         {
-            current = c.entryIndex;
+            SetCurrent(c.entryIndex);
             time = 0;
         }
         serial++;

@@ -20,6 +20,8 @@ public sealed partial class Animator : Behaviour, IAnimationDriver, IClipEventSi
     private object?[] bindings = [];
     private bool posesBound;
     private int current = -1;
+    // The state at current, kept with it so a tick looks it up once.
+    private AnimatorState? state;
     private double time;
     private int serial;
     private float speedField = 1f;
@@ -41,6 +43,7 @@ public sealed partial class Animator : Behaviour, IAnimationDriver, IClipEventSi
             controllerField = value;
             boundVersion = -1;
             current = -1;
+            state = null;
             if (IsAttached)
                 EnsureBound();
         }
@@ -113,7 +116,7 @@ public sealed partial class Animator : Behaviour, IAnimationDriver, IClipEventSi
 
     public bool IsInState(string stateName) => IsInState(StringToHash(stateName));
 
-    public bool IsInState(int stateHash) => Bound() && current >= 0 && controllerField!.State(current).nameHash == stateHash;
+    public bool IsInState(int stateHash) => Bound() && state?.nameHash == stateHash;
 
     public AnimatorStateInfo GetCurrentStateInfo()
     {
@@ -132,7 +135,7 @@ public sealed partial class Animator : Behaviour, IAnimationDriver, IClipEventSi
         Array.Clear(triggers);
         for (int i = 0; i < floats.Length; i++)
             floats[i] = controllerField!.FloatDefault(i);
-        current = controllerField!.entryIndex;
+        SetCurrent(controllerField!.entryIndex);
         time = 0;
         serial++;
         relay?.Invalidate();

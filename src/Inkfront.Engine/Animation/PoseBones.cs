@@ -11,20 +11,23 @@ public sealed class PoseBones
 {
     private static readonly HashSet<string> reportedMissing = new();
 
-    private readonly Transform?[] bones;
-    private readonly Vector3[] restPosition;
-    private readonly Quaternion[] restRotation;
-    private readonly Vector3[] restScale;
+    // One record per bone, side by side: a pose reads a bone's rest and writes it in one stretch of memory.
+    private struct Bone
+    {
+        public Transform? transform;
+        public Quaternion rotation;
+        public Vector3 position;
+        public Vector3 scale;
+    }
+
+    private readonly Bone[] bones;
 
     /// <param name="names">Child names searched depth-first; an empty name means the root itself.</param>
     public PoseBones(Transform root, params string[] names)
     {
         this.root = root;
         int n = names.Length;
-        bones = new Transform?[n];
-        restPosition = new Vector3[n];
-        restRotation = new Quaternion[n];
-        restScale = new Vector3[n];
+        bones = new Bone[n];
         for (int i = 0; i < n; i++)
         {
             var bone = string.IsNullOrEmpty(names[i]) ? root : root.FindDeep(names[i]);
@@ -33,14 +36,14 @@ public sealed class PoseBones
                 // Once per name: every pooled copy of a model would report the same missing part.
                 if (reportedMissing.Add(names[i]))
                     Log.Warning($"Pose of '{root.name}': no child named '{names[i]}'; that part stays still.");
-                restRotation[i] = Quaternion.Identity;
-                restScale[i] = Vector3.One;
+                bones[i].rotation = Quaternion.Identity;
+                bones[i].scale = Vector3.One;
                 continue;
             }
-            bones[i] = bone;
-            restPosition[i] = bone.localPosition;
-            restRotation[i] = bone.localRotation;
-            restScale[i] = bone.localScale;
+            bones[i] = new Bone
+            {
+                transform = bone, position = bone.localPosition, rotation = bone.localRotation, scale = bone.localScale,
+            };
         }
     }
 
@@ -48,47 +51,55 @@ public sealed class PoseBones
 
     public int Count => bones.Length;
 
-    public Transform? this[int index] => bones[index];
+    public Transform? this[int index] => bones[index].transform;
 
-    public Vector3 RestPosition(int index) => restPosition[index];
+    public Vector3 RestPosition(int index) => bones[index].position;
 
-    public Quaternion RestRotation(int index) => restRotation[index];
+    public Quaternion RestRotation(int index) => bones[index].rotation;
 
-    public Vector3 RestScale(int index) => restScale[index];
+    public Vector3 RestScale(int index) => bones[index].scale;
 
     /// <summary>Local position = rest + offset.</summary>
     public void Offset(int index, Vector3 offset)
     {
-        var b = bones[index];
-        if (b is not null)
-            b.localPosition = restPosition[index] + offset;
+        ref readonly var b = ref bones[index];
+        if (b.transform is { } t)
+            t.localPosition = b.position + offset;
     }
 
     /// <summary>Local rotation = rest turned by <paramref name="delta"/> (in the bone's own frame).</summary>
     public void Rotate(int index, Quaternion delta)
     {
-        var b = bones[index];
-        if (b is not null)
-            b.localRotation = restRotation[index] * delta;
+        ref readonly var b = ref bones[index];
+        if (b.transform is { } t)
+            t.localRotation = b.rotation * delta;
+    }
+
+    /// <summary><see cref="Offset"/> and <see cref="Rotate"/> of one bone in one write.</summary>
+    public void OffsetAndRotate(int index, Vector3 offset, Quaternion delta)
+    {
+        ref readonly var b = ref bones[index];
+        if (b.transform is { } t)
+            t.SetLocalPositionAndRotation(b.position + offset, b.rotation * delta);
     }
 
     /// <summary>Local scale = rest × factor, per axis.</summary>
     public void Scale(int index, Vector3 factor)
     {
-        var b = bones[index];
-        if (b is not null)
-            b.localScale = restScale[index] * factor;
+        ref readonly var b = ref bones[index];
+        if (b.transform is { } t)
+            t.localScale = b.scale * factor;
     }
 
     public void RestoreRest()
     {
         for (int i = 0; i < bones.Length; i++)
         {
-            var b = bones[i];
-            if (b is null || b.IsDestroyed)
+            ref readonly var b = ref bones[i];
+            if (b.transform is not { IsDestroyed: false } t)
                 continue;
-            b.SetLocalPositionAndRotation(restPosition[i], restRotation[i]);
-            b.localScale = restScale[i];
+            t.SetLocalPositionAndRotation(b.position, b.rotation);
+            t.localScale = b.scale;
         }
     }
 }

@@ -103,6 +103,7 @@ public static class FighterAnimations
         // Only a free arm swings; an arm holding the weapon ready keeps it there.
         float swingL = figure is FigureKind.Defender or FigureKind.Giant ? 6f : 30f;
         float swingR = figure is FigureKind.SwordsMan or FigureKind.Giant ? 8f : 30f;
+        var lean = Pitch(6f);
         return (b, t) =>
         {
             float s = MathF.Sin(t * MathF.PI * 2f);
@@ -110,8 +111,7 @@ public static class FighterAnimations
             b.Rotate(FigurePose.LegR, Pitch(-stride * s));
             b.Rotate(FigurePose.ArmL, Pitch(left - swingL * s));
             b.Rotate(FigurePose.ArmR, Pitch(right + swingR * s));
-            b.Offset(FigurePose.Root, new Vector3(0f, 0.06f * MathF.Abs(s), 0f));
-            b.Rotate(FigurePose.Root, Pitch(6f));
+            b.OffsetAndRotate(FigurePose.Root, new Vector3(0f, 0.06f * MathF.Abs(s), 0f), lean);
         };
     }
 
@@ -129,9 +129,9 @@ public static class FighterAnimations
                 float[] lean = [0f, -6f, 14f, 10f, 0f];
                 return (b, t) =>
                 {
-                    b.Rotate(FigurePose.ArmL, Pitch(Keys(t, times, shield)));
-                    b.Offset(FigurePose.Root, new Vector3(0f, 0f, Keys(t, times, push)));
-                    b.Rotate(FigurePose.Root, Pitch(Keys(t, times, lean)));
+                    var k = Key.At(t, times);
+                    b.Rotate(FigurePose.ArmL, Pitch(k.Of(shield)));
+                    b.OffsetAndRotate(FigurePose.Root, new Vector3(0f, 0f, k.Of(push)), Pitch(k.Of(lean)));
                 };
             }
             case FigureKind.Archer:
@@ -139,11 +139,13 @@ public static class FighterAnimations
                 float[] aimTimes = [0f, 0.2f, key, MathF.Min(1f, key + 0.1f), 0.9f, 1f];
                 float[] bow = [-25f, -90f, -90f, -92f, -90f, -25f];
                 float[] draw = [-10f, -90f, -60f, -110f, -95f, -10f];
+                var nod = Pitch(-5f);
                 return (b, t) =>
                 {
-                    b.Rotate(FigurePose.ArmL, Pitch(Keys(t, aimTimes, bow)));
-                    b.Rotate(FigurePose.ArmR, Pitch(Keys(t, aimTimes, draw)));
-                    b.Rotate(FigurePose.Head, Pitch(-5f));
+                    var k = Key.At(t, aimTimes);
+                    b.Rotate(FigurePose.ArmL, Pitch(k.Of(bow)));
+                    b.Rotate(FigurePose.ArmR, Pitch(k.Of(draw)));
+                    b.Rotate(FigurePose.Head, nod);
                 };
             }
             case FigureKind.Giant:
@@ -152,10 +154,11 @@ public static class FighterAnimations
                 float[] lean = [0f, -12f, 24f, 18f, 0f];
                 return (b, t) =>
                 {
-                    float a = Keys(t, times, club);
+                    var k = Key.At(t, times);
+                    float a = k.Of(club);
                     b.Rotate(FigurePose.ArmR, Pitch(a));
                     b.Rotate(FigurePose.ArmL, Pitch(a + 10f));
-                    b.Rotate(FigurePose.Root, Pitch(Keys(t, times, lean)));
+                    b.Rotate(FigurePose.Root, Pitch(k.Of(lean)));
                 };
             }
             default:
@@ -165,8 +168,9 @@ public static class FighterAnimations
                 float[] twist = [0f, -20f, 15f, 8f, 0f];
                 return (b, t) =>
                 {
-                    b.Rotate(FigurePose.ArmR, Pitch(Keys(t, times, sword)));
-                    b.Rotate(FigurePose.Root, Mathx.Euler(Keys(t, times, lean), Keys(t, times, twist), 0f));
+                    var k = Key.At(t, times);
+                    b.Rotate(FigurePose.ArmR, Pitch(k.Of(sword)));
+                    b.Rotate(FigurePose.Root, Mathx.Euler(k.Of(lean), k.Of(twist), 0f));
                 };
             }
         }
@@ -178,12 +182,14 @@ public static class FighterAnimations
         float[] times = [0f, 0.25f, 1f];
         float[] lean = [0f, -28f, 0f];
         float[] back = [0f, -0.12f, 0f];
+        var armL = Pitch(left + 25f);
+        var armR = Pitch(right + 25f);
         return (b, t) =>
         {
-            b.Rotate(FigurePose.Root, Pitch(Keys(t, times, lean)));
-            b.Offset(FigurePose.Root, new Vector3(0f, 0f, Keys(t, times, back)));
-            b.Rotate(FigurePose.ArmL, Pitch(left + 25f));
-            b.Rotate(FigurePose.ArmR, Pitch(right + 25f));
+            var k = Key.At(t, times);
+            b.OffsetAndRotate(FigurePose.Root, new Vector3(0f, 0f, k.Of(back)), Pitch(k.Of(lean)));
+            b.Rotate(FigurePose.ArmL, armL);
+            b.Rotate(FigurePose.ArmR, armR);
         };
     }
 
@@ -200,20 +206,38 @@ public static class FighterAnimations
 
     private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Mathx.Deg2Rad);
 
-    /// <summary>The value at <paramref name="t"/> of keys eased between each pair.</summary>
-    private static float Keys(float t, float[] times, float[] values)
+    /// <summary>
+    /// Where <c>t</c> falls among key times, found once for all the value tracks that share them: each track's
+    /// value there is eased between the pair of keys around it.
+    /// </summary>
+    private readonly struct Key
     {
-        if (t <= times[0])
-            return values[0];
-        for (int i = 1; i < times.Length; i++)
+        private readonly int index;
+        private readonly float u;
+        private readonly bool between;
+
+        private Key(int index, float u, bool between)
         {
-            if (t <= times[i])
-            {
-                float span = times[i] - times[i - 1];
-                float u = span > 1e-6f ? (t - times[i - 1]) / span : 1f;
-                return Mathx.SmoothStep(values[i - 1], values[i], u);
-            }
+            this.index = index;
+            this.u = u;
+            this.between = between;
         }
-        return values[^1];
+
+        public static Key At(float t, float[] times)
+        {
+            if (t <= times[0])
+                return new Key(0, 0f, false);
+            for (int i = 1; i < times.Length; i++)
+            {
+                if (t <= times[i])
+                {
+                    float span = times[i] - times[i - 1];
+                    return new Key(i, span > 1e-6f ? (t - times[i - 1]) / span : 1f, true);
+                }
+            }
+            return new Key(times.Length - 1, 0f, false);
+        }
+
+        public float Of(float[] values) => between ? Mathx.SmoothStep(values[index - 1], values[index], u) : values[index];
     }
 }
