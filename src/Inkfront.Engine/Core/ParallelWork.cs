@@ -27,8 +27,10 @@ public static class ParallelWork
     // The run in progress.
     private static IParallelWork? current;
     private static int itemCount;
-    private static int sliceCount;
-    private static int nextSlice;
+
+    // The run's slice count (high half) and slices claimed so far (low half), in one word so that a claim and
+    // the count it is judged against always belong to the same run; 0 between runs, so nothing can be claimed.
+    private static long claims;
     private static int slicesDone;
     private static Exception? failure;
 
@@ -55,15 +57,15 @@ public static class ParallelWork
             EnsureWorkers();
             current = work;
             itemCount = count;
-            Volatile.Write(ref sliceCount, slices);
             slicesDone = 0;
             failure = null;
-            Volatile.Write(ref nextSlice, 0);
+            Volatile.Write(ref claims, (long)slices << 32);
             wake!.Release(Math.Min(threads - 1, slices - 1));
             DoSlices();
             var spinner = new SpinWait();
             while (Volatile.Read(ref slicesDone) < slices)
                 spinner.SpinOnce(sleep1Threshold: -1);
+            Volatile.Write(ref claims, 0L);
             current = null;
             var e = failure;
             if (e is not null)
@@ -79,10 +81,13 @@ public static class ParallelWork
     {
         while (true)
         {
-            // Claim first, then read the run: a worker woken late by an earlier run either finds that run's
-            // slices used up or, once the next run has reset the counter, sees the next run's fields.
-            int s = Interlocked.Increment(ref nextSlice) - 1;
-            int slices = Volatile.Read(ref sliceCount);
+            // Claim first, then read the run. A claim is judged against the slice count that came with it, so a
+            // worker woken late by an earlier run claims nothing, even while the next run is being set up (it
+            // used to read the next run's count and could do one of its slices twice). The run of a granted
+            // claim cannot end before that slice is done, so its fields stay as read.
+            long claim = Interlocked.Increment(ref claims);
+            int slices = (int)(claim >> 32);
+            int s = (int)(claim & 0xFFFFFFFFL) - 1;
             if (s >= slices)
                 return;
             var work = current!;
