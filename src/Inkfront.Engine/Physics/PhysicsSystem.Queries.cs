@@ -214,11 +214,11 @@ public sealed partial class PhysicsSystem
         return (layerMask & (1 << (c.gameObject.layer & 31))) != 0 && (triggers || !c.isTrigger);
     }
 
-    /// <summary>A candidate moved since the last sync: use its shape now, and re-file it before the next query.</summary>
+    /// <summary>A candidate moved since the last sync: use its shape now, and re-file the grid at the next query.</summary>
     private void Refresh(Collider c)
     {
         if (c.RefreshShape() && !gridDirty && PlacementChanged(c))
-            refileLater.Add(c);
+            gridDirty = true;
     }
 
     private static bool PrepareRay(Vector3 origin, ref Vector3 direction, ref float maxDistance)

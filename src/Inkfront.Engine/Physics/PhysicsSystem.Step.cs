@@ -8,22 +8,18 @@ public sealed partial class PhysicsSystem
     // Pairs closer than this are solved before they touch, so a body never walks into one it is about to meet.
     private const float ContactMargin = 0.1f;
 
-    // Only pairs already touching start from last step's impulse: a gap may have opened since, and a push
-    // across it would be felt early.
-    private const float WarmStartDepth = -0.005f;
-
-    // Colliders that look for pairs per chunk of the contact search; one chunk runs on the calling thread alone.
-    private const int MovingPerChunk = 48;
+    // Pairs found by the broad phase this step: collider indices, the first always has a body.
+    private int[] contactA = new int[512];
+    private int[] contactB = new int[512];
+    private int nContacts;
 
     // Pairs that involve a trigger, judged after the bodies settle.
     private int[] triggerA = new int[128];
     private int[] triggerB = new int[128];
     private int nTriggerCandidates;
 
-    // This step's solver contacts, grouped by colour (see ColourContacts), with the impulse each starts from.
     private SolverContact[] solverContacts = new SolverContact[512];
     private VelocityRow[] velocityRows = new VelocityRow[512];
-    private float[] warmImpulses = new float[512];
     private int nSolverContacts;
     private ImpulseCache impulsesBefore = new();
     private ImpulseCache impulsesNow = new();
@@ -35,16 +31,12 @@ public sealed partial class PhysicsSystem
     private bool[] bodyPlaced = new bool[128];
     private bool[] bodyTurned = new bool[128];
 
-    private float stepDt;
     private bool stepping;
-    private ContactJob? contactJob;
 
     /// <summary>
     /// One step: forces and gravity into velocities; contacts measured where the bodies stand; velocities
     /// solved so touching pairs stop closing (starting from last step's impulses); bodies moved; remaining
-    /// overlaps pushed apart; then trigger entries and exits reported. The contact search (broad and narrow
-    /// phase) runs on the engine's worker threads (<see cref="ParallelWork"/>), each chunk writing only its own
-    /// results; everything else, transforms above all, stays on the calling thread.
+    /// overlaps pushed apart; then trigger entries and exits reported.
     /// </summary>
     public override void FixedStep(float dt)
     {
@@ -53,14 +45,12 @@ public sealed partial class PhysicsSystem
         stepping = true;
         try
         {
-            stepDt = dt;
-            contactJob ??= new ContactJob(this);
             EnsureAttachments();
             ReserveForBodies();
             Integrate(dt);
             SyncForStep();
-            FindContacts();
-            GatherContacts();
+            FindPairs();
+            MeasureContacts(dt);
             SolveVelocities();
             Move(dt);
             SolvePositions();
@@ -75,12 +65,6 @@ public sealed partial class PhysicsSystem
         DispatchTriggerEvents();
     }
 
-    /// <summary>The contact search, handed to <see cref="ParallelWork"/> a chunk at a time.</summary>
-    private sealed class ContactJob(PhysicsSystem world) : IParallelWork
-    {
-        public void Execute(int start, int end) => world.ContactRange(start, end);
-    }
-
     /// <summary>
     /// Sizes the per-step buffers from the number of bodies, so they grow when soldiers are added rather than
     /// in the middle of a crowd pressing harder. A packed crowd of capsules has about three neighbours and the
@@ -89,12 +73,16 @@ public sealed partial class PhysicsSystem
     private void ReserveForBodies()
     {
         int pairs = nBodies * 8 + 64;
+        Reserve(ref contactA, pairs);
+        Reserve(ref contactB, pairs);
         Reserve(ref solverContacts, pairs);
         Reserve(ref velocityRows, pairs);
-        Reserve(ref warmImpulses, pairs);
         impulsesBefore.Reserve(nBodies * 4 + 64);
         impulsesNow.Reserve(nBodies * 4 + 64);
-        ReserveTriggerSets(nBodies + 32);
+        int triggers = nBodies * 2 + 64;
+        Reserve(ref triggerA, triggers);
+        Reserve(ref triggerB, triggers);
+        ReserveTriggerSets(nBodies + 64);
         if (bodyOffset.Length < nBodies)
         {
             int size = Math.Max(nBodies, bodyOffset.Length * 2);
@@ -114,9 +102,9 @@ public sealed partial class PhysicsSystem
 
     private void ResetStepState()
     {
+        nContacts = 0;
         nTriggerCandidates = 0;
         nSolverContacts = 0;
-        ResetContactChunks();
         impulsesBefore.Clear(0);
         impulsesNow.Clear(0);
         ResetTriggerState();
@@ -163,51 +151,7 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    // ----- the step's sync -----
-
-    /// <summary>
-    /// The step's sync: the shapes of colliders that moved since are rebuilt and re-filed where they changed
-    /// cells, and every collider's hot data (bounds, layer, trigger, body) copied for the broad phase. Queries,
-    /// which sync several times a frame, read the colliders themselves instead.
-    /// </summary>
-    private void SyncForStep()
-    {
-        RefileLater();
-        nAttached = 0;
-        nMoving = 0;
-        for (int i = 0; i < nColliders; i++)
-        {
-            var c = colliders[i]!;
-            if (c.RefreshShape())
-                Refile(i, c);
-            ref var h = ref hot[i];
-            h.min = c.shape.min;
-            h.max = c.shape.max;
-            h.layer = c.gameObject.layer & 31;
-            h.placement = c.placement;
-            var flags = c.isTrigger ? ColliderFlags.Trigger : ColliderFlags.None;
-            var b = c.body;
-            if (b is null)
-                h.body = -1;
-            else
-            {
-                h.body = b.index;
-                attached[nAttached++] = i;
-                if (b.isKinematic)
-                    flags |= ColliderFlags.Kinematic;
-                if (b.detectCollisions)
-                {
-                    flags |= ColliderFlags.Moves;
-                    moving[nMoving++] = i;
-                }
-            }
-            h.flags = flags;
-        }
-        if (gridDirty || grid.crowded)
-            RebuildGrid();
-        MarkSynced();
-    }
-
+    /// <summary>Positions follow the solved velocities (as offsets, written once at the end); rotations turn now.</summary>
     private void Move(float dt)
     {
         for (int k = 0; k < nBodies; k++)
@@ -247,7 +191,248 @@ public sealed partial class PhysicsSystem
         return w;
     }
 
-    // ----- write-back -----
+    // ----- pairs -----
+
+    /// <summary>
+    /// Every collider with a body looks for bounds overlaps (within the contact margin): small ones in the grid
+    /// cells they cover and among the large colliders, large ones against everything. Each pair is met once.
+    /// Reads only the hot data, which the sync just before made current.
+    /// </summary>
+    private void FindPairs()
+    {
+        nContacts = 0;
+        nTriggerCandidates = 0;
+        var hotData = hot;
+        var marks = stamps;
+        for (int m = 0; m < nMoving; m++)
+        {
+            int i = moving[m];
+            ref var h = ref hotData[i];
+            if (h.placement == GridPlacement.None)
+                continue;
+            int stamp = NextStamp();
+            marks[i] = stamp;
+            if (h.placement == GridPlacement.Cells)
+            {
+                var c = colliders[i]!;
+                for (int x = c.cellX0; x <= c.cellX1; x++)
+                {
+                    for (int z = c.cellZ0; z <= c.cellZ1; z++)
+                    {
+                        for (int e = grid.First(x, z); e >= 0; e = grid.Next(e, x, z))
+                        {
+                            int j = grid.ColliderOf(e);
+                            if (marks[j] == stamp)
+                                continue;
+                            marks[j] = stamp;
+                            ref var o = ref hotData[j];
+                            // Two small colliders with bodies find each other twice; the lower index keeps it.
+                            if (j < i && o.Moves)
+                                continue;
+                            Consider(i, in h, j, in o);
+                        }
+                    }
+                }
+                for (int k = 0; k < nLarge; k++)
+                {
+                    int j = large[k];
+                    Consider(i, in h, j, in hotData[j]);
+                }
+            }
+            else
+            {
+                for (int j = 0; j < nColliders; j++)
+                {
+                    if (j == i)
+                        continue;
+                    ref var o = ref hotData[j];
+                    if (o.Moves && (o.placement == GridPlacement.Cells || j < i))
+                        continue;
+                    Consider(i, in h, j, in o);
+                }
+            }
+        }
+    }
+
+    private void Consider(int i, in ColliderHot c, int j, in ColliderHot o)
+    {
+        if (o.body >= 0 && (!o.Moves || o.body == c.body))
+            return;
+        if (o.placement == GridPlacement.None || !WithinMargin(c, o))
+            return;
+        if (!LayersCollide(c.layer, o.layer))
+            return;
+        if (((c.flags | o.flags) & ColliderFlags.Trigger) != 0)
+        {
+            if (nTriggerCandidates == triggerA.Length)
+            {
+                Array.Resize(ref triggerA, triggerA.Length * 2);
+                Array.Resize(ref triggerB, triggerB.Length * 2);
+            }
+            triggerA[nTriggerCandidates] = i;
+            triggerB[nTriggerCandidates++] = j;
+            return;
+        }
+        if (c.IsKinematic && (o.body < 0 || o.IsKinematic))
+            return;
+        if (nContacts == contactA.Length)
+        {
+            Array.Resize(ref contactA, contactA.Length * 2);
+            Array.Resize(ref contactB, contactB.Length * 2);
+        }
+        contactA[nContacts] = i;
+        contactB[nContacts++] = j;
+    }
+
+    private static bool WithinMargin(in ColliderHot a, in ColliderHot b) =>
+        a.min.X <= b.max.X + ContactMargin && a.max.X >= b.min.X - ContactMargin &&
+        a.min.Y <= b.max.Y + ContactMargin && a.max.Y >= b.min.Y - ContactMargin &&
+        a.min.Z <= b.max.Z + ContactMargin && a.max.Z >= b.min.Z - ContactMargin;
+
+    // ----- solving -----
+
+    /// <summary>Narrow phase on every broad-phase pair; touching and nearly touching ones become solver contacts.</summary>
+    private void MeasureContacts(float dt)
+    {
+        (impulsesBefore, impulsesNow) = (impulsesNow, impulsesBefore);
+        nSolverContacts = 0;
+        Reserve(ref solverContacts, nContacts);
+        Reserve(ref velocityRows, nContacts);
+        for (int n = 0; n < nContacts; n++)
+        {
+            int ia = contactA[n], io = contactB[n];
+            int ka = hot[ia].body;
+            int kb = hot[io].body;
+            var wa = bodyInverseMass[ka];
+            var wb = kb >= 0 ? bodyInverseMass[kb] : Vector3.Zero;
+            var wSum = wa + wb;
+            if (wSum == Vector3.Zero)
+                continue;
+            var a = colliders[ia]!;
+            var o = colliders[io]!;
+            float depth = Narrowphase.Penetration(a.shape, o.shape, a.serial, o.serial, out var normal);
+            if (!(depth > -ContactMargin))
+                continue;
+            float denominator = Vector3.Dot(normal * normal, wSum);
+            if (!(denominator > 1e-12f))
+                continue;
+            ref var row = ref velocityRows[nSolverContacts];
+            row.bodyA = ka;
+            row.bodyB = kb;
+            row.normal = normal;
+            row.weightA = wa;
+            row.weightB = wb;
+            row.inverseDenominator = 1f / denominator;
+            row.allowedApproach = depth < 0f ? -depth / dt : 0f;
+            row.impulse = 0f;
+            ref var sc = ref solverContacts[nSolverContacts++];
+            sc.key = ImpulseCache.Key(a.serial, o.serial);
+            sc.bodyA = ka;
+            sc.bodyB = kb;
+            sc.normal = normal;
+            sc.depth = depth;
+            sc.shareA = new Vector3(Share(wa.X, wSum.X), Share(wa.Y, wSum.Y), Share(wa.Z, wSum.Z));
+            sc.shareB = new Vector3(Share(wb.X, wSum.X), Share(wb.Y, wSum.Y), Share(wb.Z, wSum.Z));
+        }
+    }
+
+    /// <summary>
+    /// Sequential impulses along the normals: each pair may close no faster than its gap allows, never pulls,
+    /// and starts from the impulse it needed last step. Passes alternate direction so a push travels both ways
+    /// along a packed row.
+    /// </summary>
+    private void SolveVelocities()
+    {
+        var rows = velocityRows;
+        var velocity = bodyVelocity;
+        int count = nSolverContacts;
+        for (int n = 0; n < count; n++)
+        {
+            ref var c = ref solverContacts[n];
+            float warm = impulsesBefore.Get(c.key);
+            // Only pairs already touching: a gap may have opened since, and a push across it would be felt early.
+            if (warm > 0f && c.depth > -0.005f)
+                ApplyImpulse(ref rows[n], warm, velocity);
+        }
+        int iterations = solverIterationsField;
+        for (int pass = 0; pass < iterations; pass++)
+        {
+            bool changed = false;
+            if ((pass & 1) == 0)
+                for (int n = 0; n < count; n++)
+                    changed |= SolveVelocity(ref rows[n], velocity);
+            else
+                for (int n = count - 1; n >= 0; n--)
+                    changed |= SolveVelocity(ref rows[n], velocity);
+            // A pass that applied nothing left every velocity as it was, so any further pass would too.
+            if (!changed)
+                break;
+        }
+        impulsesNow.Clear(count);
+        for (int n = 0; n < count; n++)
+            if (rows[n].impulse > 0f)
+                impulsesNow.Set(solverContacts[n].key, rows[n].impulse);
+    }
+
+    /// <summary>True when it applied an impulse.</summary>
+    private static bool SolveVelocity(ref VelocityRow c, Vector3[] velocity)
+    {
+        var relative = c.bodyB >= 0 ? velocity[c.bodyA] - velocity[c.bodyB] : velocity[c.bodyA];
+        float closing = -Vector3.Dot(relative, c.normal);
+        float delta = (closing - c.allowedApproach) * c.inverseDenominator;
+        float total = MathF.Max(0f, c.impulse + delta);
+        float amount = total - c.impulse;
+        if (amount == 0f)
+            return false;
+        ApplyImpulse(ref c, amount, velocity);
+        return true;
+    }
+
+    private static void ApplyImpulse(ref VelocityRow c, float amount, Vector3[] velocity)
+    {
+        if (amount == 0f)
+            return;
+        c.impulse += amount;
+        var along = c.normal * amount;
+        velocity[c.bodyA] += along * c.weightA;
+        if (c.bodyB >= 0)
+            velocity[c.bodyB] -= along * c.weightB;
+    }
+
+    /// <summary>
+    /// What overlap is left after moving is pushed out directly: a dynamic body leaves a static or kinematic
+    /// one fully, two dynamic bodies share it by inverse mass, frozen axes take no part. Velocities are left as
+    /// solved, so pushing out adds no bounce.
+    /// </summary>
+    private void SolvePositions()
+    {
+        int iterations = solverIterationsField;
+        for (int pass = 0; pass < iterations; pass++)
+        {
+            bool pushed = false;
+            if ((pass & 1) == 0)
+                for (int n = 0; n < nSolverContacts; n++)
+                    pushed |= PushApart(ref solverContacts[n]);
+            else
+                for (int n = nSolverContacts - 1; n >= 0; n--)
+                    pushed |= PushApart(ref solverContacts[n]);
+            if (!pushed)
+                break;
+        }
+    }
+
+    private bool PushApart(ref SolverContact c)
+    {
+        var moved = c.bodyB >= 0 ? bodyOffset[c.bodyA] - bodyOffset[c.bodyB] : bodyOffset[c.bodyA];
+        float depth = c.depth - Vector3.Dot(moved, c.normal);
+        if (!(depth > 1e-6f))
+            return false;
+        var push = c.normal * depth;
+        bodyOffset[c.bodyA] += push * c.shareA;
+        if (c.bodyB >= 0)
+            bodyOffset[c.bodyB] -= push * c.shareB;
+        return true;
+    }
 
     /// <summary>One transform write per moved body; colliders of a body that only translated follow exactly.</summary>
     private void WriteBack()
@@ -273,20 +458,22 @@ public sealed partial class PhysicsSystem
             int i = attached[m];
             var c = colliders[i]!;
             int k = hot[i].body;
+            var d = bodyOffset[k];
             if (bodyTurned[k] || bodyPlaced[k])
             {
                 // Turned or placed: rebuild from the transform.
-                if (c.RefreshShape())
-                    Refile(i, c);
+                if (c.RefreshShape() && !gridDirty && PlacementChanged(c))
+                    gridDirty = true;
                 continue;
             }
-            var d = bodyOffset[k];
             if (d == Vector3.Zero)
                 continue;
             c.AcceptTranslation(d);
-            Refile(i, c);
+            if (!gridDirty && PlacementChanged(c))
+                gridDirty = true;
         }
     }
 
     private static float Share(float w, float wSum) => wSum > 0f ? w / wSum : 0f;
+
 }

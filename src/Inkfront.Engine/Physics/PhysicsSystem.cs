@@ -41,18 +41,8 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     private int nextSerial = 1;
     private int stampCounter;
+    private bool attachmentsDirty;
     private bool gridDirty = true;
-
-    // Attachments to redo: colliders registered since, and bodies registered or unregistered since (with the
-    // transform each sat on); past a handful of bodies every collider is looked at again.
-    private const int PendingBodyLimit = 8;
-    private readonly List<Collider> pendingColliders = new(64);
-    private readonly List<Rigidbody> pendingBodies = new(PendingBodyLimit);
-    private readonly List<Transform?> pendingBodyTransforms = new(PendingBodyLimit);
-    private bool allAttachmentsDirty;
-
-    // Colliders a query found moved across cells: re-filed before the next query (not during a walk of the grid).
-    private readonly List<Collider> refileLater = new(64);
 
     // Queries inside one phase of one frame share one sync of moved colliders.
     private bool syncValid;
@@ -131,14 +121,10 @@ public sealed partial class PhysicsSystem : EngineSystem
         ResetStepState();
         cellSizeField = DefaultCellSize;
         grid.SetCellSize(DefaultCellSize);
-        grid.Clear(0, 0);
+        grid.Clear(0);
         solverIterationsField = DefaultSolverIterations;
         gridDirty = true;
-        pendingColliders.Clear();
-        pendingBodies.Clear();
-        pendingBodyTransforms.Clear();
-        allAttachmentsDirty = false;
-        refileLater.Clear();
+        attachmentsDirty = false;
         syncValid = false;
         Physics.ResetSettings();
         Layers.ResetToDefaults();
@@ -167,10 +153,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.MarkShapeDirty();
         hot[nColliders] = default;
         stamps[nColliders] = 0;
-        grid.ReserveColliders(nColliders + 1);
         colliders[nColliders++] = c;
-        // Filed at the next sync, which finds its shape new; its body is looked up then too.
-        pendingColliders.Add(c);
+        attachmentsDirty = true;
+        gridDirty = true;
     }
 
     internal void Unregister(Collider c)
@@ -178,23 +163,13 @@ public sealed partial class PhysicsSystem : EngineSystem
         int i = c.index;
         if (c.world == this && i >= 0 && i < nColliders && colliders[i] == c)
         {
-            if (c.placement == GridPlacement.Large)
-                gridDirty = true;
-            else if (c.placement == GridPlacement.Cells && !gridDirty)
-                grid.Remove(i);
             var last = colliders[--nColliders]!;
             colliders[i] = last;
             last.index = i;
             colliders[nColliders] = null;
             hot[i] = hot[nColliders];
             stamps[i] = stamps[nColliders];
-            if (last != c)
-            {
-                if (last.placement == GridPlacement.Large)
-                    gridDirty = true;
-                else if (!gridDirty)
-                    grid.Renumber(nColliders, i);
-            }
+            gridDirty = true;
         }
         c.world = null;
         c.index = -1;
@@ -211,7 +186,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         b.world = this;
         b.index = nBodies;
         bodies[nBodies++] = b;
-        BodyChanged(b);
+        attachmentsDirty = true;
     }
 
     internal void Unregister(Rigidbody b)
@@ -223,77 +198,21 @@ public sealed partial class PhysicsSystem : EngineSystem
             bodies[i] = last;
             last.index = i;
             bodies[nBodies] = null;
-            BodyChanged(b);
+            attachmentsDirty = true;
         }
         b.world = null;
         b.index = -1;
         b.ClearPending();
     }
 
-    /// <summary>A body came or went: the colliders on its object and below, and those it held, look again.</summary>
-    private void BodyChanged(Rigidbody b)
-    {
-        if (allAttachmentsDirty)
-            return;
-        if (pendingBodies.Count == PendingBodyLimit)
-        {
-            allAttachmentsDirty = true;
-            pendingBodies.Clear();
-            pendingBodyTransforms.Clear();
-            return;
-        }
-        pendingBodies.Add(b);
-        pendingBodyTransforms.Add(b.IsAttached ? b.transform : null);
-    }
-
-    private bool AttachmentsPending => allAttachmentsDirty || pendingBodies.Count > 0 || pendingColliders.Count > 0;
-
     /// <summary>Gives every collider the nearest enabled rigidbody on its object or above.</summary>
     internal void EnsureAttachments()
     {
-        if (!AttachmentsPending)
+        if (!attachmentsDirty)
             return;
-        if (allAttachmentsDirty)
-        {
-            for (int i = 0; i < nColliders; i++)
-                colliders[i]!.body = FindBody(colliders[i]!, this);
-        }
-        else
-        {
-            if (pendingBodies.Count > 0)
-            {
-                for (int i = 0; i < nColliders; i++)
-                {
-                    var c = colliders[i]!;
-                    if (AffectedByPendingBodies(c))
-                        c.body = FindBody(c, this);
-                }
-            }
-            for (int k = 0; k < pendingColliders.Count; k++)
-            {
-                var c = pendingColliders[k];
-                if (c.world == this && c.index >= 0)
-                    c.body = FindBody(c, this);
-            }
-        }
-        allAttachmentsDirty = false;
-        pendingBodies.Clear();
-        pendingBodyTransforms.Clear();
-        pendingColliders.Clear();
-    }
-
-    /// <summary>Held by one of the bodies that came or went, or sitting on or below one of their objects.</summary>
-    private bool AffectedByPendingBodies(Collider c)
-    {
-        var held = c.body;
-        for (int k = 0; k < pendingBodies.Count; k++)
-            if (held == pendingBodies[k])
-                return true;
-        for (var t = c.Tr; t is not null; t = t.parent)
-            for (int k = 0; k < pendingBodyTransforms.Count; k++)
-                if (ReferenceEquals(t, pendingBodyTransforms[k]))
-                    return true;
-        return false;
+        attachmentsDirty = false;
+        for (int i = 0; i < nColliders; i++)
+            colliders[i]!.body = FindBody(colliders[i]!, this);
     }
 
     /// <summary>
@@ -314,59 +233,61 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     // ----- broad phase -----
 
-    /// <summary>Refreshes the world shape of every collider that moved and re-files those that changed cells.</summary>
+    /// <summary>Refreshes every collider's world shape and re-files the grid when anything changed cells.</summary>
     private void Sync()
     {
         EnsureAttachments();
-        RefileLater();
         for (int i = 0; i < nColliders; i++)
         {
             var c = colliders[i]!;
-            if (c.RefreshShape())
-                Refile(i, c);
+            if (c.RefreshShape() && !gridDirty && PlacementChanged(c))
+                gridDirty = true;
         }
-        if (gridDirty || grid.crowded)
+        if (gridDirty)
             RebuildGrid();
         MarkSynced();
     }
 
     /// <summary>
-    /// Files collider <paramref name="i"/> under the cells its current shape covers, when they are not the ones it
-    /// is filed under. A change to or from the large ones (rare: grounds and zones) rebuilds the whole grid.
+    /// The step's sync: as <see cref="Sync"/>, and the hot data (bounds, layer, trigger, body) copied for the
+    /// broad phase. Queries, which sync several times a frame, read the colliders themselves instead.
     /// </summary>
-    private void Refile(int i, Collider c)
+    private void SyncForStep()
     {
+        EnsureAttachments();
+        nAttached = 0;
+        nMoving = 0;
+        for (int i = 0; i < nColliders; i++)
+        {
+            var c = colliders[i]!;
+            if (c.RefreshShape() && !gridDirty && PlacementChanged(c))
+                gridDirty = true;
+            ref var h = ref hot[i];
+            h.min = c.shape.min;
+            h.max = c.shape.max;
+            h.layer = c.gameObject.layer & 31;
+            h.placement = c.placement;
+            var flags = c.isTrigger ? ColliderFlags.Trigger : ColliderFlags.None;
+            var b = c.body;
+            if (b is null)
+                h.body = -1;
+            else
+            {
+                h.body = b.index;
+                attached[nAttached++] = i;
+                if (b.isKinematic)
+                    flags |= ColliderFlags.Kinematic;
+                if (b.detectCollisions)
+                {
+                    flags |= ColliderFlags.Moves;
+                    moving[nMoving++] = i;
+                }
+            }
+            h.flags = flags;
+        }
         if (gridDirty)
-            return;
-        Classify(c.shape, out var p, out int x0, out int z0, out int x1, out int z1);
-        var old = c.placement;
-        if (p == old && x0 == c.cellX0 && z0 == c.cellZ0 && x1 == c.cellX1 && z1 == c.cellZ1)
-            return;
-        if (p == GridPlacement.Large || old == GridPlacement.Large)
-        {
-            gridDirty = true;
-            return;
-        }
-        if (old == GridPlacement.Cells)
-            grid.Remove(i);
-        c.placement = p;
-        c.cellX0 = x0;
-        c.cellZ0 = z0;
-        c.cellX1 = x1;
-        c.cellZ1 = z1;
-        if (p == GridPlacement.Cells)
-            grid.Insert(i, x0, z0, x1, z1);
-    }
-
-    private void RefileLater()
-    {
-        for (int k = 0; k < refileLater.Count; k++)
-        {
-            var c = refileLater[k];
-            if (c.world == this && c.index >= 0)
-                Refile(c.index, c);
-        }
-        refileLater.Clear();
+            RebuildGrid();
+        MarkSynced();
     }
 
     private void MarkSynced()
@@ -384,11 +305,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     private void SyncForQuery()
     {
         var phase = EngineRuntime.Phase;
-        if (gridDirty || AttachmentsPending || !syncValid || phase == FramePhase.Idle || phase != syncPhase ||
+        if (gridDirty || attachmentsDirty || !syncValid || phase == FramePhase.Idle || phase != syncPhase ||
             Time.frameCount != syncFrame || Time.fixedStepCount != syncFixedStep)
             Sync();
-        else if (refileLater.Count > 0)
-            RefileLater();
     }
 
     private void RebuildGrid()
@@ -404,7 +323,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (c.placement == GridPlacement.Cells)
                 cells += Math.Max(4, (c.cellX1 - c.cellX0 + 1) * (c.cellZ1 - c.cellZ0 + 1));
         }
-        grid.Clear(cells, colliders.Length);
+        grid.Clear(cells);
         nLarge = 0;
         for (int i = 0; i < nColliders; i++)
         {
@@ -419,7 +338,6 @@ public sealed partial class PhysicsSystem : EngineSystem
             }
         }
         gridDirty = false;
-        refileLater.Clear();
     }
 
     private void Place(Collider c) =>
