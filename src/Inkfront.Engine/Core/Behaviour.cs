@@ -17,6 +17,9 @@ public abstract class Behaviour : Component
     internal bool enableCalled;
     internal int runningRoutines;
     internal HookMask hooks;
+    internal bool forgotten;
+
+    protected Behaviour() => EngineRuntime.Created(this);
 
     public bool enabled
     {

@@ -68,6 +68,7 @@ public static class EngineRuntime
     public static void ResetStatics()
     {
         Phase = FramePhase.Idle;
+        behavioursMade = fixedMade = updateMade = lateMade = 0;
         pendingStart.Clear();
         fixedList.Clear();
         updateList.Clear();
@@ -438,8 +439,48 @@ public static class EngineRuntime
             c.gameObject.components.Remove(c);
     }
 
+    // Live behaviours, and of them those with each frame hook: the start queue and the hook lists are sized for
+    // all of them as they are made, so a pool shown for the first time in the middle of a battle does not grow
+    // them. Destroyed ones leave holes until the frame's clean-up, hence the slack.
+    private const int HookListSlack = 64;
+    private static int behavioursMade, fixedMade, updateMade, lateMade;
+
+    internal static void Created(Behaviour b)
+    {
+        var hooks = HookTable.For(b.GetType());
+        Reserve(pendingStart, ++behavioursMade);
+        if ((hooks & HookMask.FixedUpdate) != 0)
+            Reserve(fixedList, ++fixedMade + HookListSlack);
+        if ((hooks & HookMask.Update) != 0)
+            Reserve(updateList, ++updateMade + HookListSlack);
+        if ((hooks & HookMask.LateUpdate) != 0)
+            Reserve(lateList, ++lateMade + HookListSlack);
+    }
+
+    private static void Reserve(List<Behaviour> list, int count)
+    {
+        if (list.Capacity < count)
+            list.Capacity = Math.Max(count, list.Capacity * 2);
+    }
+
+    private static void Forget(Behaviour b)
+    {
+        if (b.forgotten)
+            return;
+        b.forgotten = true;
+        var hooks = HookTable.For(b.GetType());
+        behavioursMade = Math.Max(0, behavioursMade - 1);
+        if ((hooks & HookMask.FixedUpdate) != 0)
+            fixedMade = Math.Max(0, fixedMade - 1);
+        if ((hooks & HookMask.Update) != 0)
+            updateMade = Math.Max(0, updateMade - 1);
+        if ((hooks & HookMask.LateUpdate) != 0)
+            lateMade = Math.Max(0, lateMade - 1);
+    }
+
     private static void RemoveFromLists(Behaviour b)
     {
+        Forget(b);
         if (!b.started)
             return;
         Hole(fixedList, b);

@@ -36,9 +36,19 @@ public sealed class MeshBucket : IRegistrySlot
             byMaterial.Add(material, batch);
             batches.Add(batch);
         }
+        batch.renderers.Reserve(RenderRegistry.RenderersWithMesh(meshId));
         batch.renderers.Add(renderer);
         rendererCount++;
         return batch;
+    }
+
+    /// <summary>Every batch, and those kept for later, made room for <paramref name="renderers"/>.</summary>
+    internal void ReserveBatches(int renderers)
+    {
+        for (int i = 0; i < batches.Count; i++)
+            batches[i].renderers.Reserve(renderers);
+        foreach (var batch in spare)
+            batch.renderers.Reserve(renderers);
     }
 
     internal void Remove(MeshRenderer renderer, MeshBatch batch)

@@ -18,6 +18,7 @@ public sealed class MeshRenderer : Renderer, IRegistrySlot
         {
             if (ReferenceEquals(meshDef, value))
                 return;
+            RenderRegistry.MeshAssigned(meshDef, value);
             meshDef = value;
             Reregister();
         }
@@ -42,6 +43,8 @@ public sealed class MeshRenderer : Renderer, IRegistrySlot
     protected override void OnEnable() => RenderRegistry.Add(this);
 
     protected override void OnDisable() => RenderRegistry.Remove(this);
+
+    protected override void OnDestroy() => RenderRegistry.MeshAssigned(meshDef, null);
 
     private protected override void MaterialChanged() => Reregister();
 

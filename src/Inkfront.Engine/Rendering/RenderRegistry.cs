@@ -183,6 +183,29 @@ public static class RenderRegistry
 
     internal static void Created(TrailRenderer trail) => trails.Reserve(++trailsMade);
 
+    // Live renderers per mesh slot, drawn or not: a batch of a mesh is sized for all of them, so that pooled
+    // objects (coins, arrows) showing up together for the first time in a battle do not grow it.
+    private static int[] renderersWithMesh = new int[64];
+
+    internal static int RenderersWithMesh(int meshId) =>
+        (uint)meshId < (uint)renderersWithMesh.Length ? renderersWithMesh[meshId] : 0;
+
+    internal static void MeshAssigned(MeshDefinition? before, MeshDefinition? now)
+    {
+        if (before is not null && (uint)before.id < (uint)renderersWithMesh.Length)
+            renderersWithMesh[before.id] = Math.Max(0, renderersWithMesh[before.id] - 1);
+        if (now is null)
+            return;
+        if (now.id < 0)
+            MeshLibrary.Register(now);
+        int id = now.id;
+        if (id >= renderersWithMesh.Length)
+            Array.Resize(ref renderersWithMesh, Math.Max(id + 1, renderersWithMesh.Length * 2));
+        int count = ++renderersWithMesh[id];
+        if (id < bucketsById.Count && bucketsById[id] is { } bucket)
+            bucket.ReserveBatches(count);
+    }
+
     internal static void Created(ParticleSystem system) => particleSystems.Reserve(++particleSystemsMade);
 
     // A scene that keeps making and destroying effects must not size the lists for all it ever made.
@@ -243,6 +266,7 @@ public static class RenderRegistry
         particleSystems.Clear();
         trailsMade = 0;
         particleSystemsMade = 0;
+        Array.Clear(renderersWithMesh);
         Array.Clear(byDepth);
         depthOrderDirty = true;
         meshRendererCount = 0;

@@ -93,6 +93,8 @@ public sealed class Canvas : Behaviour
     /// <summary>A screen-pixel distance (a drag) in reference units.</summary>
     public static Vector2 ScreenDeltaToReference(Vector2 screenDelta) => screenDelta / ScaleFactor;
 
+    public Canvas() => UIRegistry.Created(this);
+
     protected override void Awake()
     {
         if (sequence < 0)
@@ -107,6 +109,7 @@ public sealed class Canvas : Behaviour
     protected override void OnDestroy()
     {
         UIRegistry.RemoveCanvas(this);
+        UIRegistry.Destroyed(this);
         if (transform is RectTransform rt && !rt.destroyed)
             rt.ForceLayout();
     }

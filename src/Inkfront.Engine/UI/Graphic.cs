@@ -9,6 +9,10 @@ public abstract class Graphic : Behaviour, IColorTarget, IAlphaTarget
 {
     private Color colorField = Color.white;
 
+    protected Graphic() => UIRegistry.Created(this);
+
+    protected override void OnDestroy() => UIRegistry.Destroyed(this);
+
     public Color color
     {
         get => colorField;

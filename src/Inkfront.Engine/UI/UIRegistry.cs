@@ -77,8 +77,43 @@ public static class UIRegistry
 
     internal static void RemoveCanvas(Canvas c) => canvases.Remove(c);
 
+    // Made so far, shown or not: the lists are sized for all of them, so that pooled labels showing up together for
+    // the first time in a battle (a throne's coins) do not grow them mid-frame.
+    private static int canvasesMade;
+    private static int graphicsMade;
+
+    internal static void Created(Canvas c)
+    {
+        canvasesMade++;
+        if (canvases.Capacity < canvasesMade)
+            canvases.Capacity = Math.Max(canvasesMade, canvases.Capacity * 2);
+        if (sortedRoots.Capacity < canvasesMade)
+            sortedRoots.Capacity = Math.Max(canvasesMade, sortedRoots.Capacity * 2);
+        if (rootStart.Length < canvasesMade)
+        {
+            rootStart = new int[Math.Max(canvasesMade, rootStart.Length * 2)];
+            rootCount = new int[rootStart.Length];
+        }
+    }
+
+    internal static void Created(Graphic g)
+    {
+        graphicsMade++;
+        if (buffer.Length < graphicsMade)
+            Array.Resize(ref buffer, Math.Max(graphicsMade, buffer.Length * 2));
+        if (targets.Length < graphicsMade)
+            Array.Resize(ref targets, Math.Max(graphicsMade, targets.Length * 2));
+    }
+
+    // A scene that keeps making and destroying labels must not size the lists for all it ever made.
+    internal static void Destroyed(Canvas c) => canvasesMade = Math.Max(0, canvasesMade - 1);
+
+    internal static void Destroyed(Graphic g) => graphicsMade = Math.Max(0, graphicsMade - 1);
+
     internal static void Reset()
     {
+        canvasesMade = 0;
+        graphicsMade = 0;
         canvases.Clear();
         sortedRoots.Clear();
         Array.Clear(buffer, 0, filled);

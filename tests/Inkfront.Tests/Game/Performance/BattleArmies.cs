@@ -36,14 +36,26 @@ internal static class BattleArmies
         return h;
     }
 
+    /// <summary>Longer than any screen transition.</summary>
+    private const float AnimationTransitionSeconds = 3f;
+
     /// <summary>Back to the menu from the battle, over or not, and into the next one, the opponent's pen down again.</summary>
     public static void Rematch(this GameHarness h)
     {
         var stage = h.Stage;
         if (!stage.stageEndingPhase)
+        {
+            // An undecided battle goes back the way the replay button takes it: through the transition, whose
+            // middle brings the menu; it has to be over before the next battle opens, or it would close that one.
             stage.Restart();
-        h.RunFrames(2);
-        stage.MenuInit();
+            h.RunUntil(() => stage.onMenu, 10f, "the menu after the restart");
+            h.RunSeconds(AnimationTransitionSeconds);
+        }
+        else
+        {
+            h.RunFrames(2);
+            stage.MenuInit();
+        }
         h.RunFrames(2);
         h.EnterBattle();
         h.Armies().Opponent.drawingSystem.Init();
