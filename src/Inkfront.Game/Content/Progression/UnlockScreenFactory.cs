@@ -118,17 +118,23 @@ public static class UnlockScreenFactory
         var screen = rootGo.AddComponent<UnitUnlockerCanvas>();
 
         BuildVeil(root);
-        var anchor = Vector2.Zero;
-        var picture = ProgressionUi.Image(root, PictureName, anchor, PictureCenter, PictureSize, new Color(1f, 1f, 1f, 0f),
+        var anchor = ProgressionUi.Center;
+        var picture = ProgressionUi.Image(root, PictureName, anchor, At(PictureCenter.X, PictureCenter.Y), PictureSize, new Color(1f, 1f, 1f, 0f),
             cornerRadius: 12f);
-        picture.outlineWidth = 10f;
-        picture.outlineColor = ProgressionUi.Gold;
+        // Gold bars round the picture: a UI frame over it would cover the camera's image.
+        const float B = 12f;
+        float l = PictureCenter.X - PictureSize.X * 0.5f, r = PictureCenter.X + PictureSize.X * 0.5f;
+        float b = PictureCenter.Y - PictureSize.Y * 0.5f, t = PictureCenter.Y + PictureSize.Y * 0.5f;
+        Frame(root, "FrameBottom", l - B, b - B, r + B, b);
+        Frame(root, "FrameTop", l - B, t, r + B, t + B);
+        Frame(root, "FrameLeft", l - B, b, l, t);
+        Frame(root, "FrameRight", r, b, r + B, t);
 
-        var newUnit = ProgressionUi.Text(root, NewUnitTextName, "", 120f, ProgressionUi.Gold, anchor, new Vector2(540f, 1720f),
+        var newUnit = ProgressionUi.Text(root, NewUnitTextName, "", 120f, ProgressionUi.Gold, anchor, At(540f, 1720f),
             new Vector2(1040f, 170f), outline: 8f);
         newUnit.gameObject.SetActive(false);
 
-        var bar = ProgressionUi.Image(root, "ProgressBack", anchor, new Vector2(540f, 700f), new Vector2(820f, 110f),
+        var bar = ProgressionUi.Image(root, "ProgressBack", anchor, At(540f, 700f), new Vector2(820f, 110f),
             new Color(0f, 0f, 0f, 0.55f), cornerRadius: 55f);
         bar.outlineWidth = 6f;
         bar.outlineColor = new Color(1f, 1f, 1f, 0.85f);
@@ -141,7 +147,7 @@ public static class UnlockScreenFactory
         var percentage = ProgressionUi.Text(bar.transform, PercentageTextName, "0%", 72f, Color.white, ProgressionUi.Center,
             Vector2.Zero, new Vector2(600f, 100f), outline: 6f);
 
-        var rv = ScreensUiButton(root, RvButtonName, new Vector2(540f, 470f), new Vector2(620f, 170f),
+        var rv = ScreensUiButton(root, RvButtonName, At(540f, 470f), new Vector2(620f, 170f),
             new Color(0.25f, 0.78f, 0.3f, 1f), () => screen.UNLOCK_FASTER(VideoFactor));
         ProgressionUi.Image(rv.transform, "VideoIcon", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(110f, 110f),
             Color.white, sprite: "video");
@@ -149,7 +155,7 @@ public static class UnlockScreenFactory
             new Vector2(60f, 0f), new Vector2(400f, 140f), outline: 7f);
         rv.gameObject.SetActive(false);
 
-        var next = ScreensUiButton(root, ContinueButtonName, new Vector2(540f, 250f), new Vector2(480f, 130f),
+        var next = ScreensUiButton(root, ContinueButtonName, At(540f, 250f), new Vector2(480f, 130f),
             new Color(0.08f, 0.08f, 0.14f, 0.8f), screen.CONTINUE);
         ProgressionUi.Text(next.transform, "ContinueText", "CONTINUE", 64f, Color.white, ProgressionUi.Center, Vector2.Zero,
             new Vector2(440f, 110f), outline: 5f);
@@ -192,12 +198,19 @@ public static class UnlockScreenFactory
     }
 
     private static void Strip(RectTransform root, string name, float x0, float y0, float x1, float y1) =>
-        ProgressionUi.Image(root, name, Vector2.Zero, new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f), new Vector2(x1 - x0, y1 - y0),
+        ProgressionUi.Image(root, name, ProgressionUi.Center, At((x0 + x1) * 0.5f, (y0 + y1) * 0.5f), new Vector2(x1 - x0, y1 - y0),
             VeilColor, takesTaps: true);
+
+    private static void Frame(RectTransform root, string name, float x0, float y0, float x1, float y1) =>
+        ProgressionUi.Image(root, name, ProgressionUi.Center, At((x0 + x1) * 0.5f, (y0 + y1) * 0.5f), new Vector2(x1 - x0, y1 - y0),
+            ProgressionUi.Gold);
+
+    /// <summary>A point given from the reference space's bottom-left corner, as a centre-anchored position.</summary>
+    private static Vector2 At(float x, float y) => new(x - 540f, y - 960f);
 
     private static Button ScreensUiButton(Transform parent, string name, Vector2 position, Vector2 size, Color color, Action onClick)
     {
-        var face = ProgressionUi.Image(parent, name, Vector2.Zero, position, size, color, cornerRadius: size.Y * 0.5f, takesTaps: true);
+        var face = ProgressionUi.Image(parent, name, ProgressionUi.Center, position, size, color, cornerRadius: size.Y * 0.5f, takesTaps: true);
         face.outlineWidth = 5f;
         face.outlineColor = new Color(0f, 0f, 0f, 0.55f);
         var button = face.gameObject.AddComponent<Button>();

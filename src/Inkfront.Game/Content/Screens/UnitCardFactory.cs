@@ -24,7 +24,8 @@ public static class UnitCardFactory
     /// <summary>The selector under <paramref name="area"/>, behind the tutorial hand that shares the area.</summary>
     public static UnitSelector BuildSelector(RectTransform area)
     {
-        var rect = ScreensUi.Rect(area, SelectorName, ScreensUi.Center, Vector2.Zero, area.sizeDelta, active: false);
+        // Low in the area, so the raised card still clears the player's ink bar above it.
+        var rect = ScreensUi.Rect(area, SelectorName, ScreensUi.Center, new Vector2(0f, -55f), area.sizeDelta, active: false);
         rect.SetAsFirstSibling();
         var selector = rect.gameObject.AddComponent<UnitSelector>();
         selector.cardTemplate = Template();
@@ -53,7 +54,8 @@ public static class UnitCardFactory
         face.outlineWidth = 5f;
         face.outlineColor = new Color(0f, 0f, 0f, 0.55f);
         var button = face.gameObject.AddComponent<Button>();
-        button.transition = ButtonTransition.ColorTint;
+        // No tint: a chosen card refuses presses and must still show its team colour, not a disabled grey.
+        button.transition = ButtonTransition.None;
         ButtonFeedbackFactory.AddHolding(face.gameObject, ScaleWay.Decrease);
         button.onClick.AddListener(card.SELECT_UNIT);
 
