@@ -72,6 +72,7 @@ public sealed class AutoPlayer : EngineSystem
     private bool visitSeen;
     private float visitBalance;
     private int strokesThisBattle;
+    private int switchedForStroke = -1;
     private int cooldown;
 
     /// <param name="battles">Battles to play; then the player is finished.</param>
@@ -212,7 +213,7 @@ public sealed class AutoPlayer : EngineSystem
             case Phase.InBattle:
                 PlayBattle();
                 return;
-            case Phase.BattleOver when TryCollect():
+            case Phase.BattleOver when TryCollect() || TryContinueUnlock():
                 return;
         }
         if (HomeReady(stage))
@@ -237,6 +238,7 @@ public sealed class AutoPlayer : EngineSystem
         replayPressed = false;
         collected = false;
         strokesThisBattle = 0;
+        switchedForStroke = -1;
         seenPlayer.Clear();
         seenOpponent.Clear();
         Progress();
@@ -303,7 +305,27 @@ public sealed class AutoPlayer : EngineSystem
             cooldown = 30;
             return;
         }
+        if (TrySwitchUnit())
+            return;
         DrawIfUseful();
+    }
+
+    /// <summary>Now and then, before a stroke, picks another unlocked kind's card, so runs field every kind.</summary>
+    private bool TrySwitchUnit()
+    {
+        var drawing = playerDrawing;
+        var cards = UnitSelector.I?.buttons;
+        if (drawing is null || !drawing.canDraw || drawing.downed || cards is null || cards.Count < 2 || switchedForStroke == strokesThisBattle)
+            return false;
+        switchedForStroke = strokesThisBattle;
+        if (!rng.Chance(0.4f))
+            return false;
+        var card = cards[rng.Range(0, cards.Count)];
+        if (card.IsSelected || card.rectTransform is not { } rect || !rect.gameObject.activeInHierarchy)
+            return false;
+        UITestDriver.Press(rect);
+        cooldown = TapCooldownFrames;
+        return true;
     }
 
     /// <summary>
@@ -432,6 +454,19 @@ public sealed class AutoPlayer : EngineSystem
             return false;
         UITestDriver.Press(rect);
         collected = true;
+        cooldown = TapCooldownFrames;
+        Progress();
+        return true;
+    }
+
+    /// <summary>Leaves the unlock screen by its continue button once the bar has filled.</summary>
+    private bool TryContinueUnlock()
+    {
+        var screen = UnitUnlockerCanvas.I;
+        if (screen is null || !screen.IsOpen || screen.continueButton is not { activeInHierarchy: true } next ||
+            next.transform is not RectTransform rect)
+            return false;
+        UITestDriver.Press(rect);
         cooldown = TapCooldownFrames;
         Progress();
         return true;

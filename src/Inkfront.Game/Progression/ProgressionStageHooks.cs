@@ -3,8 +3,8 @@ using Inkfront.Game.Flow.Hooks;
 namespace Inkfront.Game.Progression;
 
 /// <summary>
-/// Forwards the stage lifecycle's bank and upgrade calls. The unit unlocking and the world map keep their
-/// defaults until those subsystems connect.
+/// Forwards the stage lifecycle's bank, upgrade and unit unlocking calls. The world map keeps its default until
+/// it connects.
 /// </summary>
 public sealed class ProgressionStageHooks : IProgressionHooks
 {
@@ -20,6 +20,8 @@ public sealed class ProgressionStageHooks : IProgressionHooks
     public void ResetMoneyEarnedDuringLevel() => BankManager.I?.ResetMoneyEarnedDuringLevel();
 
     public void RegisterMoneyCountForEndReward(int count) => BankManager.I?.RegisterMoneyCountForEndReward(count);
+
+    public Armies.Unit[] UnitsToUnlock() => UnlockManager.I?.unitsToUnlock ?? [];
 
     public void RaiseLevelsFinishedSinceUpgrade()
     {

@@ -88,6 +88,13 @@ public sealed class UnitCatalog
             defaultUnlocked = start,
             unlockPercentage = unlockPercentage,
             lifeFactorOverriding = start ? 1f : 0.8f,
+            unitIconSprite = figure switch
+            {
+                FigureKind.Defender => "shield",
+                FigureKind.Archer => "bow",
+                FigureKind.Giant => "giant",
+                _ => "sword",
+            },
         };
         catalog.definitions.Add(new UnitDefinition { unit = unit, figure = figure, fighter = stats });
         return unit;

@@ -53,11 +53,14 @@ public static class ScreensContent
         home.Activate(records.attack, records.defense, playerInk, progression.bankData);
 
         var battle = BattleScreenFactory.Build();
+        var selector = armies is null ? null : BuildSelector(battle, armies);
         battle.Activate();
 
         var ending = EndingScreenFactory.Build(scene.mainCamera.transform);
         ending.Activate(stage.worldsStagesData, stage.specialBossStagesData, progression.bankData, records.attack, records.defense,
             playerInk);
+
+        var unlock = armies is null ? null : UnlockScreenFactory.Build(armies.catalog.UnitsToUnlock(), stage.specialBossStagesData);
 
         // The home screen shows the next battle's number from now on; the scene's stand-in label goes.
         home.levelCountText.text = Flow.StageManager.LevelCountLabel(stage.totalStageDone);
@@ -72,6 +75,8 @@ public static class ScreensContent
             battle = battle,
             ending = ending,
             progression = progression,
+            unitSelector = selector,
+            unlockManager = unlock,
         };
         return Last;
     }
@@ -84,6 +89,30 @@ public static class ScreensContent
             ReferenceEquals(last.home.levelCountText, scene.stageManager.levelCountText))
             return last;
         return Build(scene, armies);
+    }
+
+    /// <summary>The battle's unit cards for the player's side: the starting kinds first, then the unlock order.</summary>
+    private static Inkfront.Game.Screens.UnitSelector BuildSelector(BattleScreen battle, ArmyScene armies)
+    {
+        var selector = UnitCardFactory.BuildSelector(battle.selectorArea);
+        selector.units = SelectableUnits(armies.catalog);
+        selector.inkSystem = armies.Player.inkSystem;
+        selector.myIdentitySystem = armies.Player.identitySystem;
+        battle.panel.unitSelector = selector;
+        selector.gameObject.SetActive(true);
+        return selector;
+    }
+
+    private static Inkfront.Game.Armies.Unit[] SelectableUnits(UnitCatalog catalog)
+    {
+        var all = catalog.Units();
+        var toUnlock = catalog.UnitsToUnlock();
+        var list = new List<Inkfront.Game.Armies.Unit>(all.Length);
+        for (int i = 0; i < all.Length; i++)
+            if (all[i].defaultUnlocked)
+                list.Add(all[i]);
+        list.AddRange(toUnlock);
+        return list.ToArray();
     }
 
     private static InkData FreshInk()

@@ -89,7 +89,7 @@ public sealed class CameraBattleTests
 
         harness.RunUntil(() => PanelsGame.EndingReady(), 5f, "the result screen");
         harness.Tap(EndingScreenFactory.CollectButtonName);
-        harness.RunUntil(() => PanelsGame.HomeReady(harness), 20f, "the home screen");
+        harness.BackHome();
         // The menu shows the battlefield as authored again.
         Assert.False(follower.follow);
         Assert.Empty(follower.targets);

@@ -5,6 +5,7 @@ using Inkfront.Engine.UI;
 using Inkfront.Game.Content.Armies;
 using Inkfront.Game.Content.Combat;
 using Inkfront.Game.Content.Opponent;
+using Inkfront.Game.Content.Progression;
 using Inkfront.Game.Content.Screens;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Progression;
@@ -101,6 +102,19 @@ internal static class PanelsGame
 
     public static bool HomeReady(GameHarness harness) =>
         harness.Stage.onMenu && HomePanel.I is { IsOpen: true } home && home.GetComponent<CanvasGroup>() is { alpha: >= 0.99f };
+
+    /// <summary>The unlock screen's continue button, once shown.</summary>
+    public static bool UnlockContinueReady() =>
+        UnitUnlockerCanvas.I is { IsOpen: true } screen && screen.continueButton is { activeInHierarchy: true };
+
+    /// <summary>After the reward: through the unlock screen, if it opens, back to the home screen.</summary>
+    public static void BackHome(this GameHarness harness, float limitSeconds = 20f)
+    {
+        harness.RunUntil(() => HomeReady(harness) || UnlockContinueReady(), limitSeconds, "the unlock screen or the home screen");
+        if (!HomeReady(harness))
+            harness.Tap(UnlockScreenFactory.ContinueButtonName);
+        harness.RunUntil(() => HomeReady(harness), limitSeconds, "the home screen");
+    }
 
     public static bool EndingReady() =>
         EndingPanel.I is { IsOpen: true } ending && ending.canvasGroup is { alpha: >= 0.99f } && ending.loseItGO is { activeInHierarchy: true };
