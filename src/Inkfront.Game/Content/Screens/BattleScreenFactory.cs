@@ -39,7 +39,7 @@ public static class BattleScreenFactory
         icon.rectTransform.localRotation = Mathx.Euler(0f, 0f, 180f);
 
         // The unit selector lays its cards out here, under the player's ink bar.
-        var selectorArea = ScreensUi.Rect(root, SelectorAreaName, ScreensUi.Bottom, new Vector2(0f, 170f), new Vector2(1000f, 240f));
+        var selectorArea = ScreensUi.Rect(root, SelectorAreaName, ScreensUi.Bottom, new Vector2(0f, 100f), new Vector2(1000f, 240f));
         var holder = ScreensUi.Rect(selectorArea, TutoHolderName, ScreensUi.Center, Vector2.Zero, new Vector2(160f, 160f));
         holder.localScale = Vector3.Zero;
         ScreensUi.Image(holder, "TutoHand", ScreensUi.Center, new Vector2(40f, 90f), new Vector2(150f, 150f),
