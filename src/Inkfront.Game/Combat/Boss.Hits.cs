@@ -189,26 +189,6 @@ public partial class Boss
             throneTarget.Hurted(pos, damages, knockBackStrength, true, true, null);
     }
 
-    private void ShowDamageText(int damages)
-    {
-        if (hitDamagesFeedback is null)
-            return;
-        float shown = damages;
-        float size = 1f;
-        UpgradeData? record = isMe ? defenseData : attackData;
-        if (record is not null && record.valueMax > 0f && Rng.Global.Value < record.value / record.valueMax)
-        {
-            if (isMe)
-            {
-                shown = record.value != 0f ? MathF.Round(damages / record.value) : damages;
-            }
-            else
-            {
-                shown = MathF.Round(record.value * damages);
-                size = record.value;
-            }
-        }
-        damageText.Clear().Append("-").Append((int)shown);
-        hitDamagesFeedback.ShowFeedback(damageText.ToString(), size);
-    }
+    private void ShowDamageText(int damages) =>
+        DamageText.Show(hitDamagesFeedback, damageText, isMe, attackData, defenseData, damages);
 }

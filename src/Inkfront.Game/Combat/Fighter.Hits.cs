@@ -108,31 +108,6 @@ public partial class Fighter
         fx.Play();
     }
 
-    /// <summary>
-    /// "-" and the damage; with the chance of the upgrade's share of its maximum the number is the one the upgrade
-    /// makes it look like (divided by the defense over the player's soldiers, multiplied by the attack over the
-    /// opponent's). The life lost is the plain damage in every case.
-    /// </summary>
-    private void ShowDamageText(int damages)
-    {
-        if (hitDamagesFeedback is null)
-            return;
-        float shown = damages;
-        float size = 1f;
-        UpgradeData? record = isMe ? defenseData : attackData;
-        if (record is not null && record.valueMax > 0f && Rng.Global.Value < record.value / record.valueMax)
-        {
-            if (isMe)
-            {
-                shown = record.value != 0f ? MathF.Round(damages / record.value) : damages;
-            }
-            else
-            {
-                shown = MathF.Round(record.value * damages);
-                size = record.value;
-            }
-        }
-        stringFast.Clear().Append("-").Append((int)shown);
-        hitDamagesFeedback.ShowFeedback(stringFast.ToString(), size);
-    }
+    private void ShowDamageText(int damages) =>
+        DamageText.Show(hitDamagesFeedback, stringFast, isMe, attackData, defenseData, damages);
 }

@@ -164,36 +164,8 @@ public static class BossFactory
     private static void BuildLifeBar(Transform root, Boss boss, float height, float scale)
     {
         float width = scale < 0.8f ? 260f : 420f;
-        var go = new GameObject(CanvasName, true, root);
-        var rect = go.AddComponent<RectTransform>();
-        rect.localPosition = new Vector3(0f, height, 0f);
-        rect.localScale = Vector3.One * 0.01f;
-        rect.sizeDelta = new Vector2(width, 50f);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.WorldSpace;
-        go.AddComponent<BillBoard>();
-
-        var barGo = new GameObject("LifeBar", true, go.transform);
-        barGo.AddComponent<RectTransform>().Stretch();
-        var back = barGo.AddComponent<Image>();
-        back.color = new Color(0.08f, 0.08f, 0.1f, 0.85f);
-        back.cornerRadius = 14f;
-        back.outlineColor = Color.white;
-        back.outlineWidth = 3f;
-        back.raycastTarget = false;
-
-        var fillGo = new GameObject("Fill", true, barGo.transform);
-        var fillRect = fillGo.AddComponent<RectTransform>();
-        fillRect.Stretch();
-        fillRect.offsetMin = new Vector2(6f, 6f);
-        fillRect.offsetMax = new Vector2(-6f, -6f);
-        var fill = fillGo.AddComponent<Image>();
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillOrigin = 0;
-        fill.fillAmount = 1f;
-        fill.cornerRadius = 9f;
-        fill.raycastTarget = false;
+        var (go, fill) = WorldLifeBar.Build(root, CanvasName, height, width);
+        var canvas = go.GetComponent<Canvas>()!;
 
         var nameGo = new GameObject("BossName", true, go.transform);
         nameGo.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(width * 1.6f, 60f));

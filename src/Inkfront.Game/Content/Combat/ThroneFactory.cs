@@ -146,40 +146,8 @@ public static class ThroneFactory
         return king;
     }
 
-    private static (GameObject canvas, Image fill) BuildLifeBar(Transform root)
-    {
-        var go = new GameObject(CanvasName, true, root);
-        var rect = go.AddComponent<RectTransform>();
-        rect.localPosition = new Vector3(0f, LifeBarHeight, 0f);
-        rect.localScale = Vector3.One * 0.01f;
-        rect.sizeDelta = new Vector2(340f, 50f);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.WorldSpace;
-        go.AddComponent<BillBoard>();
-
-        var barGo = new GameObject("LifeBar", true, go.transform);
-        barGo.AddComponent<RectTransform>().Stretch();
-        var back = barGo.AddComponent<Image>();
-        back.color = new Color(0.08f, 0.08f, 0.1f, 0.85f);
-        back.cornerRadius = 14f;
-        back.outlineColor = Color.white;
-        back.outlineWidth = 3f;
-        back.raycastTarget = false;
-
-        var fillGo = new GameObject("Fill", true, barGo.transform);
-        var fillRect = fillGo.AddComponent<RectTransform>();
-        fillRect.Stretch();
-        fillRect.offsetMin = new Vector2(6f, 6f);
-        fillRect.offsetMax = new Vector2(-6f, -6f);
-        var fill = fillGo.AddComponent<Image>();
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillOrigin = 0;
-        fill.fillAmount = 1f;
-        fill.cornerRadius = 9f;
-        fill.raycastTarget = false;
-        return (go, fill);
-    }
+    private static (GameObject canvas, Image fill) BuildLifeBar(Transform root) =>
+        WorldLifeBar.Build(root, CanvasName, LifeBarHeight, 340f);
 
     private static GameObject Body(Transform parent, string name, PrimitiveType mesh, Vector3 position, Vector3 scale, Material material)
     {
