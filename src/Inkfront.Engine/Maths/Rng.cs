@@ -30,11 +30,23 @@ public sealed class Rng
     /// <summary>The shared source for all game randomness.</summary>
     public static Rng Global { get; } = new(DefaultSeed);
 
-    /// <summary>Reseeds <see cref="Global"/> in place, so references to it held elsewhere follow.</summary>
-    public static void SeedGlobal(int seed) => Global.Seed(seed);
+    /// <summary>
+    /// The shared source for looks only (the seeds of effects that have none of their own), apart from
+    /// <see cref="Global"/> so that an effect added or first played never shifts what the game draws next.
+    /// </summary>
+    public static Rng Effects { get; } = new(EffectsSeed(DefaultSeed));
 
-    /// <summary>Restores <see cref="Global"/> to <see cref="DefaultSeed"/> (part of the engine's static reset).</summary>
-    public static void ResetGlobal() => Global.Seed(DefaultSeed);
+    /// <summary>Reseeds <see cref="Global"/> (and <see cref="Effects"/> from the same seed) in place, so references held elsewhere follow.</summary>
+    public static void SeedGlobal(int seed)
+    {
+        Global.Seed(seed);
+        Effects.Seed(EffectsSeed(seed));
+    }
+
+    /// <summary>Restores both shared sources to <see cref="DefaultSeed"/> (part of the engine's static reset).</summary>
+    public static void ResetGlobal() => SeedGlobal(DefaultSeed);
+
+    private static int EffectsSeed(int seed) => unchecked(seed ^ 0x5EED_EFC7);
 
     /// <summary>Restarts this source's sequence from a seed.</summary>
     public void Seed(int seed)

@@ -9,7 +9,8 @@ namespace Inkfront.Engine.Rendering;
 /// in the engine (game time unless <see cref="useUnscaledTime"/>), after Update, from a pool of
 /// <see cref="maxParticles"/> built when the component wakes: emission beyond it is dropped, nothing grows.
 /// Randomness comes from the system's own <see cref="Rng"/>, seeded from <see cref="randomSeed"/> or, when that is
-/// 0, by one draw from <see cref="Rng.Global"/> at creation, so effects replay the same under the same seed.
+/// 0, by one draw from <see cref="Rng.Effects"/> when first played, so effects replay the same under the same seed
+/// without shifting the game's own draws.
 /// </summary>
 public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
 {
@@ -55,7 +56,7 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
     public float drag;
     public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.Local;
     public bool useUnscaledTime;
-    /// <summary>Seed of this system's random source; 0 draws one from <see cref="Rng.Global"/> at creation.</summary>
+    /// <summary>Seed of this system's random source; 0 draws one from <see cref="Rng.Effects"/>.</summary>
     public int randomSeed;
 
     // ---- emission ----
@@ -235,7 +236,7 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
         if (seeded)
             return;
         seeded = true;
-        rng = new Rng(randomSeed != 0 ? randomSeed : unchecked((int)Rng.Global.NextUInt()));
+        rng = new Rng(randomSeed != 0 ? randomSeed : unchecked((int)Rng.Effects.NextUInt()));
     }
 
     private void ResetBursts()

@@ -162,6 +162,42 @@ public class ParticleSystemTests
         }
     }
 
+    [Fact]
+    public void An_unseeded_effect_played_mid_game_leaves_the_game_draws_as_they_were_and_replays_under_the_same_seed()
+    {
+        var (drawsWithout, _) = Run(withEffect: false);
+        var (drawsWith, particles) = Run(withEffect: true);
+        var (drawsAgain, particlesAgain) = Run(withEffect: true);
+        Assert.Equal(drawsWithout, drawsWith);
+        Assert.NotEmpty(particles);
+        Assert.Equal(particles, particlesAgain);
+
+        static (uint[] draws, Vector3[] particles) Run(bool withEffect)
+        {
+            var h = new EngineHarness();
+            Rng.SeedGlobal(7);
+            var draws = new uint[4];
+            draws[0] = Rng.Global.NextUInt();
+            ParticleSystem? ps = null;
+            if (withEffect)
+            {
+                ps = Make(p =>
+                {
+                    p.randomSeed = 0;
+                    p.rateOverTime = 40f;
+                    p.startSpeed = new FloatRange(1f, 4f);
+                });
+            }
+            h.RunFrames(10);
+            for (int i = 1; i < draws.Length; i++)
+                draws[i] = Rng.Global.NextUInt();
+            var particles = new Vector3[ps?.particleCount ?? 0];
+            for (int i = 0; i < particles.Length; i++)
+                particles[i] = ps!.particles[i].worldPosition;
+            return (draws, particles);
+        }
+    }
+
     [Theory]
     [InlineData(ParticleSimulationSpace.Local, true)]
     [InlineData(ParticleSimulationSpace.World, false)]
