@@ -36,22 +36,14 @@ public sealed class BossData
 
     public static BossData Load(string assetsRoot)
     {
-        string path = Path.Combine(assetsRoot, FileName.Replace('/', Path.DirectorySeparatorChar));
-        string text;
-        try
+        var errors = new List<string>();
+        var data = AssetFile.Read(assetsRoot, FileName, errors, static (text, found) => BossDataLoader.Parse(text, FileName, found));
+        if (data is null)
         {
-            text = File.ReadAllText(path);
+            data = Default();
+            Log.Error($"{FileName} was refused; the built-in boss numbers are used.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            var fallback = Default();
-            fallback.errors.Add($"{FileName}: cannot be read from \"{path}\" ({e.Message}); the built-in boss numbers are used.");
-            Log.Error(fallback.errors[0]);
-            return fallback;
-        }
-        var data = FromText(text);
-        for (int i = 0; i < data.errors.Count; i++)
-            Log.Error(data.errors[i]);
+        data.errors.AddRange(errors);
         return data;
     }
 
