@@ -1,4 +1,5 @@
 using Inkfront.Game.Flow.Hooks;
+using Inkfront.Game.Opponent;
 
 namespace Inkfront.Game.Armies;
 

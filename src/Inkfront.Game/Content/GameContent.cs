@@ -1,6 +1,7 @@
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Resources;
+using Inkfront.Game.Content.Bosses;
 using Inkfront.Game.Flow;
 
 namespace Inkfront.Game.Content;

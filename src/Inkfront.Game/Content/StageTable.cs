@@ -1,4 +1,5 @@
 using Inkfront.Engine.Maths;
+using Inkfront.Game.Content.Bosses;
 using Inkfront.Game.Flow;
 
 namespace Inkfront.Game.Content;

@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Bosses;
 using System.Text.Json;
 using Inkfront.Game.Flow;
 

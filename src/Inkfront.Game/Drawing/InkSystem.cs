@@ -1,3 +1,4 @@
+using Inkfront.Game.Opponent;
 using System.Collections;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;

@@ -2,6 +2,7 @@ using Inkfront.Engine.Core;
 using Inkfront.Engine.Rendering;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Drawing;
+using Inkfront.Game.Opponent;
 
 namespace Inkfront.Game.Content.Armies;
 

@@ -1,3 +1,4 @@
+using Inkfront.Game.Bosses;
 using System.Globalization;
 using System.Numerics;
 using Inkfront.Engine.Animation;

@@ -1,5 +1,6 @@
 using Inkfront.Engine.Core;
 using Inkfront.Game.Armies;
+using Inkfront.Game.Bosses;
 using Inkfront.Game.Combat;
 using Inkfront.Game.Content.Armies;
 

@@ -1,3 +1,4 @@
+using Inkfront.Game.Opponent;
 using System.Numerics;
 using System.Text.Json;
 using Inkfront.Engine.Maths;

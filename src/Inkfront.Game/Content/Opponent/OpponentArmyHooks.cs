@@ -1,5 +1,6 @@
 using Inkfront.Game.Armies;
 using Inkfront.Game.Flow.Hooks;
+using Inkfront.Game.Opponent;
 
 namespace Inkfront.Game.Content.Opponent;
 

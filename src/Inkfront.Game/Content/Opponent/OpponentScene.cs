@@ -2,6 +2,7 @@ using Inkfront.Engine.Core;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Drawing;
 using Inkfront.Game.Flow.Hooks;
+using Inkfront.Game.Opponent;
 
 namespace Inkfront.Game.Content.Opponent;
 

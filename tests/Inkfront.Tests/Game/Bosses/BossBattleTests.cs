@@ -1,3 +1,4 @@
+using Inkfront.Game.Bosses;
 using System.Numerics;
 using Inkfront.Tests.Game.Combat;
 using Inkfront.Tests.Harness;
@@ -12,7 +13,7 @@ public sealed class BossBattleTests
     public void SwordsmenFellTheStagesGiantAndTheBattleEndsInAVictory()
     {
         var h = BossFixture.InBossBattle();
-        var boss = (Inkfront.Game.Combat.Boss)h.Stage.worldsStagesData.GetCurrentStageData().currentBossInstances[0];
+        var boss = (Inkfront.Game.Bosses.Boss)h.Stage.worldsStagesData.GetCurrentStageData().currentBossInstances[0];
         // One wave without upgrades is not meant to beat a full giant; a weakened one shows the fight's end.
         boss.initialLifePoints = 60;
         h.SpawnBosses(Vector3.Zero, boss);
@@ -35,7 +36,7 @@ public sealed class BossBattleTests
         player.inkSystem.StopAllCoroutines();
         player.inkSystem.SetInk(0);
         var soldier = h.Spawn(true, "SwordsMan", new Vector3(0f, 0f, -8f));
-        var boss = (Inkfront.Game.Combat.Boss)h.Stage.worldsStagesData.GetCurrentStageData().currentBossInstances[0];
+        var boss = (Inkfront.Game.Bosses.Boss)h.Stage.worldsStagesData.GetCurrentStageData().currentBossInstances[0];
         h.SpawnBosses(new Vector3(0f, 0f, 4f), boss);
 
         soldier.Dead();
@@ -51,7 +52,7 @@ public sealed class BossBattleTests
     public void ABattleFrameWithABossAllocatesNothingOnceWarm()
     {
         var h = BossFixture.InBossBattle();
-        var boss = (Inkfront.Game.Combat.Boss)h.Stage.worldsStagesData.GetCurrentStageData().currentBossInstances[0];
+        var boss = (Inkfront.Game.Bosses.Boss)h.Stage.worldsStagesData.GetCurrentStageData().currentBossInstances[0];
         boss.life = 100000;
         h.SpawnBosses(new Vector3(0f, 0f, 2f), boss);
         var points = new Vector3[40];

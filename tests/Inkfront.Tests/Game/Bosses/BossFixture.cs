@@ -1,3 +1,4 @@
+using Inkfront.Game.Bosses;
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Game.Combat;

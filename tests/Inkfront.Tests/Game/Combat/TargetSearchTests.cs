@@ -1,3 +1,4 @@
+using Inkfront.Game.Bosses;
 using System.Numerics;
 using Inkfront.Game.Combat;
 using Inkfront.Game.Content.Combat;

@@ -1,4 +1,5 @@
 using Inkfront.Game.Armies;
+using Inkfront.Game.Opponent;
 using System.Numerics;
 using Inkfront.Tests.Game.Armies;
 using Inkfront.Tests.Harness;

@@ -3,6 +3,7 @@ using Inkfront.Engine.Maths;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Drawing;
 using Inkfront.Game.Flow.Hooks;
+using Inkfront.Game.Opponent;
 using Inkfront.Game.Progression;
 using Inkfront.Tests.Harness;
 

@@ -1,6 +1,7 @@
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Resources;
 using Inkfront.Game.Armies;
+using Inkfront.Game.Opponent;
 using Inkfront.Tests.Engine.Storage;
 using Inkfront.Tests.Harness;
 

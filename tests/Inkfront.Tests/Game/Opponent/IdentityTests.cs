@@ -1,5 +1,6 @@
 using Inkfront.Engine.Maths;
 using Inkfront.Game.Armies;
+using Inkfront.Game.Opponent;
 using Inkfront.Tests.Harness;
 
 namespace Inkfront.Tests.Game.Opponent;

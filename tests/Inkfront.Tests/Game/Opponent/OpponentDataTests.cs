@@ -1,3 +1,4 @@
+using Inkfront.Game.Opponent;
 using System.Numerics;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Content.Armies;

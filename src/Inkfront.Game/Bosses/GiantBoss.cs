@@ -1,6 +1,6 @@
 using Inkfront.Engine.Rendering;
 
-namespace Inkfront.Game.Combat;
+namespace Inkfront.Game.Bosses;
 
 /// <summary>The giant: a frontal club swing and a ground slam that throws dust and shakes the view.</summary>
 public class GiantBoss : Boss

@@ -4,7 +4,7 @@ using Inkfront.Engine.Maths;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Progression;
 
-namespace Inkfront.Game.Armies;
+namespace Inkfront.Game.Opponent;
 
 /// <summary>
 /// How strong the opponent is and what a battle pays. The opponent's level climbs along the stages of a world on

@@ -1,3 +1,4 @@
+using Inkfront.Game.Armies;
 using System.Collections;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
@@ -6,7 +7,7 @@ using Inkfront.Engine.UI;
 using Inkfront.Game.Drawing;
 using Inkfront.Game.Progression;
 
-namespace Inkfront.Game.Armies;
+namespace Inkfront.Game.Opponent;
 
 /// <summary>
 /// A side's colours: its army and king material, its trails, its ink bar, its interface tints and the highlight of

@@ -2,7 +2,7 @@ using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Rendering;
 
-namespace Inkfront.Game.Combat;
+namespace Inkfront.Game.Bosses;
 
 /// <summary>
 /// The spider: when it dies it bursts into smaller spiders (built once, with its first return to the pool), which

@@ -1,3 +1,4 @@
+using Inkfront.Game.Combat;
 using System.Numerics;
 using Inkfront.Engine.Animation;
 using Inkfront.Engine.Core;
@@ -11,7 +12,7 @@ using Inkfront.Game.Flow;
 using Inkfront.Game.Progression;
 using Inkfront.Game.Screens;
 
-namespace Inkfront.Game.Combat;
+namespace Inkfront.Game.Bosses;
 
 /// <summary>
 /// A boss standing in for the opponent's army: it falls in, hunts the player's nearest soldier (or walks on the

@@ -1,4 +1,4 @@
-namespace Inkfront.Game.Content;
+namespace Inkfront.Game.Content.Bosses;
 
 /// <summary>One boss of a boss group: its kind and where it stands on the opponent's half.</summary>
 public sealed class BossPlacement

@@ -1,3 +1,4 @@
+using Inkfront.Game.Combat;
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
@@ -7,7 +8,7 @@ using Inkfront.Game.Common;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Progression;
 
-namespace Inkfront.Game.Combat;
+namespace Inkfront.Game.Bosses;
 
 public partial class Boss
 {

@@ -3,7 +3,7 @@ using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Game.Content.Bosses;
 
-namespace Inkfront.Game.Content;
+namespace Inkfront.Game.Content.Bosses;
 
 /// <summary>Turns boss group definitions into templates: one child per boss, standing where the group places it.</summary>
 public static class BossGroupFactory

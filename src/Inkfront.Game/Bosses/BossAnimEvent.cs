@@ -1,7 +1,7 @@
 using Inkfront.Engine.Animation;
 using Inkfront.Engine.Core;
 
-namespace Inkfront.Game.Combat;
+namespace Inkfront.Game.Bosses;
 
 /// <summary>Relay on a boss's animated model: the key frames of its attack clips call the boss's blows.</summary>
 public sealed class BossAnimEvent : Behaviour, IAnimationEventReceiver

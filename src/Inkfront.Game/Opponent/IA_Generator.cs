@@ -2,7 +2,7 @@ using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Resources;
 
-namespace Inkfront.Game.Armies;
+namespace Inkfront.Game.Opponent;
 
 /// <summary>The opponent's random colour and name.</summary>
 public static class IA_Generator

@@ -1,6 +1,6 @@
 using Inkfront.Engine.Physics;
 
-namespace Inkfront.Game.Combat;
+namespace Inkfront.Game.Bosses;
 
 /// <summary>The stone golem: a wide frontal sweep and a stomp that shakes the view.</summary>
 public class GolemBoss : Boss

@@ -2,7 +2,7 @@ using System.Numerics;
 using Inkfront.Engine.Rendering;
 using Inkfront.Game.Armies;
 
-namespace Inkfront.Game.Combat;
+namespace Inkfront.Game.Bosses;
 
 /// <summary>The shadow lord: it appears off the group's spawn point, a flame burns on its head until it bursts at death.</summary>
 public class ShadowBoss : Boss

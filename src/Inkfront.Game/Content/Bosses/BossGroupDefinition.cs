@@ -1,4 +1,4 @@
-namespace Inkfront.Game.Content;
+namespace Inkfront.Game.Content.Bosses;
 
 /// <summary>A named group of bosses that stands in for the opponent's army on a boss stage.</summary>
 public sealed class BossGroupDefinition

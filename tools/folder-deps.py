@@ -1,0 +1,73 @@
+#!/usr/bin/env python3
+"""Which folder of src/Inkfront.Game uses which folder's types: a matrix and the circles in it.
+
+A file "uses" a type when the type's name appears in its code (comments and strings stripped). Type names come
+from the declarations of each folder; a name declared in two folders counts for both.
+Usage: tools/folder-deps.py [root]   (default src/Inkfront.Game)
+"""
+import os, re, sys, itertools
+
+root = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), '..', 'src', 'Inkfront.Game')
+root = os.path.normpath(root)
+decl = re.compile(r'\b(?:class|struct|interface|enum|record)\s+([A-Z_a-z][A-Za-z0-9_]*)')
+strip = re.compile(r'//[^\n]*|/\*.*?\*/|@?"(?:\\.|[^"\\])*"', re.S)
+files = {}
+for dp, _, fns in os.walk(root):
+    if '/obj' in dp or '/bin' in dp:
+        continue
+    for fn in fns:
+        if fn.endswith('.cs'):
+            p = os.path.join(dp, fn)
+            folder = os.path.relpath(dp, root)
+            with open(p, encoding='utf-8') as f:
+                files[p] = (folder, strip.sub(' ', f.read()))
+types = {}
+for p, (folder, code) in files.items():
+    for t in decl.findall(code):
+        types.setdefault(t, set()).add(folder)
+uses = {}
+ident = re.compile(r'[A-Za-z_][A-Za-z0-9_]*')
+for p, (folder, code) in files.items():
+    for name in set(ident.findall(code)):
+        for other in types.get(name, ()):
+            if other != folder:
+                uses.setdefault((folder, other), set()).add((os.path.relpath(p, root), name))
+folders = sorted({f for f, _ in files.values()})
+w = max(len(f) for f in folders)
+print('files of the row use types of the column (count of files)')
+print(' ' * w, ' '.join(f'{i:>3}' for i in range(len(folders))))
+for i, a in enumerate(folders):
+    row = []
+    for b in folders:
+        n = len({f for f, _ in uses.get((a, b), ())})
+        row.append(f'{n:>3}' if n else '  .')
+    print(f'{a:<{w}}', ' '.join(row), f' {i}')
+# strongly connected components (Tarjan)
+graph = {a: [b for b in folders if (a, b) in uses] for a in folders}
+index, low, stack, on, comps, counter = {}, {}, [], set(), [], [0]
+def visit(v):
+    index[v] = low[v] = counter[0]; counter[0] += 1; stack.append(v); on.add(v)
+    for u in graph[v]:
+        if u not in index:
+            visit(u); low[v] = min(low[v], low[u])
+        elif u in on:
+            low[v] = min(low[v], index[u])
+    if low[v] == index[v]:
+        c = []
+        while True:
+            u = stack.pop(); on.discard(u); c.append(u)
+            if u == v: break
+        comps.append(sorted(c))
+sys.setrecursionlimit(10000)
+for v in folders:
+    if v not in index:
+        visit(v)
+circles = [c for c in comps if len(c) > 1]
+print()
+print('circles:', 'none' if not circles else '')
+for c in circles:
+    print('  ' + ' <-> '.join(c))
+    if '-v' in sys.argv or True:
+        for a, b in itertools.permutations(c, 2):
+            if (a, b) in uses and len({f for f, _ in uses[(a, b)]}) <= 2:
+                print(f'    narrow {a} -> {b}: ' + ', '.join(sorted(f'{f}:{n}' for f, n in uses[(a, b)])))
