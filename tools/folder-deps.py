@@ -4,12 +4,20 @@
 A file "uses" a type when the type's name appears in its code (comments and strings stripped). Type names come
 from the declarations of each folder; a name declared in two folders counts for both.
 Usage: tools/folder-deps.py [root]   (default src/Inkfront.Game)
-"""
-import os, re, sys, itertools
 
-root = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), '..', 'src', 'Inkfront.Game')
+Links named in NAMED_LINKS are shown but left out when looking for circles: they are the house's deliberate back
+links, each one narrow and explained. Exit code 1 when a circle remains without them.
+"""
+import fnmatch, os, re, sys, itertools
+
+# (file pattern relative to the root, why the link may point back up)
+NAMED_LINKS = [
+]
+
+args = [a for a in sys.argv[1:] if not a.startswith('-')]
+root = args[0] if args else os.path.join(os.path.dirname(__file__), '..', 'src', 'Inkfront.Game')
 root = os.path.normpath(root)
-decl = re.compile(r'\b(?:class|struct|interface|enum|record)\s+([A-Z_a-z][A-Za-z0-9_]*)')
+decl = re.compile(r'^\s*(?:(?:public|internal|private|protected|sealed|static|abstract|partial|readonly|file|ref)\s+)*(?:class|struct|interface|enum|record)\s+([A-Za-z_][A-Za-z0-9_]*)', re.M)
 strip = re.compile(r'//[^\n]*|/\*.*?\*/|@?"(?:\\.|[^"\\])*"', re.S)
 files = {}
 for dp, _, fns in os.walk(root):
@@ -26,9 +34,19 @@ for p, (folder, code) in files.items():
     for t in decl.findall(code):
         types.setdefault(t, set()).add(folder)
 uses = {}
-ident = re.compile(r'[A-Za-z_][A-Za-z0-9_]*')
+# A name counts as a type use unless it is a member access (.Name) or a call that is not a construction (Name( without new).
+ident = re.compile(r'(?<![A-Za-z0-9_.])(new\s+)?([A-Za-z_][A-Za-z0-9_]*)(?=\s*(\(?))')
+def names(code):
+    out = set()
+    for m in ident.finditer(code):
+        if m.group(3) == '(' and not m.group(1):
+            continue
+        out.add(m.group(2))
+    return out
+methoddecl = re.compile(r'\b[A-Za-z_][A-Za-z0-9_<>?,\[\]]*\s+([A-Za-z_][A-Za-z0-9_]*)\s*\(')
 for p, (folder, code) in files.items():
-    for name in set(ident.findall(code)):
+    own_methods = set(methoddecl.findall(code))
+    for name in names(code) - own_methods:
         for other in types.get(name, ()):
             if other != folder:
                 uses.setdefault((folder, other), set()).add((os.path.relpath(p, root), name))
@@ -42,8 +60,15 @@ for i, a in enumerate(folders):
         n = len({f for f, _ in uses.get((a, b), ())})
         row.append(f'{n:>3}' if n else '  .')
     print(f'{a:<{w}}', ' '.join(row), f' {i}')
-# strongly connected components (Tarjan)
-graph = {a: [b for b in folders if (a, b) in uses] for a in folders}
+def named(path):
+    return next((why for pat, why in NAMED_LINKS if fnmatch.fnmatch(path, pat)), None)
+# strongly connected components (Tarjan), over the uses that no named link explains
+kept = {}
+for (a, b), us in uses.items():
+    rest = {(f, n) for f, n in us if not named(f)}
+    if rest:
+        kept[(a, b)] = rest
+graph = {a: [b for b in folders if (a, b) in kept] for a in folders}
 index, low, stack, on, comps, counter = {}, {}, [], set(), [], [0]
 def visit(v):
     index[v] = low[v] = counter[0]; counter[0] += 1; stack.append(v); on.add(v)
@@ -64,10 +89,13 @@ for v in folders:
         visit(v)
 circles = [c for c in comps if len(c) > 1]
 print()
+for pat, why in NAMED_LINKS:
+    hits = sorted({f'{b}' for (a, b), us in uses.items() for f, _ in us if fnmatch.fnmatch(f, pat)})
+    print(f'named link {pat}: {why} (uses {", ".join(hits) or "nothing"})')
 print('circles:', 'none' if not circles else '')
 for c in circles:
     print('  ' + ' <-> '.join(c))
-    if '-v' in sys.argv or True:
-        for a, b in itertools.permutations(c, 2):
-            if (a, b) in uses and len({f for f, _ in uses[(a, b)]}) <= 2:
-                print(f'    narrow {a} -> {b}: ' + ', '.join(sorted(f'{f}:{n}' for f, n in uses[(a, b)])))
+    for a, b in itertools.permutations(c, 2):
+        if (a, b) in kept and len({f for f, _ in kept[(a, b)]}) <= 2:
+            print(f'    narrow {a} -> {b}: ' + ', '.join(sorted(f'{f}:{n}' for f, n in kept[(a, b)])))
+sys.exit(1 if circles else 0)
