@@ -4,6 +4,7 @@
 A file "uses" a type when the type's name appears in its code (comments and strings stripped). Type names come
 from the declarations of each folder; a name declared in two folders counts for both.
 Usage: tools/folder-deps.py [root]   (default src/Inkfront.Game)
+       tools/folder-deps.py [root] --why FROM TO   (what one cell is made of)
 
 Links named in NAMED_LINKS are shown but left out when looking for circles: they are the house's deliberate back
 links, each one narrow and explained. Exit code 1 when a circle remains without them.
@@ -15,6 +16,8 @@ NAMED_LINKS = [
 ]
 
 args = [a for a in sys.argv[1:] if not a.startswith('-')]
+if '--why' in sys.argv:
+    args = args[:-2]
 root = args[0] if args else os.path.join(os.path.dirname(__file__), '..', 'src', 'Inkfront.Game')
 root = os.path.normpath(root)
 decl = re.compile(r'^\s*(?:(?:public|internal|private|protected|sealed|static|abstract|partial|readonly|file|ref)\s+)*(?:class|struct|interface|enum|record)\s+([A-Za-z_][A-Za-z0-9_]*)', re.M)
@@ -51,6 +54,12 @@ for p, (folder, code) in files.items():
             if other != folder:
                 uses.setdefault((folder, other), set()).add((os.path.relpath(p, root), name))
 folders = sorted({f for f, _ in files.values()})
+if '--why' in sys.argv:
+    # tools/folder-deps.py --why FROM TO: the files and names behind one cell
+    i = sys.argv.index('--why')
+    for f, n in sorted(uses.get((sys.argv[i + 1], sys.argv[i + 2]), ())):
+        print(f'{f}: {n}')
+    sys.exit(0)
 w = max(len(f) for f in folders)
 print('files of the row use types of the column (count of files)')
 print(' ' * w, ' '.join(f'{i:>3}' for i in range(len(folders))))
