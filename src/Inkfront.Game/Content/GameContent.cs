@@ -1,15 +1,21 @@
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Resources;
+using Inkfront.Game.Content.Armies;
 using Inkfront.Game.Content.Bosses;
+using Inkfront.Game.Content.Combat;
+using Inkfront.Game.Content.Opponent;
+using Inkfront.Game.Content.Progression;
 using Inkfront.Game.Flow;
 
 namespace Inkfront.Game.Content;
 
 /// <summary>
-/// The authored world, read once per run from the assets folder: the stage table with its level designs and boss
-/// groups turned into templates, and each world's scenery. Every refused file is reported (file, field, value) and
-/// replaced by a safe default, so a bad file never stops the game.
+/// Every authored file of the assets folder, read in one load phase: the stage table with its level designs and boss
+/// groups turned into templates, each world's scenery, the unit catalogue and ink, the fighting and boss numbers,
+/// the opponent's balancing and path styles, and the upgrade and bank records. Names that one file gives another are
+/// checked here, once. Every fault goes into one report ("file: field path: problem"); a missing or refused file is
+/// replaced by its built-in copy and a refused field by the built-in value, so a bad file never stops the game.
 /// </summary>
 public sealed class GameContent
 {
@@ -27,35 +33,49 @@ public sealed class GameContent
 
     public readonly Dictionary<string, BossGroupDefinition> bossGroups = new(StringComparer.Ordinal);
 
-    /// <summary>Every fault found while loading, as "file: field: problem".</summary>
+    /// <summary>The unit catalogue and the ink records.</summary>
+    public ArmyAssets army { get; private set; } = new();
+
+    /// <summary>The fighting numbers of the unit kinds and the thrones.</summary>
+    public CombatData combat { get; private set; } = new();
+
+    /// <summary>The bosses' numbers by kind.</summary>
+    public BossData bosses { get; private set; } = new();
+
+    /// <summary>The opponent's balancing and path styles.</summary>
+    public OpponentAssets opponent { get; private set; } = new();
+
+    /// <summary>The upgrade and bank records.</summary>
+    public ProgressionAssets progression { get; private set; } = new();
+
+    /// <summary>Every fault found while loading, as "file: field path: problem": the load's one report.</summary>
     public readonly List<string> errors = new();
 
-    /// <summary>Files refused as a whole (their defaults are in use).</summary>
+    /// <summary>Files refused as a whole (their built-in copies are in use).</summary>
     public readonly List<string> refusedFiles = new();
 
     /// <summary>Reads the content of the game's assets folder.</summary>
     public static GameContent Load() => Load(AssetPaths.Root);
 
+    /// <summary>Reads every file of <paramref name="assetsRoot"/>, checks them against each other and logs the report once.</summary>
     public static GameContent Load(string assetsRoot)
     {
         var content = new GameContent();
         var table = content.LoadFile(assetsRoot, StageTableLoader.FileName,
-            (text, errors) => StageTableLoader.Parse(text, StageTableLoader.FileName, errors));
-        if (table is null)
-        {
-            content.Refuse(StageTableLoader.FileName, "playing the built-in table of plain stages");
-            table = DefaultContent.StageTable();
-        }
-
+            static (text, errors) => StageTableLoader.Parse(text, StageTableLoader.FileName, errors)) ?? new StageTable();
         var environments = content.LoadFile(assetsRoot, EnvironmentLoader.FileName,
-            (text, errors) => EnvironmentLoader.Parse(text, EnvironmentLoader.FileName, errors));
-        if (environments is null)
-        {
-            content.Refuse(EnvironmentLoader.FileName, "the worlds stand on plain ground");
-            environments = DefaultContent.Environments();
-        }
+            static (text, errors) => EnvironmentLoader.Parse(text, EnvironmentLoader.FileName, errors))
+            ?? new Dictionary<WorldEnvironments, EnvironmentDefinition>();
+        content.army = ArmyAssets.Load(assetsRoot, content.errors, content.refusedFiles);
+        content.combat = CombatData.Load(assetsRoot, content.errors, content.refusedFiles);
+        content.bosses = BossData.Load(assetsRoot, content.errors, content.refusedFiles);
+        content.opponent = OpponentAssets.Load(assetsRoot, content.errors, content.refusedFiles);
+        content.progression = ProgressionAssets.Load(assetsRoot, content.errors, content.refusedFiles);
 
         content.Bind(assetsRoot, table, environments);
+        ContentChecks.Run(content);
+        for (int i = 0; i < content.errors.Count; i++)
+            Log.Error(content.errors[i]);
         return content;
     }
 
@@ -91,9 +111,12 @@ public sealed class GameContent
         for (int w = 0; w < worlds; w++)
         {
             var kind = worldsStagesData.worldStages[w].environment;
-            worldEnvironments[w] = environments.TryGetValue(kind, out var environment)
-                ? environment
-                : DefaultContent.Environments()[kind];
+            if (!environments.TryGetValue(kind, out var environment))
+            {
+                errors.Add($"{EnvironmentLoader.FileName}: {kind}: is missing; world {w + 1} stands on the built-in scenery");
+                environment = BuiltInEnvironment(kind);
+            }
+            worldEnvironments[w] = environment;
             var fog = w < table.worldFogColors.Length ? table.worldFogColors[w] : null;
             worldFogColors[w] = fog ?? worldEnvironments[w].fogColor;
         }
@@ -106,12 +129,9 @@ public sealed class GameContent
         if (templates.TryGetValue(name, out var template))
             return template;
         string file = LevelDesignLoader.FileOf(name);
-        var design = LoadFile(assetsRoot, file, (text, errors) => LevelDesignLoader.Parse(text, file, name, errors));
-        if (design is null)
-        {
-            Refuse(file, "the stage is played on an empty battlefield");
-            design = new LevelDesign { name = name };
-        }
+        // A level the built-in files do not have either is played on an empty battlefield.
+        var design = LoadFile(assetsRoot, file, (text, errors) => LevelDesignLoader.Parse(text, file, name, errors))
+            ?? new LevelDesign { name = name };
         levelDesigns[name] = design;
         template = LevelDesignFactory.Template(design);
         templates[name] = template;
@@ -130,35 +150,15 @@ public sealed class GameContent
         return template;
     }
 
-    private T? LoadFile<T>(string assetsRoot, string file, Func<string, List<string>, T?> parse) where T : class
+    private static EnvironmentDefinition BuiltInEnvironment(WorldEnvironments kind)
     {
-        string path = Path.Combine(assetsRoot, file.Replace('/', Path.DirectorySeparatorChar));
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Report($"{file}: cannot be read from \"{path}\" ({e.Message})");
-            return null;
-        }
-        int before = errors.Count;
-        var result = parse(text, errors);
-        for (int i = before; i < errors.Count; i++)
-            Log.Error(errors[i]);
-        return result;
+        var builtIn = BuiltInData.Parse(EnvironmentLoader.FileName,
+            static (text, found) => EnvironmentLoader.Parse(text, EnvironmentLoader.FileName, found));
+        return builtIn is not null && builtIn.TryGetValue(kind, out var environment)
+            ? environment
+            : new EnvironmentDefinition { kind = kind };
     }
 
-    private void Report(string message)
-    {
-        errors.Add(message);
-        Log.Error(message);
-    }
-
-    private void Refuse(string file, string consequence)
-    {
-        refusedFiles.Add(file);
-        Log.Error($"{file} was refused; {consequence}.");
-    }
+    private T? LoadFile<T>(string assetsRoot, string file, Func<string, List<string>, T?> parse) where T : class =>
+        AssetFile.Read(assetsRoot, file, errors, parse, refusedFiles);
 }

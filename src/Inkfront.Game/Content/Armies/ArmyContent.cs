@@ -36,7 +36,7 @@ public static class ArmyContent
     /// The run's unit records and ink records, read on first use and kept: the records live for the whole run, so
     /// a reloaded scene finds the same kinds.
     /// </summary>
-    public static ArmyAssets Assets => assets ??= ArmyAssets.Load();
+    public static ArmyAssets Assets => assets ??= GameBootstrap.Content.army;
 
     /// <summary>Makes <paramref name="loaded"/> the run's records (a test's own catalogue).</summary>
     public static void UseAssets(ArmyAssets loaded) => assets = loaded;

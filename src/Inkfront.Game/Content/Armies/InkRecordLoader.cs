@@ -21,7 +21,10 @@ public static class InkRecordLoader
     private static readonly string[] Suffixes = ["", "K", "M", "B", "T", "AA", "BB", "CC", "DD", "EE", "FF"];
 
     /// <summary>The records, or null when the file is not a JSON object at all.</summary>
-    public static InkRecords? Parse(string text, string file, List<string> errors)
+    public static InkRecords? Parse(string text, string file, List<string> errors) => Parse(text, file, errors, InkRecords.Default());
+
+    /// <summary>As <see cref="Parse(string, string, List{string})"/>, filling <paramref name="records"/> (its values are the fallbacks).</summary>
+    public static InkRecords? Parse(string text, string file, List<string> errors, InkRecords records)
     {
         var reader = new DataReader(file, errors);
         using var document = reader.Parse(text);
@@ -32,7 +35,6 @@ public static class InkRecordLoader
             return null;
         reader.OnlyFields(root, "", "player", "opponent", "regenerationSpeed");
 
-        var records = InkRecords.Default();
         if (reader.Has(root, "player", out var player) && reader.IsObject(player, "player"))
             Read(reader, player, "player", records.player);
         if (reader.Has(root, "opponent", out var opponent) && reader.IsObject(opponent, "opponent"))

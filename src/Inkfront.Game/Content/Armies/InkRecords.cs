@@ -9,8 +9,10 @@ public sealed class InkRecords
     public InkData opponent = new() { name = "InkData_IA", valueBase = 22 };
     public float regenerationSpeed = 1f;
 
-    /// <summary>The built-in records, used for every value the authored file does not give.</summary>
-    public static InkRecords Default() => new();
+    /// <summary>The built-in records (the shipped file as built into the game), used for every value the authored file does not give.</summary>
+    public static InkRecords Default() =>
+        Content.BuiltInData.Parse(InkRecordLoader.FileName, static (text, found) => InkRecordLoader.Parse(text, InkRecordLoader.FileName, found, new InkRecords()))
+        ?? new InkRecords();
 
     /// <summary>
     /// Makes both records ready for a battle. The player's reads its saved level; the opponent's never upgrades

@@ -35,24 +35,10 @@ public sealed class UnitCatalog
         return list.ToArray();
     }
 
-    /// <summary>The built-in catalogue played when the authored one is refused: the same four kinds.</summary>
-    public static UnitCatalog Default()
-    {
-        var catalog = new UnitCatalog();
-        var swordsman = Add(catalog, "SwordsMan", FigureKind.SwordsMan, 1, 1f, true, 100f,
-            new FighterStats { life = 3, speed = 2.2f, attackRange = 0.9f, physicRadius = 0.35f });
-        var defender = Add(catalog, "Defender", FigureKind.Defender, 2, 1.2f, false, 30f,
-            new FighterStats { life = 8, speed = 1.6f, attackRange = 0.9f, physicRadius = 0.4f, mass = 2f, scale = 1.1f });
-        var archer = Add(catalog, "Archer", FigureKind.Archer, 3, 1.2f, false, 40f,
-            new FighterStats { life = 2, speed = 2f, attackRange = 7f, physicRadius = 0.35f });
-        var giant = Add(catalog, "Giant", FigureKind.Giant, 8, 2.5f, false, 60f,
-            new FighterStats { life = 30, speed = 1.2f, damages = 4, attackRange = 1.6f, physicRadius = 0.9f, mass = 8f, scale = 1.9f });
-        Chain(swordsman, defender);
-        Chain(defender, archer);
-        Chain(archer, giant);
-        catalog.preview = DefaultPreview(catalog);
-        return catalog;
-    }
+    /// <summary>The built-in catalogue: the shipped file as built into the game.</summary>
+    public static UnitCatalog Default() =>
+        BuiltInData.Parse(UnitCatalogLoader.FileName, static (text, found) => UnitCatalogLoader.Parse(text, UnitCatalogLoader.FileName, found))
+        ?? new UnitCatalog();
 
     /// <summary>Up to three kinds in the front row and the rest behind, one pace back each.</summary>
     public static ArmyPreviewLayout DefaultPreview(UnitCatalog catalog)
@@ -75,34 +61,5 @@ public sealed class UnitCatalog
             }
         }
         return layout;
-    }
-
-    private static Unit Add(UnitCatalog catalog, string name, FigureKind figure, int ink, float spawnSize, bool start,
-        float unlockPercentage, FighterStats stats)
-    {
-        var unit = new Unit
-        {
-            name = name,
-            inkConsumption = ink,
-            spawnSize = spawnSize,
-            defaultUnlocked = start,
-            unlockPercentage = unlockPercentage,
-            lifeFactorOverriding = start ? 1f : 0.8f,
-            unitIconSprite = figure switch
-            {
-                FigureKind.Defender => "shield",
-                FigureKind.Archer => "bow",
-                FigureKind.Giant => "giant",
-                _ => "sword",
-            },
-        };
-        catalog.definitions.Add(new UnitDefinition { unit = unit, figure = figure, fighter = stats });
-        return unit;
-    }
-
-    private static void Chain(Unit lower, Unit higher)
-    {
-        lower.higherUnit = higher;
-        higher.lowerUnit = lower;
     }
 }

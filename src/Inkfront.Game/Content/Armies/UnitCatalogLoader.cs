@@ -19,10 +19,8 @@ public static class UnitCatalogLoader
     [
         "name", "figure", "inkConsumption", "spawnSize", "defaultUnlocked", "unlockPercentage", "lifeFactorOverriding",
         "lowerUnit", "higherUnit", "unitIconSprite", "weaponBonusSprite", "weaponBonusStatSprite", "colorfulCard",
-        "grayscaleCard", "fighter",
+        "grayscaleCard", "scale",
     ];
-
-    private static readonly string[] FighterFields = ["life", "speed", "damages", "attackRange", "physicRadius", "mass", "scale"];
 
     /// <summary>The catalogue, or null when it is refused; every fault is added to <paramref name="errors"/>.</summary>
     public static UnitCatalog? Parse(string text, string file, List<string> errors)
@@ -112,19 +110,7 @@ public static class UnitCatalogLoader
         u.colorfulCard = reader.String(item, path, "colorfulCard", "");
         u.grayscaleCard = reader.String(item, path, "grayscaleCard", "");
 
-        string fighterPath = DataReader.Path(path, "fighter");
-        if (reader.Has(item, "fighter", out var f) && reader.IsObject(f, fighterPath))
-        {
-            reader.OnlyFields(f, fighterPath, FighterFields);
-            var s = d.fighter;
-            s.life = reader.Int(f, fighterPath, "life", s.life, 1, 100000);
-            s.speed = reader.Float(f, fighterPath, "speed", s.speed, 0f, 50f);
-            s.damages = reader.Int(f, fighterPath, "damages", s.damages, 0, 100000);
-            s.attackRange = reader.Float(f, fighterPath, "attackRange", s.attackRange, 0f, 100f);
-            s.physicRadius = reader.Float(f, fighterPath, "physicRadius", s.physicRadius, 0.05f, 10f);
-            s.mass = reader.Float(f, fighterPath, "mass", s.mass, 0.01f, 1000f);
-            s.scale = reader.Float(f, fighterPath, "scale", s.scale, 0.1f, 10f);
-        }
+        d.scale = reader.Float(item, path, "scale", 1f, 0.1f, 10f);
         return d;
     }
 

@@ -69,28 +69,18 @@ public static class UnitFigureFactory
     private static void BuildFighter(GameObject root, UnitDefinition definition, Func<GameObject, Fighter> createFighter, UnitCatalog catalog)
     {
         root.layer = Layers.Units;
-        var stats = definition.fighter;
         var renderers = new List<Renderer>();
         var model = BuildModel(root.transform, definition, neutralBody, renderers, out var body, out var holder, withSkin: true);
 
         var rb = root.AddComponent<Rigidbody>();
         rb.useGravity = false;
-        rb.mass = stats.mass;
         rb.isKinematic = true;
         rb.constraints = RigidbodyConstraints.FreezeRotation;
         var capsule = root.AddComponent<CapsuleCollider>();
-        float height = 1.3f * stats.scale;
-        capsule.radius = stats.physicRadius;
-        capsule.height = MathF.Max(height, 2f * stats.physicRadius);
-        capsule.center = new Vector3(0f, capsule.height * 0.5f, 0f);
+        // The body's mass and the capsule's size come with the kind's fighting numbers (FighterFactory.Dress).
 
         var fighter = createFighter(root);
         fighter.unitData = definition.unit;
-        fighter.life = stats.life;
-        fighter.speed = stats.speed;
-        fighter.damages = stats.damages;
-        fighter.attackRange = stats.attackRange;
-        fighter.physicRadius = stats.physicRadius;
         fighter.rb = rb;
         fighter.capsuleCollider = capsule;
         fighter.bodyRenderer = body;
@@ -113,7 +103,7 @@ public static class UnitFigureFactory
         BuildWeapon(weapon, definition.figure, bonus: false);
 
         var ghost = root.AddComponent<GhostUnit>();
-        ghost.label = BuildInkLabel(root.transform, 1.75f * definition.fighter.scale, out ghost.inkImage, out ghost.inkConsumptionText,
+        ghost.label = BuildInkLabel(root.transform, 1.75f * definition.scale, out ghost.inkImage, out ghost.inkConsumptionText,
             out ghost.inkConsumptionAnim);
         _ = model;
     }
@@ -138,7 +128,7 @@ public static class UnitFigureFactory
         out Renderer body, out Transform weaponHolder, bool withSkin)
     {
         var model = new GameObject(ModelName, true, root).transform;
-        model.localScale = Vector3.One * definition.fighter.scale;
+        model.localScale = Vector3.One * definition.scale;
         var kind = definition.figure;
         float girth = kind switch { FigureKind.Defender => 0.58f, FigureKind.Giant => 0.62f, _ => 0.5f };
 

@@ -14,7 +14,7 @@ public static class BossContent
     static BossContent() => EngineRuntime.StaticsReset += () => data = null;
 
     /// <summary>The run's boss numbers, read on first use and kept.</summary>
-    public static BossData Data => data ??= BossData.Load();
+    public static BossData Data => data ??= GameBootstrap.Content.bosses;
 
     /// <summary>Makes <paramref name="loaded"/> the run's numbers (a test's own); set it before the boss groups are built.</summary>
     public static void UseData(BossData loaded) => data = loaded;
@@ -34,22 +34,18 @@ public static class BossContent
             boss.Spawn(own, enemy, isMe, pos, lifeFactor, displayLifeBar);
     }
 
-    /// <summary>The unit kinds that may knock a boss of this kind back; a name not in the catalogue is reported and left out.</summary>
-    internal static Unit[] Knockers(string kind, BossStats s)
+    /// <summary>The unit kinds that may knock a boss of this kind back; a name not in the catalogue (reported at load) is left out.</summary>
+    internal static Unit[] Knockers(BossStats s)
     {
         var catalog = ArmyContent.Last?.catalog;
-        if (catalog is null || s.knockedBackBy.Length == 0)
+        if (catalog is null || s.knockedBackBy.Count == 0)
             return [];
-        var list = new List<Unit>(s.knockedBackBy.Length);
-        for (int i = 0; i < s.knockedBackBy.Length; i++)
+        var list = new List<Unit>(s.knockedBackBy.Count);
+        for (int i = 0; i < s.knockedBackBy.Count; i++)
         {
             var other = catalog.Find(s.knockedBackBy[i]);
-            if (other is null)
-            {
-                Log.Error($"{BossData.FileName}: {kind}.knockedBackBy[{i}]: \"{s.knockedBackBy[i]}\" is not a kind of the unit catalogue; left out.");
-                continue;
-            }
-            list.Add(other.unit);
+            if (other is not null)
+                list.Add(other.unit);
         }
         return list.ToArray();
     }

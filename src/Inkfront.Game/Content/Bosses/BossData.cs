@@ -1,12 +1,11 @@
-using Inkfront.Engine.Core;
-using Inkfront.Engine.Resources;
+using Inkfront.Game.Bosses;
 
 namespace Inkfront.Game.Content.Bosses;
 
 /// <summary>
 /// The bosses' numbers by kind (<c>data/bosses.json</c>): "Giant", "Golem", "Shadow", "Spider", "MiniSpider",
-/// "Unicorn". A file that cannot be used is reported and the built-in numbers are played; a refused field keeps its
-/// built-in value.
+/// "Unicorn". A file that cannot be used is reported and its built-in copy is played; a refused field keeps the
+/// built-in file's value.
 /// </summary>
 public sealed class BossData
 {
@@ -15,37 +14,35 @@ public sealed class BossData
 
     public static readonly string[] KindNames = ["Giant", "Golem", "Shadow", "Spider", MiniSpider, "Unicorn"];
 
-    public readonly Dictionary<string, BossStats> kinds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, BossStats> kindStats = new(StringComparer.Ordinal);
+
+    /// <summary>Every fault found while reading, as "file: field: problem".</summary>
     public readonly List<string> errors = new();
 
-    public BossStats For(string kind) => kinds.TryGetValue(kind, out var s) ? s : new BossStats();
+    public IReadOnlyDictionary<string, BossStats> kinds => kindStats;
 
-    public static BossData Default()
+    public BossStats For(string kind) => kindStats.TryGetValue(kind, out var s) ? s : BossStats.Unknown;
+
+    internal void Set(string kind, BossStats stats) => kindStats[kind] = stats;
+
+    /// <summary>The built-in numbers: the shipped file as built into the game.</summary>
+    public static BossData Default() =>
+        BuiltInData.Parse(FileName, static (text, found) => BossDataLoader.Parse(text, FileName, found, new BossData())) ?? new BossData();
+
+    /// <summary>Reads the boss file of <paramref name="assetsRoot"/>, adding its faults to <paramref name="errors"/>.</summary>
+    internal static BossData Load(string assetsRoot, List<string> errors, List<string> refused)
     {
-        var d = new BossData();
-        d.kinds["Giant"] = new BossStats { name = "Dune Giant", forwardAttackAngle = 0f };
-        d.kinds["Golem"] = new BossStats { name = "Stone Golem", life = 130, speed = 1.1f, mass = 60f };
-        d.kinds["Shadow"] = new BossStats { name = "Shadow Lord", life = 170, speed = 1.8f };
-        d.kinds["Spider"] = new BossStats { name = "Queen Spider", life = 110, miniSpidersCount = 3 };
-        d.kinds[MiniSpider] = new BossStats { name = "Spiderling", life = 30, scale = 0.5f, physicRadius = 0.7f, mass = 10f, damages = 1 };
-        d.kinds["Unicorn"] = new BossStats { name = "Rainbow Unicorn", life = 200, speed = 2f };
-        return d;
-    }
-
-    public static BossData Load() => Load(AssetPaths.Root);
-
-    public static BossData Load(string assetsRoot)
-    {
-        var errors = new List<string>();
-        var data = AssetFile.Read(assetsRoot, FileName, errors, static (text, found) => BossDataLoader.Parse(text, FileName, found));
-        if (data is null)
-        {
-            data = Default();
-            Log.Error($"{FileName} was refused; the built-in boss numbers are used.");
-        }
-        data.errors.AddRange(errors);
+        int before = errors.Count;
+        var data = AssetFile.Read(assetsRoot, FileName, errors, static (text, found) => BossDataLoader.Parse(text, FileName, found), refused)
+            ?? new BossData();
+        data.errors.AddRange(errors.GetRange(before, errors.Count - before));
         return data;
     }
+
+    /// <summary>Reads the boss file of <paramref name="assetsRoot"/> on its own (tests).</summary>
+    public static BossData Load(string assetsRoot) => Load(assetsRoot, new List<string>(), new List<string>());
+
+    public static BossData Load() => Load(Inkfront.Engine.Resources.AssetPaths.Root);
 
     public static BossData FromText(string text)
     {

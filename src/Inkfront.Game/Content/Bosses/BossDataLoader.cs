@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Inkfront.Game.Bosses;
 
 namespace Inkfront.Game.Content.Bosses;
 
@@ -13,7 +14,10 @@ internal static class BossDataLoader
         "hurtedMaxDrag", "knockedBackBy", "attackClipLength", "attackKeyFrame", "miniSpidersCount", "spawnOffset",
     ];
 
-    public static BossData? Parse(string text, string file, List<string> errors)
+    public static BossData? Parse(string text, string file, List<string> errors) => Parse(text, file, errors, BossData.Default());
+
+    /// <summary>As <see cref="Parse(string, string, List{string})"/>, each refused or absent value taken from <paramref name="baseline"/>.</summary>
+    public static BossData? Parse(string text, string file, List<string> errors, BossData baseline)
     {
         var reader = new DataReader(file, errors);
         using var document = reader.Parse(text);
@@ -23,45 +27,46 @@ internal static class BossDataLoader
         if (!reader.IsObject(root, ""))
             return null;
         reader.OnlyFields(root, "", BossData.KindNames);
-        var data = BossData.Default();
+        var data = new BossData();
         for (int i = 0; i < BossData.KindNames.Length; i++)
         {
             string kind = BossData.KindNames[i];
-            if (reader.Has(root, kind, out var item) && reader.IsObject(item, kind))
-                data.kinds[kind] = Read(reader, item, kind, data.For(kind).Clone());
+            var b = baseline.For(kind);
+            data.Set(kind, reader.Has(root, kind, out var item) && reader.IsObject(item, kind) ? Read(reader, item, kind, b) : b);
         }
         return data;
     }
 
-    private static BossStats Read(DataReader reader, JsonElement item, string path, BossStats s)
+    private static BossStats Read(DataReader reader, JsonElement item, string path, BossStats b)
     {
         reader.OnlyFields(item, path, Fields);
-        s.name = reader.String(item, path, "name", s.name);
-        s.life = reader.Int(item, path, "life", s.life, 1, 1000000);
-        s.speed = reader.Float(item, path, "speed", s.speed, 0f, 50f);
-        s.acceleration = reader.Float(item, path, "acceleration", s.acceleration, 0.01f, 100f);
-        s.rotationSmoothSpeed = reader.Float(item, path, "rotationSmoothSpeed", s.rotationSmoothSpeed, 0f, 100f);
-        s.damages = reader.Int(item, path, "damages", s.damages, 0, 100000);
-        s.attackRange = reader.Float(item, path, "attackRange", s.attackRange, 0f, 100f);
-        s.attackZoneRange = reader.Float(item, path, "attackZoneRange", s.attackZoneRange, 0f, 40f);
-        s.forwardAttackAngle = reader.Float(item, path, "forwardAttackAngle", s.forwardAttackAngle, 0f, 180f);
-        s.physicRadius = reader.Float(item, path, "physicRadius", s.physicRadius, 0.1f, 10f);
-        s.mass = reader.Float(item, path, "mass", s.mass, 0.01f, 10000f);
-        s.scale = reader.Float(item, path, "scale", s.scale, 0.1f, 5f);
-        s.enemyDetectionRange = reader.Float(item, path, "enemyDetectionRange", s.enemyDetectionRange, 0f, 100f);
-        s.detectionRate = reader.Float(item, path, "detectionRate", s.detectionRate, 0.01f, 10f);
-        s.knockBackStrength = reader.Float(item, path, "knockBackStrength", s.knockBackStrength, 0f, 100000f);
-        s.hurtedMaxDrag = reader.Float(item, path, "hurtedMaxDrag", s.hurtedMaxDrag, 0f, 100f);
-        s.attackClipLength = reader.Float(item, path, "attackClipLength", s.attackClipLength, 0.2f, 10f);
-        s.attackKeyFrame = reader.Float(item, path, "attackKeyFrame", s.attackKeyFrame, 0f, 1f);
-        s.miniSpidersCount = reader.Int(item, path, "miniSpidersCount", s.miniSpidersCount, 0, 12);
-        s.spawnOffset = reader.Vector(item, path, "spawnOffset", s.spawnOffset, -20f, 20f);
-        if (reader.Has(item, "knockedBackBy", out _))
-            s.knockedBackBy = Names(reader, item, path, s.knockedBackBy);
-        return s;
+        return new BossStats
+        {
+            name = reader.String(item, path, "name", b.name),
+            life = reader.Int(item, path, "life", b.life, 1, 1000000),
+            speed = reader.Float(item, path, "speed", b.speed, 0f, 50f),
+            acceleration = reader.Float(item, path, "acceleration", b.acceleration, 0.01f, 100f),
+            rotationSmoothSpeed = reader.Float(item, path, "rotationSmoothSpeed", b.rotationSmoothSpeed, 0f, 100f),
+            damages = reader.Int(item, path, "damages", b.damages, 0, 100000),
+            attackRange = reader.Float(item, path, "attackRange", b.attackRange, 0f, 100f),
+            attackZoneRange = reader.Float(item, path, "attackZoneRange", b.attackZoneRange, 0f, 40f),
+            forwardAttackAngle = reader.Float(item, path, "forwardAttackAngle", b.forwardAttackAngle, 0f, 180f),
+            physicRadius = reader.Float(item, path, "physicRadius", b.physicRadius, 0.1f, 10f),
+            mass = reader.Float(item, path, "mass", b.mass, 0.01f, 10000f),
+            scale = reader.Float(item, path, "scale", b.scale, 0.1f, 5f),
+            enemyDetectionRange = reader.Float(item, path, "enemyDetectionRange", b.enemyDetectionRange, 0f, 100f),
+            detectionRate = reader.Float(item, path, "detectionRate", b.detectionRate, 0.01f, 10f),
+            knockBackStrength = reader.Float(item, path, "knockBackStrength", b.knockBackStrength, 0f, 100000f),
+            hurtedMaxDrag = reader.Float(item, path, "hurtedMaxDrag", b.hurtedMaxDrag, 0f, 100f),
+            attackClipLength = reader.Float(item, path, "attackClipLength", b.attackClipLength, 0.2f, 10f),
+            attackKeyFrame = reader.Float(item, path, "attackKeyFrame", b.attackKeyFrame, 0f, 1f),
+            miniSpidersCount = reader.Int(item, path, "miniSpidersCount", b.miniSpidersCount, 0, 12),
+            spawnOffset = reader.Vector(item, path, "spawnOffset", b.spawnOffset, -20f, 20f),
+            knockedBackBy = reader.Has(item, "knockedBackBy", out _) ? Names(reader, item, path, b.knockedBackBy) : b.knockedBackBy,
+        };
     }
 
-    private static string[] Names(DataReader reader, JsonElement item, string path, string[] fallback)
+    private static IReadOnlyList<string> Names(DataReader reader, JsonElement item, string path, IReadOnlyList<string> fallback)
     {
         var list = reader.List(item, path, "knockedBackBy", required: false);
         var names = new string[list.Length];

@@ -89,7 +89,7 @@ public static class BossFactory
         boss.detectionRate = s.detectionRate;
         boss.knockBackStrength = s.knockBackStrength;
         boss.hurtedMaxDrag = s.hurtedMaxDrag;
-        boss.unitsThatKnockBackMe = BossContent.Knockers(kind, s);
+        boss.unitsThatKnockBackMe = BossContent.Knockers(s);
         boss.groundLayerMask = 1 << Layers.Ground;
         boss.visionObstacleLayer = 1 << Layers.Obstacles;
 

@@ -22,7 +22,7 @@ public static class CombatContent
     };
 
     /// <summary>The run's fighting numbers, read on first use and kept.</summary>
-    public static CombatData Data => data ??= CombatData.Load();
+    public static CombatData Data => data ??= GameBootstrap.Content.combat;
 
     /// <summary>Makes <paramref name="loaded"/> the run's numbers (a test's own); set it before the armies build their templates.</summary>
     public static void UseData(CombatData loaded) => data = loaded;

@@ -1,61 +1,44 @@
-using Inkfront.Engine.Core;
-using Inkfront.Engine.Resources;
-using Inkfront.Game.Content.Armies;
+using Inkfront.Game.Combat;
 
 namespace Inkfront.Game.Content.Combat;
 
 /// <summary>
 /// The fighting numbers of the unit kinds and of the thrones (<c>data/combat.json</c>). A file that cannot be used
-/// is reported (file, field, value) and the built-in numbers are played; a refused field keeps its built-in value.
+/// is reported (file, field, value) and its built-in copy is played; a refused field keeps the built-in file's value.
 /// </summary>
 public sealed class CombatData
 {
     public const string FileName = "data/combat.json";
 
-    public readonly Dictionary<string, KindCombatStats> kinds = new(StringComparer.Ordinal);
-    public ThroneStats throne = new();
+    private readonly Dictionary<string, KindCombatStats> kindStats = new(StringComparer.Ordinal);
 
     /// <summary>Every fault found while reading, as "file: field: problem".</summary>
     public readonly List<string> errors = new();
 
-    /// <summary>The numbers of a kind: its entry, or the built-in numbers of its figure.</summary>
-    public KindCombatStats For(string unitName, FigureKind figure) =>
-        kinds.TryGetValue(unitName, out var stats) ? stats : KindCombatStats.DefaultFor(figure);
+    public IReadOnlyDictionary<string, KindCombatStats> kinds => kindStats;
 
-    /// <summary>The built-in numbers of the four shipped kinds.</summary>
-    public static CombatData Default()
+    public ThroneStats throne { get; internal set; } = new();
+
+    /// <summary>The numbers of a kind: its entry, or plain numbers for a kind the file does not know.</summary>
+    public KindCombatStats For(string unitName) => kindStats.TryGetValue(unitName, out var stats) ? stats : KindCombatStats.Unknown;
+
+    internal void Set(string kind, KindCombatStats stats) => kindStats[kind] = stats;
+
+    /// <summary>The built-in numbers: the shipped file as built into the game.</summary>
+    public static CombatData Default() =>
+        BuiltInData.Parse(FileName, static (text, found) => CombatDataLoader.Parse(text, FileName, found, new CombatData())) ?? new CombatData();
+
+    /// <summary>Reads the combat file of <paramref name="assetsRoot"/>, adding its faults to <paramref name="errors"/>.</summary>
+    internal static CombatData Load(string assetsRoot, List<string> errors, List<string> refused)
     {
-        var data = new CombatData();
-        data.kinds["SwordsMan"] = KindCombatStats.DefaultFor(FigureKind.SwordsMan);
-        data.kinds["Defender"] = KindCombatStats.DefaultFor(FigureKind.Defender);
-        data.kinds["Archer"] = KindCombatStats.DefaultFor(FigureKind.Archer);
-        data.kinds["Giant"] = KindCombatStats.DefaultFor(FigureKind.Giant);
+        int before = errors.Count;
+        var data = AssetFile.Read(assetsRoot, FileName, errors, static (text, found) => CombatDataLoader.Parse(text, FileName, found), refused)
+            ?? new CombatData();
+        data.errors.AddRange(errors.GetRange(before, errors.Count - before));
         return data;
     }
 
-    public static CombatData Load() => Load(AssetPaths.Root);
-
-    public static CombatData Load(string assetsRoot)
-    {
-        string path = Path.Combine(assetsRoot, FileName.Replace('/', Path.DirectorySeparatorChar));
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            var fallback = Default();
-            fallback.errors.Add($"{FileName}: cannot be read from \"{path}\" ({e.Message})");
-            Log.Error(fallback.errors[0]);
-            Log.Error($"{FileName} was refused; the built-in fighting numbers are used.");
-            return fallback;
-        }
-        var data = FromText(text);
-        for (int i = 0; i < data.errors.Count; i++)
-            Log.Error(data.errors[i]);
-        return data;
-    }
+    public static CombatData Load() => Load(Inkfront.Engine.Resources.AssetPaths.Root, new List<string>(), new List<string>());
 
     /// <summary>Parses authored text (the built-in numbers when it is not a usable file).</summary>
     public static CombatData FromText(string text)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Inkfront.Game.Combat;
 
 namespace Inkfront.Game.Content.Combat;
 
@@ -18,7 +19,11 @@ internal static class CombatDataLoader
     private static readonly string[] ThroneFields = ["life", "physicRadius", "hurtedStrength", "hurtCoinForceStrength"];
 
     /// <summary>The data, or null when the text is not a usable file (the reasons are in <paramref name="errors"/>).</summary>
-    public static CombatData? Parse(string text, string file, List<string> errors)
+    public static CombatData? Parse(string text, string file, List<string> errors) =>
+        Parse(text, file, errors, CombatData.Default());
+
+    /// <summary>As <see cref="Parse(string, string, List{string})"/>, each refused or absent value taken from <paramref name="baseline"/>.</summary>
+    public static CombatData? Parse(string text, string file, List<string> errors, CombatData baseline)
     {
         var reader = new DataReader(file, errors);
         using var document = reader.Parse(text);
@@ -29,7 +34,10 @@ internal static class CombatDataLoader
             return null;
         reader.OnlyFields(root, "", "kinds", "throne");
 
-        var data = CombatData.Default();
+        var data = new CombatData();
+        foreach (var pair in baseline.kinds)
+            data.Set(pair.Key, pair.Value);
+        data.throne = baseline.throne;
         if (reader.Has(root, "kinds", out var kinds) && reader.IsObject(kinds, "kinds"))
         {
             foreach (var property in kinds.EnumerateObject())
@@ -37,42 +45,44 @@ internal static class CombatDataLoader
                 string path = DataReader.Path("kinds", property.Name);
                 if (!reader.IsObject(property.Value, path))
                     continue;
-                var baseline = data.kinds.TryGetValue(property.Name, out var known) ? known : new KindCombatStats();
-                data.kinds[property.Name] = ReadKind(reader, property.Value, path, baseline.Clone());
+                data.Set(property.Name, ReadKind(reader, property.Value, path, data.For(property.Name)));
             }
         }
         if (reader.Has(root, "throne", out var throne) && reader.IsObject(throne, "throne"))
-            data.throne = ReadThrone(reader, throne, "throne");
+            data.throne = ReadThrone(reader, throne, "throne", baseline.throne);
         return data;
     }
 
-    private static KindCombatStats ReadKind(DataReader reader, JsonElement item, string path, KindCombatStats s)
+    private static KindCombatStats ReadKind(DataReader reader, JsonElement item, string path, KindCombatStats b)
     {
         reader.OnlyFields(item, path, KindFields);
-        s.life = reader.Int(item, path, "life", s.life, 1, 100000);
-        s.speed = reader.Float(item, path, "speed", s.speed, 0f, 50f);
-        s.acceleration = reader.Float(item, path, "acceleration", s.acceleration, 0.01f, 100f);
-        s.rotationSmoothSpeed = reader.Float(item, path, "rotationSmoothSpeed", s.rotationSmoothSpeed, 0f, 100f);
-        s.damages = reader.Int(item, path, "damages", s.damages, 0, 100000);
-        s.attackRange = reader.Float(item, path, "attackRange", s.attackRange, 0f, 100f);
-        s.physicRadius = reader.Float(item, path, "physicRadius", s.physicRadius, 0.05f, 10f);
-        s.mass = reader.Float(item, path, "mass", s.mass, 0.01f, 1000f);
-        s.enemyDetectionRange = reader.Float(item, path, "enemyDetectionRange", s.enemyDetectionRange, 0f, 100f);
-        s.detectionRate = reader.Float(item, path, "detectionRate", s.detectionRate, 0.01f, 10f);
-        s.knockBackStrength = reader.Float(item, path, "knockBackStrength", s.knockBackStrength, 0f, 100000f);
-        s.knockBackTargetChance = reader.Float(item, path, "knockBackTargetChance", s.knockBackTargetChance, 0f, 1f);
-        s.hurtedMaxDrag = reader.Float(item, path, "hurtedMaxDrag", s.hurtedMaxDrag, 0f, 100f);
-        s.attackClipLength = reader.Float(item, path, "attackClipLength", s.attackClipLength, 0.1f, 10f);
-        s.attackKeyFrame = reader.Float(item, path, "attackKeyFrame", s.attackKeyFrame, 0f, 1f);
-        s.attackZoneRange = reader.Float(item, path, "attackZoneRange", s.attackZoneRange, 0f, 20f);
-        s.arrowSpeed = reader.Float(item, path, "arrowSpeed", s.arrowSpeed, 0.01f, 100000f);
-        s.arrowPoolCount = reader.Int(item, path, "arrowPoolCount", s.arrowPoolCount, 1, 20);
-        if (reader.Has(item, "knockedBackBy", out _))
-            s.knockedBackBy = ReadNames(reader, item, path, "knockedBackBy", s.knockedBackBy);
-        return s;
+        return new KindCombatStats
+        {
+            life = reader.Int(item, path, "life", b.life, 1, 100000),
+            speed = reader.Float(item, path, "speed", b.speed, 0f, 50f),
+            acceleration = reader.Float(item, path, "acceleration", b.acceleration, 0.01f, 100f),
+            rotationSmoothSpeed = reader.Float(item, path, "rotationSmoothSpeed", b.rotationSmoothSpeed, 0f, 100f),
+            damages = reader.Int(item, path, "damages", b.damages, 0, 100000),
+            attackRange = reader.Float(item, path, "attackRange", b.attackRange, 0f, 100f),
+            physicRadius = reader.Float(item, path, "physicRadius", b.physicRadius, 0.05f, 10f),
+            mass = reader.Float(item, path, "mass", b.mass, 0.01f, 1000f),
+            enemyDetectionRange = reader.Float(item, path, "enemyDetectionRange", b.enemyDetectionRange, 0f, 100f),
+            detectionRate = reader.Float(item, path, "detectionRate", b.detectionRate, 0.01f, 10f),
+            knockBackStrength = reader.Float(item, path, "knockBackStrength", b.knockBackStrength, 0f, 100000f),
+            knockBackTargetChance = reader.Float(item, path, "knockBackTargetChance", b.knockBackTargetChance, 0f, 1f),
+            hurtedMaxDrag = reader.Float(item, path, "hurtedMaxDrag", b.hurtedMaxDrag, 0f, 100f),
+            attackClipLength = reader.Float(item, path, "attackClipLength", b.attackClipLength, 0.1f, 10f),
+            attackKeyFrame = reader.Float(item, path, "attackKeyFrame", b.attackKeyFrame, 0f, 1f),
+            attackZoneRange = reader.Float(item, path, "attackZoneRange", b.attackZoneRange, 0f, 20f),
+            arrowSpeed = reader.Float(item, path, "arrowSpeed", b.arrowSpeed, 0.01f, 100000f),
+            arrowPoolCount = reader.Int(item, path, "arrowPoolCount", b.arrowPoolCount, 1, 20),
+            knockedBackBy = reader.Has(item, "knockedBackBy", out _)
+                ? ReadNames(reader, item, path, "knockedBackBy", b.knockedBackBy)
+                : b.knockedBackBy,
+        };
     }
 
-    private static string[] ReadNames(DataReader reader, JsonElement item, string path, string field, string[] fallback)
+    private static IReadOnlyList<string> ReadNames(DataReader reader, JsonElement item, string path, string field, IReadOnlyList<string> fallback)
     {
         var list = reader.List(item, path, field, required: false);
         var names = new List<string>(list.Length);
@@ -89,14 +99,15 @@ internal static class CombatDataLoader
         return names.ToArray();
     }
 
-    private static ThroneStats ReadThrone(DataReader reader, JsonElement item, string path)
+    private static ThroneStats ReadThrone(DataReader reader, JsonElement item, string path, ThroneStats b)
     {
         reader.OnlyFields(item, path, ThroneFields);
-        var s = new ThroneStats();
-        s.life = reader.Int(item, path, "life", s.life, 1, 1000000);
-        s.physicRadius = reader.Float(item, path, "physicRadius", s.physicRadius, 0.1f, 10f);
-        s.hurtedStrength = reader.Float(item, path, "hurtedStrength", s.hurtedStrength, 0.1f, 2f);
-        s.hurtCoinForceStrength = reader.Float(item, path, "hurtCoinForceStrength", s.hurtCoinForceStrength, 0f, 1000f);
-        return s;
+        return new ThroneStats
+        {
+            life = reader.Int(item, path, "life", b.life, 1, 1000000),
+            physicRadius = reader.Float(item, path, "physicRadius", b.physicRadius, 0.1f, 10f),
+            hurtedStrength = reader.Float(item, path, "hurtedStrength", b.hurtedStrength, 0.1f, 2f),
+            hurtCoinForceStrength = reader.Float(item, path, "hurtCoinForceStrength", b.hurtCoinForceStrength, 0f, 1000f),
+        };
     }
 }

@@ -42,8 +42,8 @@ public static class FighterFactory
     {
         var root = fighter.gameObject;
         root.tag = Obstacle.FighterTag;
-        var s = CombatContent.Data.For(definition.unit.name, definition.figure);
-        float scale = definition.fighter.scale;
+        var s = CombatContent.Data.For(definition.unit.name);
+        float scale = definition.scale;
 
         fighter.life = s.life;
         fighter.speed = s.speed;
@@ -126,20 +126,17 @@ public static class FighterFactory
         }
     }
 
+    // A name not in the catalogue was reported at load and is left out.
     private static Unit[] Knockers(UnitDefinition definition, KindCombatStats s, UnitCatalog catalog)
     {
         if (knockers.TryGetValue(definition.unit, out var known))
             return known;
-        var list = new List<Unit>(s.knockedBackBy.Length);
-        for (int i = 0; i < s.knockedBackBy.Length; i++)
+        var list = new List<Unit>(s.knockedBackBy.Count);
+        for (int i = 0; i < s.knockedBackBy.Count; i++)
         {
             var other = catalog.Find(s.knockedBackBy[i]);
-            if (other is null)
-            {
-                Log.Error($"{CombatData.FileName}: kinds.{definition.unit.name}.knockedBackBy[{i}]: \"{s.knockedBackBy[i]}\" is not a kind of the unit catalogue; left out.");
-                continue;
-            }
-            list.Add(other.unit);
+            if (other is not null)
+                list.Add(other.unit);
         }
         var result = list.ToArray();
         knockers[definition.unit] = result;

@@ -1,6 +1,3 @@
-using Inkfront.Engine.Core;
-using Inkfront.Engine.Resources;
-using Inkfront.Game.Armies;
 using Inkfront.Game.Drawing;
 using Inkfront.Game.Opponent;
 
@@ -8,36 +5,33 @@ namespace Inkfront.Game.Content.Opponent;
 
 /// <summary>
 /// The opponent's authored data: the balancing record and the path styles. A file that cannot be used is reported
-/// (file, field, value) and replaced by the built-in data, so the opponent always has a strength and a pen.
+/// (file, field, value) and replaced by its built-in copy, so the opponent always has a strength and a pen.
 /// </summary>
 public sealed class OpponentAssets
 {
-    public EloBalancingData balancing = new();
-    public List<PathStyle> pathStyles = PathStyleLoader.Defaults();
+    public EloBalancingData balancing { get; internal set; } = new();
+    public List<PathStyle> pathStyles { get; internal set; } = PathStyleLoader.Defaults();
 
     /// <summary>Every fault found while reading, as "file: field: problem".</summary>
     public readonly List<string> errors = new();
 
-    public static OpponentAssets Load() => Load(AssetPaths.Root);
-
-    public static OpponentAssets Load(string assetsRoot)
+    /// <summary>Reads both files, adding their faults to <paramref name="errors"/> and refused files to <paramref name="refused"/>.</summary>
+    internal static OpponentAssets Load(string assetsRoot, List<string> errors, List<string> refused)
     {
         var result = new OpponentAssets();
-        var balancing = result.Read(assetsRoot, BalancingLoader.FileName,
-            (text, errors) => BalancingLoader.Parse(text, BalancingLoader.FileName, errors));
-        if (balancing is null)
-            Log.Error($"{BalancingLoader.FileName} was refused; the built-in balancing is used.");
-        else
-            result.balancing = balancing;
-
-        var styles = result.Read(assetsRoot, PathStyleLoader.FileName,
-            (text, errors) => PathStyleLoader.Parse(text, PathStyleLoader.FileName, errors));
-        if (styles is null)
-            Log.Error($"{PathStyleLoader.FileName} was refused; the opponent traces its built-in styles.");
-        else
-            result.pathStyles = styles;
+        int before = errors.Count;
+        result.balancing = AssetFile.Read(assetsRoot, BalancingLoader.FileName, errors,
+            static (text, found) => BalancingLoader.Parse(text, BalancingLoader.FileName, found), refused) ?? result.balancing;
+        result.pathStyles = AssetFile.Read(assetsRoot, PathStyleLoader.FileName, errors,
+            static (text, found) => PathStyleLoader.Parse(text, PathStyleLoader.FileName, found), refused) ?? result.pathStyles;
+        result.errors.AddRange(errors.GetRange(before, errors.Count - before));
         return result;
     }
+
+    /// <summary>Reads these files of <paramref name="assetsRoot"/> on their own (tests and tools); the game reads them in <see cref="GameContent.Load(string)"/>.</summary>
+    public static OpponentAssets Load(string assetsRoot) => Load(assetsRoot, new List<string>(), new List<string>());
+
+    public static OpponentAssets Load() => Load(Inkfront.Engine.Resources.AssetPaths.Root);
 
     /// <summary>Parses authored text directly (tests and tools); a null text keeps the built-in data.</summary>
     public static OpponentAssets FromText(string? balancingJson, string? pathStylesJson)
@@ -49,7 +43,4 @@ public sealed class OpponentAssets
             result.pathStyles = PathStyleLoader.Parse(pathStylesJson, PathStyleLoader.FileName, result.errors) ?? result.pathStyles;
         return result;
     }
-
-    private T? Read<T>(string assetsRoot, string file, Func<string, List<string>, T?> parse) where T : class =>
-        AssetFile.Read(assetsRoot, file, errors, parse);
 }

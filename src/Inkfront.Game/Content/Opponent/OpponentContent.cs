@@ -27,7 +27,7 @@ public static class OpponentContent
     /// The run's balancing record and path styles, read on first use and kept: the record is shared by the stage
     /// lifecycle, the spawners and the thrones for the whole run.
     /// </summary>
-    public static OpponentAssets Assets => assets ??= OpponentAssets.Load();
+    public static OpponentAssets Assets => assets ??= GameBootstrap.Content.opponent;
 
     /// <summary>Makes <paramref name="loaded"/> the run's opponent data (a test's own record).</summary>
     public static void UseAssets(OpponentAssets loaded) => assets = loaded;

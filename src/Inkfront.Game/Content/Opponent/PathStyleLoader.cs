@@ -72,22 +72,9 @@ public static class PathStyleLoader
         return styles;
     }
 
-    /// <summary>What the opponent traces when the authored file is refused: a front line, a V and an arc.</summary>
-    public static List<PathStyle> Defaults()
-    {
-        var arc = new Vector3[9];
-        for (int k = 0; k < arc.Length; k++)
-        {
-            float a = MathF.PI * k / (arc.Length - 1);
-            arc[k] = new Vector3(-5f * MathF.Cos(a), 0f, 1f - 3f * MathF.Sin(a));
-        }
-        return
-        [
-            new PathStyle { name = "Line", points = [new(-6f, 0f, -1f), new(-2f, 0f, -1f), new(2f, 0f, -1f), new(6f, 0f, -1f)] },
-            new PathStyle { name = "V", points = [new(-5f, 0f, 3f), new(-2.5f, 0f, 0f), new(0f, 0f, -3f), new(2.5f, 0f, 0f), new(5f, 0f, 3f)] },
-            new PathStyle { name = "Arc", points = arc },
-        ];
-    }
+    /// <summary>What the opponent traces when the authored file is refused: the shipped styles, built into the game.</summary>
+    public static List<PathStyle> Defaults() =>
+        BuiltInData.Parse(FileName, static (text, found) => Parse(text, FileName, found)) ?? [];
 
     /// <summary>The styles as the file format holds them.</summary>
     public static string ToJson(IReadOnlyList<PathStyle> styles)

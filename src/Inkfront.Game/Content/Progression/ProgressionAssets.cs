@@ -1,37 +1,50 @@
-using Inkfront.Engine.Core;
-using Inkfront.Engine.Resources;
 using Inkfront.Game.Progression;
 
 namespace Inkfront.Game.Content.Progression;
 
 /// <summary>
 /// The upgrade records and the bank record as read from the assets folder. A file that cannot be used is reported
-/// and the built-in values stand in, so the home screen always has its upgrades.
+/// and its built-in copy stands in, so the home screen always has its upgrades.
 /// </summary>
 public sealed class ProgressionAssets
 {
-    public AttackData attack = new();
-    public DefenseData defense = new();
-    public BankData bank = new();
+    public AttackData attack { get; internal set; } = new();
+    public DefenseData defense { get; internal set; } = new();
+    public BankData bank { get; internal set; } = new();
 
     /// <summary>Every fault found while reading, as "file: field: problem".</summary>
     public readonly List<string> errors = new();
 
-    public static ProgressionAssets Load() => Load(AssetPaths.Root);
-
-    public static ProgressionAssets Load(string assetsRoot)
+    /// <summary>Reads both files, adding their faults to <paramref name="errors"/> and refused files to <paramref name="refused"/>.</summary>
+    internal static ProgressionAssets Load(string assetsRoot, List<string> errors, List<string> refused)
     {
         var result = new ProgressionAssets();
-        var upgrades = result.Read(assetsRoot, UpgradeRecordLoader.UpgradesFile);
-        if (upgrades is not null && !UpgradeRecordLoader.ParseUpgrades(upgrades, UpgradeRecordLoader.UpgradesFile, result.errors,
-                result.attack, result.defense))
-            result.Refuse(UpgradeRecordLoader.UpgradesFile, "the built-in upgrade records are used");
-        var bank = result.Read(assetsRoot, UpgradeRecordLoader.BankFile);
-        if (bank is not null && !UpgradeRecordLoader.ParseBank(bank, UpgradeRecordLoader.BankFile, result.errors, result.bank))
-            result.Refuse(UpgradeRecordLoader.BankFile, "the built-in bank record is used");
-        result.LogErrors();
+        int before = errors.Count;
+        var upgrades = AssetFile.Read(assetsRoot, UpgradeRecordLoader.UpgradesFile, errors, static (text, found) =>
+        {
+            var records = new ProgressionAssets();
+            return UpgradeRecordLoader.ParseUpgrades(text, UpgradeRecordLoader.UpgradesFile, found, records.attack, records.defense)
+                ? records
+                : null;
+        }, refused);
+        if (upgrades is not null)
+        {
+            result.attack = upgrades.attack;
+            result.defense = upgrades.defense;
+        }
+        result.bank = AssetFile.Read(assetsRoot, UpgradeRecordLoader.BankFile, errors, static (text, found) =>
+        {
+            var bank = new BankData();
+            return UpgradeRecordLoader.ParseBank(text, UpgradeRecordLoader.BankFile, found, bank) ? bank : null;
+        }, refused) ?? result.bank;
+        result.errors.AddRange(errors.GetRange(before, errors.Count - before));
         return result;
     }
+
+    /// <summary>Reads these files of <paramref name="assetsRoot"/> on their own (tests and tools); the game reads them in <see cref="GameContent.Load(string)"/>.</summary>
+    public static ProgressionAssets Load(string assetsRoot) => Load(assetsRoot, new List<string>(), new List<string>());
+
+    public static ProgressionAssets Load() => Load(Inkfront.Engine.Resources.AssetPaths.Root);
 
     /// <summary>Parses authored text directly (tests and tools); a null text keeps the built-in record.</summary>
     public static ProgressionAssets FromText(string? upgradesJson, string? bankJson)
@@ -46,39 +59,5 @@ public sealed class ProgressionAssets
         if (bankJson is not null && !UpgradeRecordLoader.ParseBank(bankJson, UpgradeRecordLoader.BankFile, result.errors, result.bank))
             result.bank = new BankData();
         return result;
-    }
-
-    private string? Read(string assetsRoot, string file)
-    {
-        string path = Path.Combine(assetsRoot, file.Replace('/', Path.DirectorySeparatorChar));
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.Add($"{file}: cannot be read from \"{path}\" ({e.Message})");
-            return null;
-        }
-    }
-
-    private void Refuse(string file, string consequence)
-    {
-        errors.Add($"{file}: refused; {consequence}");
-        if (file == UpgradeRecordLoader.UpgradesFile)
-        {
-            attack = new AttackData();
-            defense = new DefenseData();
-        }
-        else
-        {
-            bank = new BankData();
-        }
-    }
-
-    private void LogErrors()
-    {
-        for (int i = 0; i < errors.Count; i++)
-            Log.Error(errors[i]);
     }
 }

@@ -24,7 +24,7 @@ public static class ProgressionContent
     public static ProgressionScene? Last { get; private set; }
 
     /// <summary>The run's records, read on first use and kept: a reloaded scene finds the same ones.</summary>
-    public static ProgressionAssets Assets => assets ??= ProgressionAssets.Load();
+    public static ProgressionAssets Assets => assets ??= GameBootstrap.Content.progression;
 
     /// <summary>Makes <paramref name="loaded"/> the run's records (a test's own prices).</summary>
     public static void UseAssets(ProgressionAssets loaded) => assets = loaded;

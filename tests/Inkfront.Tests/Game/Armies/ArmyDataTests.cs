@@ -13,7 +13,7 @@ public sealed class ArmyDataTests
         { "units": [
             { "name": "SwordsMan", "figure": "SwordsMan", "inkConsumption": 1, "spawnSize": 1.0, "defaultUnlocked": true },
             { "name": "Archer", "figure": "Archer", "inkConsumption": 3, "spawnSize": 1.2, "lowerUnit": "SwordsMan",
-              "fighter": { "life": 2 } }
+              "scale": 1.2 }
         ] }
         """;
 
@@ -38,7 +38,7 @@ public sealed class ArmyDataTests
     [InlineData("\"inkConsumption\": 3", "\"inkConsumption\": \"three\"",
         "data/units.json: units[1].inkConsumption: \"three\" is not a whole number", "inkConsumption", 1f)]
     [InlineData("\"spawnSize\": 1.2", "\"spawnSize\": 0", "data/units.json: units[1].spawnSize: 0 is outside 0.1..20", "spawnSize", 1f)]
-    [InlineData("{ \"life\": 2 }", "{ \"life\": -4 }", "data/units.json: units[1].fighter.life: -4 is outside 1..100000", "life", 3f)]
+    [InlineData("\"scale\": 1.2", "\"scale\": -4", "data/units.json: units[1].scale: -4 is outside 0.1..10", "scale", 1f)]
     [InlineData("\"figure\": \"Archer\"", "\"figure\": \"Dragon\"", "data/units.json: units[1].figure: \"Dragon\" is not one of",
         "figure", 0f)]
     public void ABadNumberIsReportedWithFileFieldAndValueAndTakesItsDefault(string good, string bad, string message, string field,
@@ -54,7 +54,7 @@ public sealed class ArmyDataTests
         {
             "inkConsumption" => archer.unit.inkConsumption,
             "spawnSize" => archer.unit.spawnSize,
-            "life" => archer.fighter.life,
+            "scale" => archer.scale,
             _ => (float)archer.figure,
         };
         Assert.Equal(expected, actual);

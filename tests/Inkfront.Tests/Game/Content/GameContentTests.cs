@@ -46,7 +46,7 @@ public sealed class GameContentTests
     }
 
     [Fact]
-    public void A_refused_stage_table_falls_back_to_plain_stages_and_names_the_fault()
+    public void A_refused_stage_table_falls_back_to_the_built_in_table_and_names_the_fault()
     {
         using var assets = new ScratchAssets();
         assets.Write("data/stages.json", "{ \"worlds\": [ { \"environment\": \"Desert\", \"stages\": [ { \"levelDesign\": \"a\", \"bossStage\": 1 } ] } ] }");
@@ -55,10 +55,13 @@ public sealed class GameContentTests
 
         Assert.Contains("data/stages.json", content.refusedFiles);
         Assert.Contains("data/stages.json: worlds[0].stages[0].bossStage: 1 is not true or false", content.errors);
-        var stages = content.worldsStagesData.worldStages.Single().stagesDatas;
-        Assert.Equal(DefaultContent.FallbackStageCount, stages.Length);
-        Assert.All(stages, s => Assert.False(s.bossStage || s.shopStage));
-        Assert.Empty(content.specialBossStagesData.specialStages);
+        // The built-in table is the shipped one, whose level designs the scratch folder lacks: they come built in too.
+        var shipped = GameContent.Load();
+        Assert.Equal(shipped.worldsStagesData.worldStages.Select(w => w.stagesDatas.Length),
+            content.worldsStagesData.worldStages.Select(w => w.stagesDatas.Length));
+        Assert.Equal(shipped.specialBossStagesData.specialStages.Length, content.specialBossStagesData.specialStages.Length);
+        Assert.All(content.worldsStagesData.worldStages, w => Assert.All(w.stagesDatas, s => Assert.NotNull(s.stage)));
+        Assert.Equal(shipped.levelDesigns["dunes_05"].obstacles.Count, content.levelDesigns["dunes_05"].obstacles.Count);
     }
 
     [Fact]
