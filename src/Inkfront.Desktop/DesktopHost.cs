@@ -98,7 +98,7 @@ public static class DesktopHost
                 {
                     DisplayState.isPaused = paused;
                     SetTargetFPS(paused ? PausedFrameRate : frameRate);
-                    GameBootstrap.PauseChanged?.Invoke(paused);
+                    GameSeam.PauseChanged?.Invoke(paused);
                 }
                 if (!automated && !paused && DisplayState.effectiveFrameRate != frameRate)
                 {

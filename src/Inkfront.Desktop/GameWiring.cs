@@ -1,6 +1,6 @@
 using Inkfront.Engine.Storage;
 using Inkfront.Game.Autoplay;
-using GameEntry = Inkfront.Game.Content.GameBootstrap;
+using Inkfront.Game.Content;
 
 namespace Inkfront.Desktop;
 
@@ -18,19 +18,19 @@ internal static class GameWiring
 
     public static void Install()
     {
-        if (GameBootstrap.BuildScene is not null || DemoRequested)
+        if (GameSeam.BuildScene is not null || DemoRequested)
             return;
-        GameBootstrap.SupportsAutoplay = true;
-        GameBootstrap.BuildScene = ctx =>
+        GameSeam.SupportsAutoplay = true;
+        GameSeam.BuildScene = ctx =>
         {
-            GameEntry.RegisterScenes();
+            GameBootstrap.RegisterScenes();
             if (ctx.Options.Autoplay is int battles)
                 StartAutoplay(battles, ctx.Seed);
-            GameEntry.Boot(SavePaths.AnalyticsFile(ctx.DataDirectory));
+            GameBootstrap.Boot(SavePaths.AnalyticsFile(ctx.DataDirectory));
         };
-        GameBootstrap.ExitRequested = () => player is { finished: true } p ? p.exitCode : null;
-        GameBootstrap.PauseChanged = GameEntry.OnApplicationPause;
-        GameBootstrap.Shutdown = GameEntry.OnApplicationQuit;
+        GameSeam.ExitRequested = () => player is { finished: true } p ? p.exitCode : null;
+        GameSeam.PauseChanged = GameBootstrap.OnApplicationPause;
+        GameSeam.Shutdown = GameBootstrap.OnApplicationQuit;
     }
 
     /// <summary>One JSON line per battle on standard output, as soon as it is known.</summary>

@@ -59,13 +59,13 @@ public static class Program
 
         GameWiring.Install();
         var context = new LaunchContext(options, dataDir, AssetPaths.Root, seed);
-        if (options.Autoplay is not null && !GameBootstrap.SupportsAutoplay)
+        if (options.Autoplay is not null && !GameSeam.SupportsAutoplay)
         {
             Console.Error.WriteLine("autoplay is not available yet");
             if (options.Frames is null)
                 return 0;
         }
-        var build = GameBootstrap.BuildScene ?? DemoScene.Build;
+        var build = GameSeam.BuildScene ?? DemoScene.Build;
         int code;
         try
         {
@@ -73,7 +73,7 @@ public static class Program
         }
         finally
         {
-            GameBootstrap.Shutdown?.Invoke();
+            GameSeam.Shutdown?.Invoke();
             PlayerPrefs.Save();
         }
         return code;

@@ -43,7 +43,7 @@ internal sealed class RunControl
             return true;
         if (frameLimit is int n && FramesRun >= n)
             return true;
-        var requested = GameBootstrap.ExitRequested?.Invoke();
+        var requested = GameSeam.ExitRequested?.Invoke();
         if (requested is int code)
         {
             ExitCode = code;

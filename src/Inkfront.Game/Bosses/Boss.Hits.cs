@@ -33,32 +33,19 @@ public partial class Boss
             ShowDamageText(damages);
         Play(hurtedFX);
         if (knockbacking && KnockedBackBy(unit))
-        {
-            if (ignoreMass && rb is not null)
-                strength *= rb.mass;
-            KnockBack(attackPos, strength);
-        }
+            KnockBack(attackPos, FighterBody.KnockBackStrength(strength, ignoreMass, rb));
         Play(hitFX);
     }
 
     /// <summary>Only the listed kinds move a boss: a blow of no kind never does.</summary>
-    public bool KnockedBackBy(Unit? unit)
-    {
-        if (unit is null)
-            return false;
-        for (int i = 0; i < unitsThatKnockBackMe.Length; i++)
-            if (ReferenceEquals(unitsThatKnockBackMe[i], unit))
-                return true;
-        return false;
-    }
+    public bool KnockedBackBy(Unit? unit) => unit is not null && FighterBody.Listed(unitsThatKnockBackMe, unit);
 
     /// <summary>Starts (or restarts) the stun: pushed away from <paramref name="attackPos"/>, slowed by a rising drag.</summary>
     public virtual void KnockBack(Vector3 attackPos, float strength)
     {
         stuned = true;
         animator?.SetTrigger(hurtHash);
-        var away = FlatDirection(attackPos, t.position);
-        knockBack.Start(rb, away == Vector3.Zero ? -Forward : away, strength, initialDrag);
+        knockBack.Push(rb, attackPos, t.position, Forward, strength, initialDrag);
     }
 
     private void TickKnockBack()
@@ -69,11 +56,8 @@ public partial class Boss
             if (deactivateTimer < 0f)
                 gameObject.SetActive(false);
         }
-        if (!knockBack.Tick(rb, hurtedMaxDrag, initialDrag))
-            return;
-        animator?.SetTrigger(runHash);
-        animator?.ResetTrigger(hurtHash);
-        stuned = false;
+        if (knockBack.Recover(rb, hurtedMaxDrag, initialDrag, animator, runHash, hurtHash))
+            stuned = false;
     }
 
     /// <summary>
@@ -98,12 +82,9 @@ public partial class Boss
     /// <summary>Collisions off, kinematic, collider and life bar off.</summary>
     protected void StopBody()
     {
+        FighterBody.Freeze(rb);
         if (rb is not null)
-        {
-            rb.detectCollisions = false;
-            rb.isKinematic = true;
             rb.velocity = Vector3.Zero;
-        }
         if (capsuleCollider is not null)
             capsuleCollider.enabled = false;
         if (canvas is not null)

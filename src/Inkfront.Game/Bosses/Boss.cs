@@ -22,8 +22,6 @@ namespace Inkfront.Game.Bosses;
 /// </summary>
 public partial class Boss : FightTarget
 {
-    private const float GroundProbeHeight = 1f;
-    private const float GroundProbeLength = 1.1f;
     private const float EyeHeight = 1f;
 
     /// <summary>Seconds of walking after which a boss in reach strikes.</summary>
@@ -151,7 +149,7 @@ public partial class Boss : FightTarget
             initialDrag = rb.drag;
         // Built standing in its group: neither seen nor solid until a stage spawns it, or it would stand in the
         // way of every battle fought before the pool is first reset.
-        SetRenderersEnabled(false);
+        FighterBody.SetRenderersEnabled(renderers, false);
         if (rb is not null)
         {
             rb.isKinematic = true;
@@ -176,21 +174,13 @@ public partial class Boss : FightTarget
         grounded = false;
         fightStarted = false;
         stuned = false;
-        if (rb is not null)
-        {
-            rb.isKinematic = true;
-            rb.detectCollisions = false;
-            rb.drag = initialDrag;
-            rb.velocity = Vector3.Zero;
-        }
-        if (capsuleCollider is not null)
-            capsuleCollider.enabled = false;
+        FighterBody.Pool(rb, capsuleCollider, initialDrag);
         if (animator is not null)
         {
             animator.enabled = true;
             animator.Rebind();
         }
-        SetRenderersEnabled(false);
+        FighterBody.SetRenderersEnabled(renderers, false);
         gameObject.SetActive(false);
         if (bossNameText is not null)
             bossNameText.text = bossName;
@@ -213,7 +203,7 @@ public partial class Boss : FightTarget
         gameObject.SetActive(true);
         // The bar reads the same whichever way the boss turns.
         canvas?.GetComponent<BillBoard>()?.StartBillboardUpdate();
-        SetRenderersEnabled(true);
+        FighterBody.SetRenderersEnabled(renderers, true);
         animator?.Rebind();
         alive = true;
         grounded = false;
@@ -227,14 +217,7 @@ public partial class Boss : FightTarget
         transform.SetPositionAndRotation(pos + (isMe ? -placement : placement), Mathx.Euler(0f, isMe ? 0f : 180f, 0f));
         targetRotation = transform.rotation;
         targetVelocity = Vector3.Zero;
-        if (rb is not null)
-        {
-            rb.isKinematic = false;
-            rb.detectCollisions = true;
-            rb.constraints = RigidbodyConstraints.FreezeRotation;
-            rb.velocity = Vector3.Zero;
-            rb.drag = initialDrag;
-        }
+        FighterBody.Drop(rb, initialDrag);
         life = initialLifePoints;
         currentLife = isMe ? life : (int)MathF.Round(life * lifeFactor);
         if (capsuleCollider is not null)
@@ -255,19 +238,10 @@ public partial class Boss : FightTarget
     public virtual void StartFight()
     {
         fightStarted = true;
-        if (rb is not null)
-        {
-            rb.isKinematic = false;
-            rb.detectCollisions = true;
-            rb.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
-            rb.velocity = Vector3.Zero;
-        }
         detecting = true;
         detectionTime = float.PositiveInfinity;
         target = throneTarget;
-        var p = groundHit.point;
-        transform.position = new Vector3(p.X, 0f, p.Z);
-        animator?.SetTrigger(runHash);
+        FighterBody.Stand(rb, transform, groundHit, animator, runHash);
     }
 
     /// <summary>
@@ -398,11 +372,7 @@ public partial class Boss : FightTarget
     {
         if (!alive || !victory)
             return;
-        if (rb is not null)
-        {
-            rb.detectCollisions = false;
-            rb.isKinematic = true;
-        }
+        FighterBody.Freeze(rb);
         fightStarted = false;
         animator?.SetTrigger(victoryHash);
     }
@@ -415,12 +385,9 @@ public partial class Boss : FightTarget
 
     private void GroundCheck()
     {
-        var origin = t.position + Vector3.UnitY * GroundProbeHeight;
-        if (!Physics.Raycast(origin, -Vector3.UnitY, out groundHit, GroundProbeLength, groundLayerMask))
+        if (!FighterBody.ProbeGround(t.position, out groundHit, groundLayerMask, rb, spawnGravity))
         {
             grounded = false;
-            if (rb is not null)
-                rb.velocity -= Vector3.UnitY * spawnGravity;
             return;
         }
         if (!grounded)
@@ -447,19 +414,6 @@ public partial class Boss : FightTarget
         deactivateTimer = -1f;
     }
 
-    protected void SetRenderersEnabled(bool state)
-    {
-        for (int i = 0; i < renderers.Length; i++)
-            renderers[i].enabled = state;
-    }
-
-    protected static Vector3 FlatDirection(Vector3 from, Vector3 to)
-    {
-        var d = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
-        float sq = d.LengthSquared();
-        return sq > 1e-12f ? d / MathF.Sqrt(sq) : Vector3.Zero;
-    }
-
     private bool effectsPrepared;
 
     /// <summary>
@@ -479,13 +433,5 @@ public partial class Boss : FightTarget
             effects[i].Stop(clear: true);
             go.SetActive(wasActive);
         }
-    }
-
-    protected static void Play(ParticleSystem? fx)
-    {
-        if (fx is null)
-            return;
-        fx.gameObject.SetActive(true);
-        fx.Play();
     }
 }

@@ -1,6 +1,7 @@
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Rendering;
+using Inkfront.Game.Combat;
 
 namespace Inkfront.Game.Bosses;
 
@@ -77,7 +78,7 @@ public class SpiderBoss : Boss
         base.Dead();
         if (miniSpidersCount > 0f)
         {
-            SetRenderersEnabled(false);
+            FighterBody.SetRenderersEnabled(renderers, false);
             if (deathExplosionFX is not null)
                 Play(deathExplosionFX);
             DeactivateLater(ExplosionSeconds);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkfront.Engine.Core;
+using Inkfront.Engine.Rendering;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Flow;
 
@@ -53,6 +54,23 @@ public class FightTarget : Behaviour
         if (!isMe)
             addXP?.Invoke(1);
         alive = false;
+    }
+
+    /// <summary>The horizontal unit direction from <paramref name="from"/> to <paramref name="to"/>; zero when they stand on each other.</summary>
+    protected internal static Vector3 FlatDirection(Vector3 from, Vector3 to)
+    {
+        var d = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
+        float sq = d.LengthSquared();
+        return sq > 1e-12f ? d / MathF.Sqrt(sq) : Vector3.Zero;
+    }
+
+    /// <summary>Shows and plays an effect.</summary>
+    protected static void Play(ParticleSystem? fx)
+    {
+        if (fx is null)
+            return;
+        fx.gameObject.SetActive(true);
+        fx.Play();
     }
 
     /// <summary>The enemy's power factor over this side's, as integers; nothing when this side's is 0.</summary>

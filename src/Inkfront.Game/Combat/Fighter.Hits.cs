@@ -35,11 +35,7 @@ public partial class Fighter
         if (CombatHooks.splashFX())
             Play(hurtedFX);
         if (knockbacking && CanBeKnockedBackBy(unit))
-        {
-            if (ignoreMass && rb is not null)
-                strength *= rb.mass;
-            KnockBack(attackPos, strength);
-        }
+            KnockBack(attackPos, FighterBody.KnockBackStrength(strength, ignoreMass, rb));
         Play(hitFX);
     }
 
@@ -48,30 +44,21 @@ public partial class Fighter
     {
         if (unitsThatKnockBackMe.Length == 0)
             return false;
-        if (unit is null)
-            return true;
-        for (int i = 0; i < unitsThatKnockBackMe.Length; i++)
-            if (ReferenceEquals(unitsThatKnockBackMe[i], unit))
-                return true;
-        return false;
+        return unit is null || FighterBody.Listed(unitsThatKnockBackMe, unit);
     }
 
     /// <summary>Starts (or restarts) the stun: the body is pushed away from <paramref name="attackPos"/> and slowed by a rising drag.</summary>
     public virtual void KnockBack(Vector3 attackPos, float strength)
     {
         stuned = true;
-        var away = FlatDirection(attackPos, t.position);
-        knockBack.Start(rb, away == Vector3.Zero ? -Forward : away, strength, initialDrag);
+        knockBack.Push(rb, attackPos, t.position, Forward, strength, initialDrag);
     }
 
     /// <summary>The knockback's frame step; the stun ends on the first frame at or past its duration.</summary>
     protected void TickKnockBack()
     {
-        if (!knockBack.Tick(rb, hurtedMaxDrag, initialDrag))
-            return;
-        animator?.SetTrigger(runHash);
-        animator?.ResetTrigger(hurtHash);
-        stuned = false;
+        if (knockBack.Recover(rb, hurtedMaxDrag, initialDrag, animator, runHash, hurtHash))
+            stuned = false;
     }
 
     /// <summary>
@@ -85,27 +72,15 @@ public partial class Fighter
         base.Dead();
         StopRoutines();
         spawningSystem?.FighterDead(this);
-        if (rb is not null)
-        {
-            rb.detectCollisions = false;
-            rb.isKinematic = true;
-        }
+        FighterBody.Freeze(rb);
         if (capsuleCollider is not null)
             capsuleCollider.enabled = false;
         splashDeadFX?.gameObject.SetActive(CombatHooks.splashFX());
         Play(deadFX);
         if (animator is not null)
             animator.enabled = false;
-        SetRenderersEnabled(false);
+        FighterBody.SetRenderersEnabled(renderers, false);
         weaponHolder?.gameObject.SetActive(false);
-    }
-
-    private static void Play(ParticleSystem? fx)
-    {
-        if (fx is null)
-            return;
-        fx.gameObject.SetActive(true);
-        fx.Play();
     }
 
     private void ShowDamageText(int damages) =>

@@ -192,14 +192,6 @@ public partial class Fighter
         animator?.ResetTrigger(attackHash);
     }
 
-    /// <summary>The horizontal unit direction from <paramref name="from"/> to <paramref name="to"/>; zero when they stand on each other.</summary>
-    protected static Vector3 FlatDirection(Vector3 from, Vector3 to)
-    {
-        var d = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
-        float sq = d.LengthSquared();
-        return sq > 1e-12f ? d / MathF.Sqrt(sq) : Vector3.Zero;
-    }
-
     /// <summary>A sight ray is cast only for a candidate nearer than the best so far, and only where an obstacle could be in the way.</summary>
     private bool IsNearerAndVisible(FightTarget candidate, Vector3 pos, ref float best)
     {

@@ -18,10 +18,6 @@ namespace Inkfront.Game.Combat;
 /// </summary>
 public partial class Fighter : FightTarget
 {
-    /// <summary>Extra height of the ground probe's start above the feet, and the probe's reach below it.</summary>
-    private const float GroundProbeHeight = 1f;
-    private const float GroundProbeLength = 1.1f;
-
     public Unit? unitData;
     public AttackData? attackData;
     public DefenseData? defenseData;
@@ -191,20 +187,12 @@ public partial class Fighter : FightTarget
         grounded = false;
         fightStarted = false;
         stuned = false;
-        if (rb is not null)
-        {
-            rb.isKinematic = true;
-            rb.detectCollisions = false;
-            rb.drag = initialDrag;
-            rb.velocity = Vector3.Zero;
-        }
-        if (capsuleCollider is not null)
-            capsuleCollider.enabled = false;
+        FighterBody.Pool(rb, capsuleCollider, initialDrag);
         for (int i = 0; i < fxs.Length; i++)
             fxs[i].Clear();
         if (animator is not null)
             animator.enabled = true;
-        SetRenderersEnabled(false);
+        FighterBody.SetRenderersEnabled(renderers, false);
         gameObject.SetActive(false);
     }
 
@@ -231,7 +219,7 @@ public partial class Fighter : FightTarget
         bossList = CurrentBossList();
 
         gameObject.SetActive(true);
-        SetRenderersEnabled(true);
+        FighterBody.SetRenderersEnabled(renderers, true);
         animator?.Rebind();
         alive = true;
         grounded = false;
@@ -249,14 +237,7 @@ public partial class Fighter : FightTarget
         transform.SetPositionAndRotation(pos, Mathx.Euler(0f, isMe ? 0f : 180f, 0f));
         targetRotation = transform.rotation;
         targetVelocity = Vector3.Zero;
-        if (rb is not null)
-        {
-            rb.isKinematic = false;
-            rb.detectCollisions = true;
-            rb.constraints = RigidbodyConstraints.FreezeRotation;
-            rb.velocity = Vector3.Zero;
-            rb.drag = initialDrag;
-        }
+        FighterBody.Drop(rb, initialDrag);
 
         life = initialLifePoints;
         currentLife = isMe ? life : (int)MathF.Round(life * lifeFactor);
@@ -306,16 +287,7 @@ public partial class Fighter : FightTarget
         if (capsuleCollider is not null)
             capsuleCollider.enabled = true;
         target = winTarget;
-        if (rb is not null)
-        {
-            rb.isKinematic = false;
-            rb.detectCollisions = true;
-            rb.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
-            rb.velocity = Vector3.Zero;
-        }
-        var p = groundHit.point;
-        transform.position = new Vector3(p.X, 0f, p.Z);
-        animator?.SetTrigger(runHash);
+        FighterBody.Stand(rb, transform, groundHit, animator, runHash);
     }
 
     /// <summary>Deals the kind's blow, at the key frame of its attack animation; each kind writes its own.</summary>
@@ -334,11 +306,7 @@ public partial class Fighter : FightTarget
             Dead();
             return;
         }
-        if (rb is not null)
-        {
-            rb.detectCollisions = false;
-            rb.isKinematic = true;
-        }
+        FighterBody.Freeze(rb);
         fightStarted = false;
         animator?.SetTrigger(victoryHash);
     }
@@ -370,12 +338,9 @@ public partial class Fighter : FightTarget
 
     private void GroundCheck()
     {
-        var origin = transform.position + Vector3.UnitY * GroundProbeHeight;
-        if (!Physics.Raycast(origin, -Vector3.UnitY, out groundHit, GroundProbeLength, groundLayerMask))
+        if (!FighterBody.ProbeGround(transform.position, out groundHit, groundLayerMask, rb, spawnGravity))
         {
             grounded = false;
-            if (rb is not null)
-                rb.velocity -= Vector3.UnitY * spawnGravity;
             return;
         }
         if (!grounded)
@@ -428,12 +393,6 @@ public partial class Fighter : FightTarget
         var go = Instantiate(template, weaponHolder!.position, weaponHolder.rotation, weaponHolder);
         var weapon = go.GetComponent<Weapon>() ?? go.AddComponent<Weapon>();
         return weapon;
-    }
-
-    private void SetRenderersEnabled(bool state)
-    {
-        for (int i = 0; i < renderers.Length; i++)
-            renderers[i].enabled = state;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Inkfront.Engine.Animation;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Physics;
@@ -26,6 +27,30 @@ internal struct KnockBackMotion
         rb.velocity = Vector3.Zero;
         rb.AddForce(away * strength, ForceMode.Force);
         rb.drag = initialDrag;
+    }
+
+    /// <summary>
+    /// Starts (or restarts) the stun of a body at <paramref name="position"/> hit from <paramref name="attackPos"/>:
+    /// pushed straight away on the ground plane, or backwards (against <paramref name="forward"/>) when hit from
+    /// right above.
+    /// </summary>
+    public void Push(Rigidbody? rb, Vector3 attackPos, Vector3 position, Vector3 forward, float strength, float initialDrag)
+    {
+        var away = FightTarget.FlatDirection(attackPos, position);
+        Start(rb, away == Vector3.Zero ? -forward : away, strength, initialDrag);
+    }
+
+    /// <summary>
+    /// The frame step with the end of the stun: on the frame it ends the body runs again (the hurt trigger is
+    /// cleared) and this returns true.
+    /// </summary>
+    public bool Recover(Rigidbody? rb, float hurtedMaxDrag, float initialDrag, Animator? animator, int runHash, int hurtHash)
+    {
+        if (!Tick(rb, hurtedMaxDrag, initialDrag))
+            return false;
+        animator?.SetTrigger(runHash);
+        animator?.ResetTrigger(hurtHash);
+        return true;
     }
 
     /// <summary>The frame step; true on the first frame at or past the duration, when the body has been stopped.</summary>

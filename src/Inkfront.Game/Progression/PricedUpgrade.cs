@@ -7,19 +7,28 @@ using Inkfront.Game.Services;
 namespace Inkfront.Game.Progression;
 
 /// <summary>
-/// An upgrade button of the home screen bought with coins (attack, defense, ink): its faces for the affordable,
-/// too expensive, free-by-video and maxed states, its labels, and the little "+n" that pops on a purchase. One
-/// free level by rewarded video is offered per visit of the home screen, shared by all the buttons.
+/// An upgrade button of the home screen bought with coins (attack, defense, ink, as its record says): its faces
+/// for the affordable, too expensive, free-by-video and maxed states, its labels, and the little "+n" that pops on
+/// a purchase. One free level by rewarded video is offered per visit of the home screen, shared by all the buttons.
 /// </summary>
-public abstract class PricedUpgrade : ButtonUpgrade
+public sealed class PricedUpgrade : ButtonUpgrade
 {
     public const int FeedbackPoolSize = 5;
+
+    /// <summary>Raised once per attack level gained from the panel (the army preview and the king show it).</summary>
+    public static event Action? AttackUpgrading;
+
+    /// <summary>Raised once per defense level gained from the panel (the army preview and the king show it).</summary>
+    public static event Action? DefenseUpgrading;
 
     /// <summary>The plus-sign label that pops on a purchase.</summary>
     public Prefab? upgradeFbTemplate;
 
     /// <summary>The tutorial hand over this button.</summary>
     public GameObject? tutoGO;
+
+    /// <summary>The record the button shows and upgrades; set before the button is activated.</summary>
+    public IUpgradeRecord dataSO = new AttackData();
 
     public BankData? bankData;
 
@@ -60,44 +69,43 @@ public abstract class PricedUpgrade : ButtonUpgrade
     private string placement = "";
     private string impressionEvent = "";
 
-    /// <summary>"Attack", "Defense" or "Ink": names the design events and the video placement.</summary>
-    protected abstract string UpgradeName { get; }
+    public int Level => dataSO.Level;
 
-    public abstract int Level { get; }
+    public int LevelMax => dataSO.LevelMax;
 
-    public abstract int LevelMax { get; }
+    public int Price => dataSO.Price;
 
-    public abstract int Price { get; }
+    public int FakeValue => dataSO.FakeValue;
 
-    public abstract int FakeValue { get; }
-
-    public abstract int FakeValueAdder { get; }
+    public int FakeValueAdder => dataSO.FakeValueAdder;
 
     /// <summary>The balance the state is judged against.</summary>
     public float Balance => (bankData ?? BankManager.I?.bankData)?.Money ?? 0f;
 
-    protected abstract void InitRecord();
-
-    protected abstract void UpgradeRecord(bool spend);
-
     /// <summary>Raises the button's upgrading event (attack and defense only).</summary>
-    protected virtual void RaiseUpgrading()
+    private void RaiseUpgrading()
     {
+        if (dataSO is AttackData)
+            AttackUpgrading?.Invoke();
+        else if (dataSO is DefenseData)
+            DefenseUpgrading?.Invoke();
     }
 
     /// <summary>Empties the button's upgrading event at its creation (attack and defense only).</summary>
-    protected virtual void ClearUpgrading()
+    private void ClearUpgrading()
     {
+        if (dataSO is AttackData)
+            AttackUpgrading = null;
+        else if (dataSO is DefenseData)
+            DefenseUpgrading = null;
     }
-
-    /// <summary>What follows every press, a video request included.</summary>
-    protected abstract void AfterPress();
 
     protected override void Awake()
     {
-        pressEvent = UpgradeName + "Upgrade";
-        placement = "RV_" + UpgradeName + "Upgrade";
-        impressionEvent = "RV_ButtonImp_" + UpgradeName + "Upgrade";
+        string upgradeName = dataSO.UpgradeName;
+        pressEvent = upgradeName + "Upgrade";
+        placement = "RV_" + upgradeName + "Upgrade";
+        impressionEvent = "RV_ButtonImp_" + upgradeName + "Upgrade";
         updateStates = UpdateButtonsStates;
         enterMenu = OnEnterMenu;
         adSeenAction = AdSeen;
@@ -107,7 +115,7 @@ public abstract class PricedUpgrade : ButtonUpgrade
         BankManager.spendMoney += updateStates;
         StageManager.onEnterMenu += enterMenu;
 
-        InitRecord();
+        dataSO.Init();
         UpdateTexts();
         UpdateButtonsStates();
         BuildFeedbackPool();
@@ -170,13 +178,13 @@ public abstract class PricedUpgrade : ButtonUpgrade
         else if (Level < LevelMax && Balance >= Price)
         {
             // Only a purchase the balance covers: the level is raised before the coins are taken.
-            UpgradeRecord(true);
+            dataSO.Upgrade(true);
             RaiseUpgrading();
             ShowFeedback();
         }
         UpdateButtonsStates();
         UpdateTexts();
-        AfterPress();
+        dataSO.AfterPress();
     }
 
     /// <summary>The rewarded video was watched: one free level, and the offer is used up on every button.</summary>
@@ -185,7 +193,7 @@ public abstract class PricedUpgrade : ButtonUpgrade
         if (Level < LevelMax)
         {
             RaiseUpgrading();
-            UpgradeRecord(false);
+            dataSO.Upgrade(false);
         }
         adSeen = true;
         var others = otherButtons;

@@ -7,7 +7,7 @@ namespace Inkfront.Game.Progression;
 /// A leveled upgrade bought with coins (attack, defense): the level is saved, and the effect value, the price of
 /// the next level and the displayed power number follow from it. Prices and values are recomputed at every load.
 /// </summary>
-public abstract class UpgradeData
+public abstract class UpgradeData : IUpgradeRecord
 {
     public int levelMax = 40;
     public float valueMin = 1f;
@@ -99,6 +99,21 @@ public abstract class UpgradeData
         price = PriceAt(level);
         fakeValue += fakeValueAdder;
     }
+
+    string IUpgradeRecord.UpgradeName => itemId;
+
+    int IUpgradeRecord.Level => level;
+
+    int IUpgradeRecord.LevelMax => levelMax;
+
+    int IUpgradeRecord.Price => price;
+
+    int IUpgradeRecord.FakeValue => fakeValue;
+
+    int IUpgradeRecord.FakeValueAdder => fakeValueAdder;
+
+    /// <summary>A press of the record's button restarts the count of battles since an upgrade.</summary>
+    void IUpgradeRecord.AfterPress() => RecentlyChanged = true;
 
     public float Progress(int atLevel) => levelMax > 1 ? (atLevel - 1) / (float)(levelMax - 1) : 0f;
 

@@ -8,6 +8,7 @@ using Inkfront.Engine.UI;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Combat;
 using Inkfront.Game.Content.Combat;
+using Inkfront.Game.Content.Progression;
 using Inkfront.Game.Drawing;
 
 namespace Inkfront.Game.Content.Armies;
@@ -91,6 +92,9 @@ public static class UnitFigureFactory
         fighter.movementObstacleLayer = 1 << Layers.Obstacles;
         fighter.visionObstacleLayer = 1 << Layers.Obstacles;
         fighter.limitLayer = 1 << Layers.Limits;
+        // The run's upgrade records, which the damage numbers over a hit soldier read.
+        fighter.attackData = ProgressionContent.Assets.attack;
+        fighter.defenseData = ProgressionContent.Assets.defense;
         FighterFactory.Dress(fighter, definition, model, catalog);
     }
 

@@ -9,6 +9,7 @@ using Inkfront.Engine.UI;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Combat;
 using Inkfront.Game.Content.Combat;
+using Inkfront.Game.Content.Progression;
 using Inkfront.Game.Screens;
 
 namespace Inkfront.Game.Content.Bosses;
@@ -92,6 +93,9 @@ public static class BossFactory
         boss.unitsThatKnockBackMe = BossContent.Knockers(s);
         boss.groundLayerMask = 1 << Layers.Ground;
         boss.visionObstacleLayer = 1 << Layers.Obstacles;
+        // The run's upgrade records, which the damage numbers over a hit boss read.
+        boss.attackData = ProgressionContent.Assets.attack;
+        boss.defenseData = ProgressionContent.Assets.defense;
 
         var animator = model.gameObject.AddComponent<Animator>();
         bool legged = kind is not ("Spider" or BossData.MiniSpider);

@@ -46,18 +46,18 @@ public static class ProgressionContent
         var bank = WalletFactory.Build(data.bank, out var wallet);
 
         UpgradeManager? manager = null;
-        AttackUpgrade? attack = null;
-        DefenseUpgrade? defense = null;
-        InkUpgrade? ink = null;
+        PricedUpgrade? attack = null;
+        PricedUpgrade? defense = null;
+        PricedUpgrade? ink = null;
         if (upgradesParent is not null)
         {
             manager = UpgradeButtonFactory.Build(upgradesParent, data.attack, data.defense, playerInk, data.bank,
                 out attack, out defense, out ink);
             // The buttons empty their events when they are created: listeners come after.
             if (onAttackUpgrading is not null)
-                AttackUpgrade.AttackUpgrading += onAttackUpgrading;
+                PricedUpgrade.AttackUpgrading += onAttackUpgrading;
             if (onDefenseUpgrading is not null)
-                DefenseUpgrade.DefenseUpgrading += onDefenseUpgrading;
+                PricedUpgrade.DefenseUpgrading += onDefenseUpgrading;
         }
 
         var transitions = TransitionFactory.Build();

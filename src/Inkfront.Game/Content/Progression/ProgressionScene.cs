@@ -14,9 +14,9 @@ public sealed class ProgressionScene
     public required AnimationTransitionManager transitions;
     public required RewardedVideoOverlay rewardedVideo;
     public UpgradeManager? upgradeManager;
-    public AttackUpgrade? attackUpgrade;
-    public DefenseUpgrade? defenseUpgrade;
-    public InkUpgrade? inkUpgrade;
+    public PricedUpgrade? attackUpgrade;
+    public PricedUpgrade? defenseUpgrade;
+    public PricedUpgrade? inkUpgrade;
     public required ProgressionStageHooks progressionHooks;
     public required TransitionStageHooks screenHooks;
 

@@ -26,20 +26,20 @@ public static class UpgradeButtonFactory
     /// and after the stage manager (the cards listen to the menu entry).
     /// </summary>
     public static UpgradeManager Build(Transform parent, AttackData attack, DefenseData defense, InkData ink, BankData bankData,
-        out AttackUpgrade attackButton, out DefenseUpgrade defenseButton, out InkUpgrade inkButton)
+        out PricedUpgrade attackButton, out PricedUpgrade defenseButton, out PricedUpgrade inkButton)
     {
         var holder = ProgressionUi.Rect(parent, "UpgradeButtons", new Vector2(0.5f, 0f), new Vector2(0f, 70f),
             new Vector2(1040f, CardSize.Y), pivot: new Vector2(0.5f, 0f));
 
-        attackButton = Card<AttackUpgrade>(holder, "AttackUpgrade", AttackButtonName, "Attack", "sword",
+        attackButton = Card(holder, "AttackUpgrade", AttackButtonName, "Attack", "sword",
             new Color(0.9f, 0.35f, 0.25f, 1f), -350f, bankData);
         attackButton.dataSO = attack;
-        defenseButton = Card<DefenseUpgrade>(holder, "DefenseUpgrade", DefenseButtonName, "Defense", "shield",
+        defenseButton = Card(holder, "DefenseUpgrade", DefenseButtonName, "Defense", "shield",
             new Color(0.25f, 0.5f, 0.92f, 1f), 0f, bankData);
         defenseButton.dataSO = defense;
-        inkButton = Card<InkUpgrade>(holder, "InkUpgrade", InkButtonName, "Ink", "ink",
+        inkButton = Card(holder, "InkUpgrade", InkButtonName, "Ink", "ink",
             new Color(0.55f, 0.3f, 0.85f, 1f), 350f, bankData);
-        inkButton.dataSO = ink;
+        inkButton.dataSO = new InkUpgradeRecord(ink);
 
         attackButton.otherButtons = [defenseButton, inkButton];
         defenseButton.otherButtons = [attackButton, inkButton];
@@ -59,8 +59,8 @@ public static class UpgradeButtonFactory
         return manager;
     }
 
-    private static T Card<T>(Transform parent, string name, string buttonName, string title, string icon, Color color, float x,
-        BankData bankData) where T : PricedUpgrade, new()
+    private static PricedUpgrade Card(Transform parent, string name, string buttonName, string title, string icon, Color color, float x,
+        BankData bankData)
     {
         var card = new GameObject(name, false, parent);
         card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(x, 0f), CardSize, new Vector2(0.5f, 0f));
@@ -121,7 +121,7 @@ public static class UpgradeButtonFactory
                 rect.anchoredPosition = new Vector2(70f, 250f - 24f * MathF.Abs(MathF.Sin(t * MathF.PI)));
         }));
 
-        var upgrade = card.AddComponent<T>();
+        var upgrade = card.AddComponent<PricedUpgrade>();
         upgrade.upgradeFbTemplate = FeedbackTemplate(color);
         upgrade.tutoGO = tuto.gameObject;
         upgrade.bankData = bankData;

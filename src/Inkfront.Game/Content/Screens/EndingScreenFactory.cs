@@ -69,7 +69,7 @@ public static class EndingScreenFactory
             Color.white, sprite: "coin");
         var rewardText = ScreensUi.Text(rewardBack.transform, RewardTextName, "0", 112f, Color.white, ScreensUi.Center,
             new Vector2(50f, 0f), new Vector2(440f, 150f), outline: 7f);
-        var burst = CoinFactory.AddBurst(reward.gameObject);
+        var burst = CoinBurstFactory.AddBurst(reward.gameObject);
 
         var claim = ScreensUi.Button(root, ClaimButtonName, ScreensUi.Bottom, new Vector2(0f, 560f), new Vector2(700f, 200f),
             ClaimColor, panel.CLAIM);

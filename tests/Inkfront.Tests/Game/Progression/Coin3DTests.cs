@@ -1,6 +1,6 @@
 using System.Numerics;
 using Inkfront.Engine.Core;
-using Inkfront.Game.Content.Progression;
+using Inkfront.Game.Content.Combat;
 using Inkfront.Game.Progression;
 
 namespace Inkfront.Tests.Game.Progression;
@@ -12,7 +12,7 @@ public sealed class Coin3DTests
     public void A_coin_bursts_out_then_stops_and_leaves_with_its_worth_shown()
     {
         var game = new EconomyFixture();
-        var coin = SceneObject.Instantiate(CoinFactory.Coin3DTemplate).GetComponent<Coin3D>()!;
+        var coin = SceneObject.Instantiate(CoinFactory.Template).GetComponent<Coin3D>()!;
         coin.gameObject.SetActive(true);
         coin.Init(new Vector3(0f, 1f, 10f));
         Assert.False(coin.rb!.isKinematic);
@@ -29,7 +29,7 @@ public sealed class Coin3DTests
         Assert.Equal(Coin3D.GetTrigger, coin.animator!.currentStateName);
 
         coin.Init(Vector3.Zero);
-        Assert.Equal(CoinFactory.IdleState, coin.animator.currentStateName);
+        Assert.Equal(CoinFactory.SpinState, coin.animator.currentStateName);
         Assert.Equal("", coin.text.text);
     }
 
@@ -37,7 +37,7 @@ public sealed class Coin3DTests
     public void The_players_own_coins_leave_without_a_label()
     {
         var game = new EconomyFixture();
-        var coin = SceneObject.Instantiate(CoinFactory.Coin3DTemplate).GetComponent<Coin3D>()!;
+        var coin = SceneObject.Instantiate(CoinFactory.Template).GetComponent<Coin3D>()!;
         coin.gameObject.SetActive(true);
         coin.Init(Vector3.Zero);
         coin.Get(true, 50);

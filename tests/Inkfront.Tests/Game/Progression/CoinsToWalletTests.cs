@@ -13,7 +13,7 @@ public sealed class CoinsToWalletTests
         var canvas = game.Canvas("EndingCanvas");
         var host = new GameObject("Reward", false, canvas.transform);
         host.AddComponent<Inkfront.Engine.UI.RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
-        var burst = CoinFactory.AddBurst(host, amount);
+        var burst = CoinBurstFactory.AddBurst(host, amount);
         host.SetActive(true);
         return burst;
     }

@@ -94,7 +94,7 @@ public sealed class EconomySceneTests
 
         Inkfront.Engine.UI.UITestDriver.PressByName(UpgradeButtonFactory.AttackButtonName);
         game.Harness.RunFrames(3);
-        Assert.Equal(2, attack.dataSO.level);
+        Assert.Equal(2, attack.Level);
         Assert.Equal(2000f - price, game.Economy.bankData.Money);
         Assert.Equal(((int)(2000f - price)).ToString(), game.Economy.bankManager.moneyTexts[0]!.text);
     }

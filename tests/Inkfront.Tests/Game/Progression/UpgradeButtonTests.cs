@@ -197,4 +197,28 @@ public sealed class UpgradeButtonTests
         panel.Attack.UPGRADE();
         Assert.Equal(4, panel.Manager.GetPlayerLevel());
     }
+
+    /// <summary>The three cards are one button class: each press must name, raise and mark only its own record's upgrade.</summary>
+    [Theory]
+    [InlineData("Attack", 1, 0, 1, 0)]
+    [InlineData("Defense", 0, 1, 0, 1)]
+    [InlineData("Ink", 0, 0, 0, 0)]
+    public void Each_card_reports_raises_and_marks_only_its_own_upgrade(string name, int attackUpgrading, int defenseUpgrading,
+        int attackChanged, int defenseChanged)
+    {
+        var panel = new UpgradePanel(2500f);
+        var card = name switch { "Attack" => panel.Attack, "Defense" => panel.Defense, _ => panel.Ink };
+        card.UPGRADE();
+
+        Assert.Equal(2, card.Level);
+        var presses = panel.Game.DesignEvents().FindAll(e => e is "AttackUpgrade" or "DefenseUpgrade" or "InkUpgrade");
+        Assert.Equal(new[] { name + "Upgrade" }, presses);
+        Assert.Equal(attackUpgrading, panel.AttackUpgrading);
+        Assert.Equal(defenseUpgrading, panel.DefenseUpgrading);
+        Assert.Equal(attackChanged, panel.Game.Store.GetInt("AttackData_RecentlyChanged"));
+        Assert.Equal(defenseChanged, panel.Game.Store.GetInt("DefenseData_RecentlyChanged"));
+        Assert.Equal(name == "Attack" ? 2 : 1, panel.AttackData.level);
+        Assert.Equal(name == "Defense" ? 2 : 1, panel.DefenseData.level);
+        Assert.Equal(name == "Ink" ? 2 : 1, panel.Game.Ink.level);
+    }
 }

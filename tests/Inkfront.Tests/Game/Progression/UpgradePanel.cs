@@ -33,8 +33,8 @@ internal sealed class UpgradePanel
         Attack = attack;
         Defense = defense;
         Ink = ink;
-        AttackUpgrade.AttackUpgrading += () => AttackUpgrading++;
-        DefenseUpgrade.DefenseUpgrading += () => DefenseUpgrading++;
+        PricedUpgrade.AttackUpgrading += () => AttackUpgrading++;
+        PricedUpgrade.DefenseUpgrading += () => DefenseUpgrading++;
         Game.Frames(1);
     }
 
@@ -52,11 +52,11 @@ internal sealed class UpgradePanel
 
     public UpgradeManager Manager { get; }
 
-    public AttackUpgrade Attack { get; }
+    public PricedUpgrade Attack { get; }
 
-    public DefenseUpgrade Defense { get; }
+    public PricedUpgrade Defense { get; }
 
-    public InkUpgrade Ink { get; }
+    public PricedUpgrade Ink { get; }
 
     public int AttackUpgrading { get; private set; }
 

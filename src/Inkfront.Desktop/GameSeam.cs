@@ -4,7 +4,7 @@ namespace Inkfront.Desktop;
 /// The seam between the program and the game: the game's wiring fills these before <see cref="Program"/> runs
 /// the host. Left empty, the program shows its demo scene.
 /// </summary>
-public static class GameBootstrap
+public static class GameSeam
 {
     /// <summary>Builds the game's first scene (after the save is open and randomness seeded).</summary>
     public static Action<LaunchContext>? BuildScene { get; set; }
