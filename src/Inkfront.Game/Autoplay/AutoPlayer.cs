@@ -88,7 +88,7 @@ public sealed class AutoPlayer : EngineSystem
     }
 
     /// <summary>Runs before the input system polls its source.</summary>
-    public override int Order => -200;
+    public override int Order => SystemOrder.ScriptedPlayer;
 
     /// <summary>The pointer the player plays through; it replaces the input source while the player runs.</summary>
     public ScriptedInputSource input { get; } = new();

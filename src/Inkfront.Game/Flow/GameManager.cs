@@ -6,6 +6,7 @@ using Inkfront.Engine.Rendering;
 using Inkfront.Engine.Storage;
 using Inkfront.Engine.Tweening;
 using Inkfront.Engine.UI;
+using Inkfront.Game.Screens;
 
 namespace Inkfront.Game.Flow;
 
@@ -126,7 +127,7 @@ public sealed class GameManager : Behaviour
         var root = new GameObject("FrameTimeOverlay", false, transform);
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = short.MaxValue;
+        canvas.sortingOrder = ScreenLayers.FrameTimeOverlay;
         var label = new GameObject("Text", true, root.transform);
         label.AddComponent<RectTransform>();
         fpsText = label.AddComponent<Text>();
