@@ -7,6 +7,7 @@ using Inkfront.Engine.Storage;
 using Inkfront.Engine.Tweening;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Screens;
+using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Flow;
 
@@ -112,7 +113,7 @@ public sealed class GameManager : Behaviour
     /// top bit), as signed decimal text. Nothing reads it back; it is kept for the save's own history.
     /// </summary>
     public static void StoreSysString() =>
-        PlayerPrefs.SetString(SysStringKey, DateTime.Now.ToBinary().ToString(CultureInfo.InvariantCulture));
+        PlayerPrefs.SetString(SysStringKey, GameClock.I.Now.ToBinary().ToString(CultureInfo.InvariantCulture));
 
     private void ApplyRenderResolution()
     {
