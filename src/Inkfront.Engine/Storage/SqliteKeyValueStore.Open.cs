@@ -17,7 +17,7 @@ public sealed partial class SqliteKeyValueStore
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
 
     /// <summary>Opens (or creates) the save at <paramref name="path"/>; problems are reported on standard error.</summary>
-    public static SqliteKeyValueStore Open(string path) => Open(path, Console.Error);
+    public static SqliteKeyValueStore Open(string path) => Open(path, Core.Log.Output);
 
     /// <summary>
     /// Opens (or creates) the save at <paramref name="path"/>, creating its folder. A file that cannot be opened or
