@@ -39,15 +39,15 @@ internal sealed unsafe class LitShader : IDisposable
         useFogLoc = GetShaderLocation(Shader, "useFog");
         fogColorLoc = GetShaderLocation(Shader, "fogColor");
         fogParamsLoc = GetShaderLocation(Shader, "fogParams");
-        Material = LoadMaterialDefault();
-        Material.Shader = Shader;
+        material = LoadMaterialDefault();
+        material.Shader = Shader;
     }
 
     public bool Instanced { get; }
 
     public RlShader Shader { get; }
 
-    public RlMaterial Material;
+    public RlMaterial material;
 
     public void SetFrame(in FrameUniforms f)
     {
@@ -88,7 +88,7 @@ internal sealed unsafe class LitShader : IDisposable
     public void Dispose()
     {
         UnloadShader(Shader);
-        MemFree(Material.Maps);
-        Material.Maps = null;
+        MemFree(material.Maps);
+        material.Maps = null;
     }
 }

@@ -98,7 +98,7 @@ public sealed unsafe partial class SceneDrawer
         {
             case DrawCommandKind.Merged:
                 single.SetSurface(variant.lit, variant.fog, variant.emission);
-                merged.Draw(plan, command, single.Material);
+                merged.Draw(plan, command, single.material);
                 stats.drawCalls++;
                 break;
             case DrawCommandKind.Instanced:
@@ -106,7 +106,7 @@ public sealed unsafe partial class SceneDrawer
                     return;
                 instanced.SetSurface(variant.lit, variant.fog, variant.emission);
                 fixed (Matrix4x4* first = &plan.matrices[command.start])
-                    DrawMeshInstanced(mesh, instanced.Material, first, command.count);
+                    DrawMeshInstanced(mesh, instanced.material, first, command.count);
                 stats.drawCalls++;
                 stats.instancedDraws++;
                 break;
@@ -117,7 +117,7 @@ public sealed unsafe partial class SceneDrawer
                 var matrices = plan.matrices;
                 for (int i = 0; i < command.count; i++)
                 {
-                    DrawMesh(one, single.Material, matrices[command.start + i]);
+                    DrawMesh(one, single.material, matrices[command.start + i]);
                     stats.drawCalls++;
                 }
                 break;
@@ -348,7 +348,7 @@ public sealed unsafe partial class SceneDrawer
                 continue;
             var m = renderer.sharedMaterial;
             single.SetSurface(m.lit, m.fog, m.hasEmission ? Rgb(m.emission) : Vector3.Zero);
-            DrawMesh(mesh, single.Material, Pack(renderer.transform.localToWorldMatrix, m.color));
+            DrawMesh(mesh, single.material, Pack(renderer.transform.localToWorldMatrix, m.color));
             stats.drawCalls++;
             stats.meshInstances++;
             stats.triangles += def.triangleCount;

@@ -9,7 +9,7 @@ namespace Inkfront.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
-    public override int Order => 100;
+    public override int Order => SystemOrder.Animation;
 
     public override void ResetState() => AnimationRegistry.Reset();
 

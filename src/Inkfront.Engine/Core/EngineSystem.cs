@@ -7,7 +7,7 @@ namespace Inkfront.Engine.Core;
 public abstract class EngineSystem
 {
     /// <summary>Lower runs first within each phase.</summary>
-    public virtual int Order => 0;
+    public virtual int Order => SystemOrder.Default;
 
     /// <summary>Drop every scene reference and return to a fresh state.</summary>
     public virtual void ResetState() { }

@@ -3,7 +3,10 @@ namespace Inkfront.Engine.Core;
 /// <summary>The few lines the game writes go to standard error; tests may redirect them.</summary>
 public static class Log
 {
+    // The one place the engine and the game reach the console.
+#pragma warning disable RS0030
     public static TextWriter Output { get; set; } = Console.Error;
+#pragma warning restore RS0030
 
     public static void Info(string message) => Output.WriteLine(message);
 

@@ -17,7 +17,7 @@ public static class SceneManager
 
     public static Scene ActiveScene => active;
 
-    public static event Action<Scene>? sceneLoaded;
+    public static event Action<Scene>? SceneLoaded;
 
     public static void Register(int buildIndex, string name, Action build) => registry[buildIndex] = (name, build);
 
@@ -82,7 +82,7 @@ public static class SceneManager
         old.roots.Clear();
         active = new Scene(name, buildIndex);
         build();
-        sceneLoaded?.Invoke(active);
+        SceneLoaded?.Invoke(active);
     }
 
     internal static void AddRoot(GameObject go, Scene? scene = null)
@@ -119,7 +119,7 @@ public static class SceneManager
         active = new Scene("Untitled", -1);
         persistent.roots.Clear();
         registry.Clear();
-        sceneLoaded = null;
+        SceneLoaded = null;
     }
 
     internal static GameObject? FindByName(string name)

@@ -11,7 +11,7 @@ public sealed class InputSystem : EngineSystem
     private readonly InputFrame frame = new();
     private IInputSource? sourceField;
 
-    public override int Order => -100;
+    public override int Order => SystemOrder.Input;
 
     /// <summary>The installed system, or null when the engine runs without input.</summary>
     public static InputSystem? current => EngineRuntime.GetSystem<InputSystem>();

@@ -12,6 +12,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     public const float DefaultCellSize = 2f;
     public const int DefaultSolverIterations = 6;
 
+    public override int Order => SystemOrder.Physics;
+
     // A collider covering more cells than this is kept out of the grid and tested directly.
     private const int LargeCellLimit = 64;
 

@@ -12,7 +12,7 @@ public sealed class Light : Core.Behaviour, IRegistrySlot
 
     int IRegistrySlot.registrySlot { get; set; } = -1;
 
-    internal bool isRegistered() => ((IRegistrySlot)this).registrySlot >= 0;
+    internal bool IsRegistered() => ((IRegistrySlot)this).registrySlot >= 0;
 
     /// <summary>Direction the light travels (unit vector).</summary>
     public Vector3 direction => transform.forward;

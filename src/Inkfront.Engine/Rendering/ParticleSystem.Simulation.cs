@@ -111,7 +111,7 @@ public sealed partial class ParticleSystem
         p.startColor = startColor;
         p.color = useColorOverLifetime ? startColor * colorOverLifetimeStart : startColor;
         p.rotation = startRotation.Sample(rng);
-        particleEmitted?.Invoke(p.worldPosition);
+        ParticleEmitted?.Invoke(p.worldPosition);
     }
 
     /// <summary>A start point and a unit direction in the system's local frame.</summary>

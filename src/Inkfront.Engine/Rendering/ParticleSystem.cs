@@ -87,7 +87,7 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
     public bool additive;
 
     /// <summary>Called for every particle at its birth, with its world position.</summary>
-    public event Action<Vector3>? particleEmitted;
+    public event Action<Vector3>? ParticleEmitted;
 
     /// <summary>Size of the particle pool; changing it rebuilds the pool (keeping what fits), so set it at set-up.</summary>
     public int maxParticles

@@ -126,7 +126,7 @@ public static class RenderRegistry
 
     internal static void Add(Light light)
     {
-        if (light.isRegistered())
+        if (light.IsRegistered())
             return;
         lights.Add(light);
         version++;

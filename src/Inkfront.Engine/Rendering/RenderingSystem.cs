@@ -14,7 +14,7 @@ public sealed class RenderingSystem : EngineSystem
     private TrailRenderer[] trailScratch = new TrailRenderer[32];
 
     /// <summary>After the tweens within the after-update phase; before storage commits at the end.</summary>
-    public override int Order => 900;
+    public override int Order => SystemOrder.Rendering;
 
     /// <summary>Installs the system once; renderers call it when the first of them appears.</summary>
     public static void EnsureInstalled()

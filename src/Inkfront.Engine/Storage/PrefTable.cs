@@ -21,13 +21,13 @@ internal sealed class PrefTable
     public bool TryGet(string key, out PrefValue value) => values.TryGetValue(key, out value);
 
     public int GetInt(string key, int defaultValue) =>
-        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+        values.TryGetValue(key, out var v) && v.kind == PrefKind.Int ? v.intValue : defaultValue;
 
     public float GetFloat(string key, float defaultValue) =>
-        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+        values.TryGetValue(key, out var v) && v.kind == PrefKind.Float ? v.floatValue : defaultValue;
 
     public string GetString(string key, string defaultValue) =>
-        values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
+        values.TryGetValue(key, out var v) && v.kind == PrefKind.String ? v.text! : defaultValue;
 
     public bool HasKey(string key) => values.ContainsKey(key);
 

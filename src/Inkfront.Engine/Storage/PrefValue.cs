@@ -2,17 +2,17 @@ namespace Inkfront.Engine.Storage;
 
 internal readonly struct PrefValue
 {
-    public readonly PrefKind Kind;
-    public readonly int Int;
-    public readonly float Float;
-    public readonly string? Text;
+    public readonly PrefKind kind;
+    public readonly int intValue;
+    public readonly float floatValue;
+    public readonly string? text;
 
     private PrefValue(PrefKind kind, int intValue, float floatValue, string? text)
     {
-        Kind = kind;
-        Int = intValue;
-        Float = floatValue;
-        Text = text;
+        this.kind = kind;
+        this.intValue = intValue;
+        this.floatValue = floatValue;
+        this.text = text;
     }
 
     public static PrefValue FromInt(int value) => new(PrefKind.Int, value, 0f, null);
@@ -22,10 +22,10 @@ internal readonly struct PrefValue
     public static PrefValue FromString(string? value) => new(PrefKind.String, 0, 0f, value ?? string.Empty);
 
     /// <summary>Exact equality: floats compare by bits so NaN equals itself and a change of sign is a change.</summary>
-    public bool SameAs(in PrefValue other) => Kind == other.Kind && Kind switch
+    public bool SameAs(in PrefValue other) => kind == other.kind && kind switch
     {
-        PrefKind.Int => Int == other.Int,
-        PrefKind.Float => BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float),
-        _ => string.Equals(Text, other.Text, StringComparison.Ordinal),
+        PrefKind.Int => intValue == other.intValue,
+        PrefKind.Float => BitConverter.SingleToInt32Bits(floatValue) == BitConverter.SingleToInt32Bits(other.floatValue),
+        _ => string.Equals(text, other.text, StringComparison.Ordinal),
     };
 }

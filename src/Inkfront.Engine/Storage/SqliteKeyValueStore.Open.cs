@@ -17,7 +17,10 @@ public sealed partial class SqliteKeyValueStore
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
 
     /// <summary>Opens (or creates) the save at <paramref name="path"/>; problems are reported on standard error.</summary>
+    // Standard error as it is when the save opens (callers may have redirected it), not the log's writer.
+#pragma warning disable RS0030
     public static SqliteKeyValueStore Open(string path) => Open(path, Console.Error);
+#pragma warning restore RS0030
 
     /// <summary>
     /// Opens (or creates) the save at <paramref name="path"/>, creating its folder. A file that cannot be opened or

@@ -199,24 +199,24 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
             p[2].Value = DBNull.Value;
             p[3].Value = DBNull.Value;
             p[4].Value = DBNull.Value;
-            switch (value.Kind)
+            switch (value.kind)
             {
                 case PrefKind.Int:
                     p[1].Value = TypeInt;
-                    p[2].Value = value.Int;
+                    p[2].Value = value.intValue;
                     break;
                 case PrefKind.Float:
                     p[1].Value = TypeFloat;
                     // SQLite cannot hold NaN in a REAL; a float row with no number reads back as NaN.
-                    if (!float.IsNaN(value.Float))
+                    if (!float.IsNaN(value.floatValue))
                     {
-                        p[3].Value = (double)value.Float;
+                        p[3].Value = (double)value.floatValue;
                     }
 
                     break;
                 default:
                     p[1].Value = TypeString;
-                    p[4].Value = value.Text;
+                    p[4].Value = value.text;
                     break;
             }
 

@@ -9,7 +9,7 @@ namespace Inkfront.Engine.Tweening;
 /// </summary>
 public sealed class TweenSystem : EngineSystem
 {
-    public override int Order => 200;
+    public override int Order => SystemOrder.Tweening;
 
     public override void ResetState() => TweenRegistry.Reset();
 

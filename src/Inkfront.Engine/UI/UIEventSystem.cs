@@ -27,7 +27,7 @@ public sealed class UIEventSystem : EngineSystem
     private GameObject? dragTarget;
     private GameObject? selected;
 
-    public override int Order => -50;
+    public override int Order => SystemOrder.UIEvents;
 
     /// <summary>The installed system, or null.</summary>
     public static UIEventSystem? current => EngineRuntime.GetSystem<UIEventSystem>();

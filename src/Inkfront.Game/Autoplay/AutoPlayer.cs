@@ -88,7 +88,7 @@ public sealed class AutoPlayer : EngineSystem
     }
 
     /// <summary>Runs before the input system polls its source.</summary>
-    public override int Order => -200;
+    public override int Order => SystemOrder.ScriptedPlayer;
 
     /// <summary>The pointer the player plays through; it replaces the input source while the player runs.</summary>
     public ScriptedInputSource input { get; } = new();
@@ -109,7 +109,7 @@ public sealed class AutoPlayer : EngineSystem
     /// <summary>0 when every battle was played, 1 when the player gave up on a stuck game.</summary>
     public int exitCode { get; private set; }
 
-    public event Action<BattleReport>? battleReported;
+    public event Action<BattleReport>? BattleReported;
 
     /// <summary>Installs the player (once) and returns it.</summary>
     public static AutoPlayer Install(int battles, Action<string>? output = null, int seed = 1, Action<string>? errorOutput = null)
@@ -512,7 +512,7 @@ public sealed class AutoPlayer : EngineSystem
         report.totalStageDone = stage.totalStageDone;
         reports.Add(report);
         output?.Invoke(report.ToJson());
-        battleReported?.Invoke(report);
+        BattleReported?.Invoke(report);
         Progress();
         if (reports.Count >= battles)
             finished = true;

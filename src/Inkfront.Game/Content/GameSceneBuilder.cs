@@ -9,6 +9,7 @@ using Inkfront.Game.Content.Combat;
 using Inkfront.Game.Content.Opponent;
 using Inkfront.Game.Content.Screens;
 using Inkfront.Game.Flow;
+using Inkfront.Game.Screens;
 
 namespace Inkfront.Game.Content;
 
@@ -128,7 +129,7 @@ public static class GameSceneBuilder
 
     private static (Canvas, Text) CreateHud()
     {
-        var canvas = UiFactory.Canvas("HudCanvas", 10, active: false);
+        var canvas = UiFactory.Canvas("HudCanvas", ScreenLayers.Hud, active: false);
         var label = UiFactory.Text(canvas.transform, "LevelCountText", StageManager.LevelCountLabel(0), 72f, Color.white,
             new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(900f, 110f));
         label.outlineWidth = 4f;

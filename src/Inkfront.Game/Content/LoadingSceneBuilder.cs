@@ -4,6 +4,7 @@ using Inkfront.Engine.Maths;
 using Inkfront.Engine.Rendering;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Flow;
+using Inkfront.Game.Screens;
 
 namespace Inkfront.Game.Content;
 
@@ -20,7 +21,7 @@ public static class LoadingSceneBuilder
         camera.backgroundColor = Background;
         cameraObject.SetActive(true);
 
-        var canvas = UiFactory.Canvas("LoadingCanvas", 0, active: false);
+        var canvas = UiFactory.Canvas("LoadingCanvas", ScreenLayers.Loading, active: false);
         UiFactory.Image(canvas.transform, "Background", Background, stretch: true);
         UiFactory.Text(canvas.transform, "Title", "INKFRONT", 140f, Color.white,
             new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(1000f, 200f));

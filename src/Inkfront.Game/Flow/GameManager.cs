@@ -6,6 +6,8 @@ using Inkfront.Engine.Rendering;
 using Inkfront.Engine.Storage;
 using Inkfront.Engine.Tweening;
 using Inkfront.Engine.UI;
+using Inkfront.Game.Screens;
+using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Flow;
 
@@ -111,7 +113,7 @@ public sealed class GameManager : Behaviour
     /// top bit), as signed decimal text. Nothing reads it back; it is kept for the save's own history.
     /// </summary>
     public static void StoreSysString() =>
-        PlayerPrefs.SetString(SysStringKey, DateTime.Now.ToBinary().ToString(CultureInfo.InvariantCulture));
+        PlayerPrefs.SetString(SysStringKey, GameClock.I.Now.ToBinary().ToString(CultureInfo.InvariantCulture));
 
     private void ApplyRenderResolution()
     {
@@ -126,7 +128,7 @@ public sealed class GameManager : Behaviour
         var root = new GameObject("FrameTimeOverlay", false, transform);
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = short.MaxValue;
+        canvas.sortingOrder = ScreenLayers.FrameTimeOverlay;
         var label = new GameObject("Text", true, root.transform);
         label.AddComponent<RectTransform>();
         fpsText = label.AddComponent<Text>();

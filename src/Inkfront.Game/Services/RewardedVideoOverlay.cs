@@ -2,6 +2,7 @@ using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.UI;
+using Inkfront.Game.Screens;
 
 namespace Inkfront.Game.Services;
 
@@ -164,7 +165,7 @@ public sealed class RewardedVideoOverlay : Behaviour, IAdsService
     {
         var root = gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
         canvas = gameObject.GetComponent<Canvas>() ?? gameObject.AddComponent<Canvas>();
-        canvas.sortingOrder = 500;
+        canvas.sortingOrder = ScreenLayers.RewardedVideo;
 
         var backdrop = Element(root, "VideoBackdrop", Vector2.Zero, Vector2.Zero).gameObject.AddComponent<Image>();
         backdrop.rectTransform.Stretch();

@@ -9,6 +9,7 @@ using Inkfront.Game.Armies;
 using Inkfront.Game.Combat;
 using Inkfront.Game.Drawing;
 using Inkfront.Game.Flow;
+using Inkfront.Game.Screens;
 
 namespace Inkfront.Game.Content.Armies;
 
@@ -72,7 +73,7 @@ public static class ArmyContent
 
         var armyVisu = BuildArmyVisu(root.transform, catalog);
 
-        var canvas = UiFactory.Canvas("InkCanvas", 20, active: false);
+        var canvas = UiFactory.Canvas("InkCanvas", ScreenLayers.Ink, active: false);
         var trail = TrailTemplate();
         var player = BuildSide(root.transform, canvas.transform, true, data, units, playerMaterial, trail,
             worldsStagesData, specialBossStagesData, armyVisu);

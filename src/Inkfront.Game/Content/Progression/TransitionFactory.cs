@@ -7,7 +7,6 @@ namespace Inkfront.Game.Content.Progression;
 /// <summary>Builds the transition overlay: a full-screen image of the game's ink colour that fades in and out.</summary>
 public static class TransitionFactory
 {
-    public const int SortingOrder = 100;
 
     /// <summary>
     /// The transition manager, with no clip arrays yet: the panels' builders add their clip players to
@@ -15,7 +14,7 @@ public static class TransitionFactory
     /// </summary>
     public static AnimationTransitionManager Build()
     {
-        var canvas = UiFactory.Canvas("TransitionCanvas", SortingOrder, active: false);
+        var canvas = UiFactory.Canvas("TransitionCanvas", ScreenLayers.Transition, active: false);
         var manager = canvas.gameObject.AddComponent<AnimationTransitionManager>();
         var image = UiFactory.Image(canvas.transform, "FadingImage", manager.currentColor, stretch: true);
         // Covering the screen, it also swallows the taps made during a transition.

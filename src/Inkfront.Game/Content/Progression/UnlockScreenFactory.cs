@@ -9,6 +9,7 @@ using Inkfront.Game.Armies;
 using Inkfront.Game.Content.Screens;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Progression;
+using Inkfront.Game.Screens;
 
 namespace Inkfront.Game.Content.Progression;
 
@@ -20,7 +21,6 @@ namespace Inkfront.Game.Content.Progression;
 /// </summary>
 public static class UnlockScreenFactory
 {
-    public const int SortingOrder = 37;
     public const string CanvasName = "UnitUnlockerCanvas";
     public const string PanelName = "UnitUnlockerPanel";
     public const string ContinueButtonName = "UnlockContinueButton";
@@ -110,7 +110,7 @@ public static class UnlockScreenFactory
 
     private static UnitUnlockerCanvas BuildScreen(ParticleSystem[] fxs)
     {
-        var canvas = UiFactory.Canvas(CanvasName, SortingOrder, active: false);
+        var canvas = UiFactory.Canvas(CanvasName, ScreenLayers.Unlock, active: false);
         var rootGo = new GameObject(PanelName, true, canvas.transform);
         var root = rootGo.AddComponent<RectTransform>();
         root.Stretch();

@@ -3,13 +3,13 @@ using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Progression;
+using Inkfront.Game.Screens;
 
 namespace Inkfront.Game.Content.Progression;
 
 /// <summary>Builds the bank and the wallet overlay (the coin icon and the balance at the top right).</summary>
 public static class WalletFactory
 {
-    public const int SortingOrder = 40;
     public const string MoneyTextName = "MoneyText";
     public const string WalletCoinName = "WalletCoin";
 
@@ -19,7 +19,7 @@ public static class WalletFactory
     /// </summary>
     public static BankManager Build(BankData bankData, out WalletCanvas wallet)
     {
-        var canvas = UiFactory.Canvas("WalletCanvas", SortingOrder, active: false);
+        var canvas = UiFactory.Canvas("WalletCanvas", ScreenLayers.Wallet, active: false);
         var pill = ProgressionUi.Image(canvas.transform, "WalletBackground", new Vector2(1f, 1f), new Vector2(-30f, -24f),
             new Vector2(340f, 96f), new Color(0.05f, 0.05f, 0.1f, 0.55f), cornerRadius: 48f);
         pill.rectTransform.pivot = new Vector2(1f, 1f);

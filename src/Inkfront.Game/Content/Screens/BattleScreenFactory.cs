@@ -15,7 +15,6 @@ namespace Inkfront.Game.Content.Screens;
 /// </summary>
 public static class BattleScreenFactory
 {
-    public const int SortingOrder = 25;
     public const string CanvasName = "InGameCanvas";
     public const string PanelName = "InGamePanel";
     public const string ReplayButtonName = "ReplayButton";
@@ -26,7 +25,7 @@ public static class BattleScreenFactory
 
     public static BattleScreen Build()
     {
-        var canvas = UiFactory.Canvas(CanvasName, SortingOrder, active: false);
+        var canvas = UiFactory.Canvas(CanvasName, ScreenLayers.Battle, active: false);
         var root = ScreensUi.Stretched(canvas.transform, PanelName);
         var group = root.gameObject.AddComponent<CanvasGroup>();
         var panel = root.gameObject.AddComponent<InGamePanel>();

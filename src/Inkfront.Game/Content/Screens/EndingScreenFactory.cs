@@ -17,7 +17,6 @@ namespace Inkfront.Game.Content.Screens;
 /// </summary>
 public static class EndingScreenFactory
 {
-    public const int SortingOrder = 35;
     public const string CanvasName = "EndingCanvas";
     public const string PanelName = "EndingPanel";
     public const string ClaimButtonName = "ClaimButton";
@@ -37,7 +36,7 @@ public static class EndingScreenFactory
     /// </summary>
     public static EndingScreen Build(Transform? effectsParent)
     {
-        var canvas = UiFactory.Canvas(CanvasName, SortingOrder, active: false);
+        var canvas = UiFactory.Canvas(CanvasName, ScreenLayers.Ending, active: false);
         var root = ScreensUi.Stretched(canvas.transform, PanelName);
         var group = root.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0f;

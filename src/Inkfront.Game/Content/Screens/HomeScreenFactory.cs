@@ -15,7 +15,6 @@ namespace Inkfront.Game.Content.Screens;
 /// </summary>
 public static class HomeScreenFactory
 {
-    public const int SortingOrder = 30;
     public const string CanvasName = "HomeCanvas";
     public const string PanelName = "HomePanel";
     public const string FightButtonName = "FightButton";
@@ -30,7 +29,7 @@ public static class HomeScreenFactory
     /// </summary>
     public static HomeScreen Build()
     {
-        var canvas = UiFactory.Canvas(CanvasName, SortingOrder, active: false);
+        var canvas = UiFactory.Canvas(CanvasName, ScreenLayers.Home, active: false);
         var root = ScreensUi.Stretched(canvas.transform, PanelName);
         root.gameObject.AddComponent<CanvasGroup>();
 

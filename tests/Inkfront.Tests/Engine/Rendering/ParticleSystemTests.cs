@@ -127,7 +127,7 @@ public class ParticleSystemTests
             p.shape = ParticleShape.Sphere;
             p.shapeRadius = 0.5f;
             p.simulationSpace = ParticleSimulationSpace.World;
-            p.particleEmitted += seen.Add;
+            p.ParticleEmitted += seen.Add;
         });
         ps.transform.position = new Vector3(10f, 2f, -4f);
         h.RunFrames(1);
