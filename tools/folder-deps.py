@@ -5,6 +5,7 @@ A file "uses" a type when the type's name appears in its code (comments and stri
 from the declarations of each folder; a name declared in two folders counts for both.
 Usage: tools/folder-deps.py [root]   (default src/Inkfront.Game)
        tools/folder-deps.py [root] --why FROM TO   (what one cell is made of)
+       tools/folder-deps.py [root] --order [--runtime]   (the layering with the fewest upward uses)
 
 Links named in NAMED_LINKS are shown but left out when looking for circles: they are the house's deliberate back
 links, each one narrow and explained. Exit code 1 when a circle remains without them.
@@ -107,4 +108,30 @@ for c in circles:
     for a, b in itertools.permutations(c, 2):
         if (a, b) in kept and len({f for f, _ in kept[(a, b)]}) <= 2:
             print(f'    narrow {a} -> {b}: ' + ', '.join(sorted(f'{f}:{n}' for f, n in kept[(a, b)])))
+if '--order' in sys.argv:
+    # The layering that leaves the fewest files using a folder above their own (exact, over subsets of folders),
+    # counting only uses no named link explains; printed lowest first with the upward uses it leaves.
+    runtime = [f for f in folders if not f.startswith('Content') and f != '.'] if '--runtime' in sys.argv else folders
+    n = len(runtime)
+    w = [[len({f for f, _ in kept.get((a, b), ())}) for b in runtime] for a in runtime]
+    best = {0: (0, [])}
+    for mask in range(1 << n):
+        if mask not in best:
+            continue
+        cost, order = best[mask]
+        for v in range(n):
+            if mask & (1 << v):
+                continue
+            add = sum(w[u][v] for u in range(n) if mask & (1 << u))
+            m2 = mask | (1 << v)
+            if m2 not in best or best[m2][0] > cost + add:
+                best[m2] = (cost + add, order + [v])
+    cost, order = best[(1 << n) - 1]
+    print()
+    print('layering, lowest first:', ' < '.join(runtime[i] for i in order))
+    pos = {runtime[i]: k for k, i in enumerate(order)}
+    for a in runtime:
+        for b in runtime:
+            if a != b and pos[a] < pos[b] and (a, b) in kept:
+                print(f'  upward {a} -> {b}: ' + ', '.join(sorted(f'{f}:{n}' for f, n in kept[(a, b)])))
 sys.exit(1 if circles else 0)
