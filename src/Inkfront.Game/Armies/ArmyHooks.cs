@@ -33,9 +33,6 @@ public static class ArmyHooks
     /// <summary><c>Boss.EndLevel(victory)</c>.</summary>
     public static Action<Behaviour, bool>? bossEndLevel;
 
-    /// <summary>Debug console <c>smallUnicornUnits</c>: the player's single spawns are small unicorn bosses.</summary>
-    public static Func<bool> smallUnicornUnits = () => false;
-
     public static void Reset()
     {
         addCameraTarget = null;
@@ -44,7 +41,6 @@ public static class ArmyHooks
         bossInit = null;
         bossSpawn = DefaultBossSpawn;
         bossEndLevel = null;
-        smallUnicornUnits = () => false;
     }
 
     private static void DefaultBossSpawn(Behaviour boss, SpawningSystem own, SpawningSystem? enemy, bool isMe, Vector3 pos,

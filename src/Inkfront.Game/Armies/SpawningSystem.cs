@@ -7,6 +7,8 @@ using Inkfront.Game.Drawing;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Flow.Hooks;
 
+using Inkfront.Game.Services;
+
 namespace Inkfront.Game.Armies;
 
 /// <summary>
@@ -63,7 +65,7 @@ public sealed class SpawningSystem : Behaviour
         if (!isMe)
             StageManager.StartLevelEvent += CheckOnboarding;
         subscribed = true;
-        if (ArmyHooks.smallUnicornUnits())
+        if (DebugFlags.I.smallUnicornUnits)
             InstantiateUnicorns(true);
     }
 
@@ -95,7 +97,7 @@ public sealed class SpawningSystem : Behaviour
     {
         fightersSpawned.Clear();
         var pos = spawnPoint + Vector3.UnitY * spawnHeight;
-        if (isMe && ArmyHooks.smallUnicornUnits() && smallUnicorns.Count > 0)
+        if (isMe && DebugFlags.I.smallUnicornUnits && smallUnicorns.Count > 0)
         {
             if (currentSmallUnicorn >= smallUnicorns.Count)
                 currentSmallUnicorn = 0;

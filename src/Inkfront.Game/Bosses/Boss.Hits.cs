@@ -8,6 +8,8 @@ using Inkfront.Game.Common;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Progression;
 
+using Inkfront.Game.Services;
+
 namespace Inkfront.Game.Bosses;
 
 public partial class Boss
@@ -29,7 +31,7 @@ public partial class Boss
         if (!alive || !StageManager.Instance.onBattle)
             return;
         base.Hurted(attackPos, damages, strength, knockbacking, ignoreMass, unit);
-        if (alive && CombatHooks.damageFeedback() && Rng.Global.Value > 1f - DamageTextShare)
+        if (alive && DebugFlags.I.damageFeedback && Rng.Global.Value > 1f - DamageTextShare)
             ShowDamageText(damages);
         Play(hurtedFX);
         if (knockbacking && KnockedBackBy(unit))

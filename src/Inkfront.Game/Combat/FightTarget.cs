@@ -3,6 +3,8 @@ using Inkfront.Engine.Core;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Flow;
 
+using Inkfront.Game.Services;
+
 namespace Inkfront.Game.Combat;
 
 /// <summary>Anything that can be hit in a battle: it owns the life counter, the hit rule and the death notice.</summary>
@@ -38,7 +40,7 @@ public class FightTarget : Behaviour
     {
         if (!alive || !StageManager.Instance.onBattle)
             return;
-        if (CombatHooks.armyPowerOverride())
+        if (DebugFlags.I.armyPowerOverride)
             currentLife -= damages * PowerQuotient();
         currentLife -= damages;
         if (currentLife <= 0)
@@ -58,8 +60,8 @@ public class FightTarget : Behaviour
     /// <summary>The enemy's power factor over this side's, as integers; nothing when this side's is 0.</summary>
     private int PowerQuotient()
     {
-        int mine = CombatHooks.armyPowerFactor(isMe);
-        int theirs = CombatHooks.armyPowerFactor(!isMe);
+        int mine = DebugFlags.I.ArmyPowerFactor(isMe);
+        int theirs = DebugFlags.I.ArmyPowerFactor(!isMe);
         return mine == 0 ? 0 : theirs / mine;
     }
 }

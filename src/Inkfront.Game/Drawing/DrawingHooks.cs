@@ -12,32 +12,9 @@ public static class DrawingHooks
 
     private static readonly string[] suffixes = ["K", "M", "B", "T", "AA", "BB", "CC", "DD", "EE", "FF"];
 
-    /// <summary>Starting-ink factor while fewer than three stages are won (remote "INK_CHEAT_LEVEL1_3").</summary>
-    public static Func<float> inkCheatLevel1To3 = () => 1.3f;
-
-    /// <summary>Starting-ink factor from the fourth stage on (remote "INK_CHEAT_LEVEL_4_INFINITY").</summary>
-    public static Func<float> inkCheatLevel4ToInfinity = () => 1.2f;
-
-    public static Func<bool> inkDisplay = () => true;
-    public static Func<bool> inkOverride = () => false;
-    public static Func<int> inkCountOverrided = () => 0;
-    public static Func<bool> iaCountOverrides = () => false;
-    public static Func<int> iaUnitsCount = () => 0;
-    public static Func<bool> instantSpawn = () => false;
-    public static Func<bool> bigUnicornUnit = () => false;
-
     /// <summary>Puts every hook back to its default (tests start from a clean slate).</summary>
     public static void Reset()
     {
-        inkCheatLevel1To3 = () => 1.3f;
-        inkCheatLevel4ToInfinity = () => 1.2f;
-        inkDisplay = () => true;
-        inkOverride = () => false;
-        inkCountOverrided = () => 0;
-        iaCountOverrides = () => false;
-        iaUnitsCount = () => 0;
-        instantSpawn = () => false;
-        bigUnicornUnit = () => false;
         InkData.numberFromUnit = DefaultNumberFromUnit;
         InkData.buy = null;
         InkData.resourceSinkEvent = null;

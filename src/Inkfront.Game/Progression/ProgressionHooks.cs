@@ -15,16 +15,12 @@ public static class ProgressionHooks
     /// <summary><c>HomePanel.EndMenuTuto</c>.</summary>
     public static Action? endMenuTuto;
 
-    /// <summary>The debug console's <c>hideUI</c> flag, read when the wallet is created.</summary>
-    public static Func<bool> hideUI = () => false;
-
     /// <summary>The analytics resource event (flow, currency, amount, item type, item id); a test may listen in.</summary>
     public static Action<ResourceFlowType, string, float, string, string>? resourceEvent;
 
     public static void Reset()
     {
         endMenuTuto = null;
-        hideUI = () => false;
         resourceEvent = null;
     }
 

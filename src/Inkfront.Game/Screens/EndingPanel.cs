@@ -211,7 +211,7 @@ public sealed class EndingPanel : Behaviour
             .SetEase(Ease.OutSine)
             .SetDelay(CountDelay);
 
-        rareMultiplicator = Rng.Global.Range(0f, 1f) < PanelHooks.endingX5RarePercent();
+        rareMultiplicator = Rng.Global.Range(0f, 1f) < (float)DVR.ENDING_MONEYBONUS_X5_RARETYPERCENT;
         SetNumber(coinRewardRvText, rvText, CoinsRewardCount * Multiplier);
 
         if (ignoreDelay || !(delay > 0f))

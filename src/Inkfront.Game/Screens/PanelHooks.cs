@@ -10,16 +10,7 @@ namespace Inkfront.Game.Screens;
 /// </summary>
 public static class PanelHooks
 {
-    /// <summary>Default share of endings that offer ×5 instead of ×3.</summary>
-    public const float DefaultX5RareShare = 0.25f;
-
     static PanelHooks() => EngineRuntime.StaticsReset += Reset;
-
-    /// <summary>Remote "ENDING_MONEYBONUS_X5_RARETYPERCENT": the share of endings that offer ×5.</summary>
-    public static Func<float> endingX5RarePercent = DefaultX5Rare;
-
-    /// <summary>The debug console's <c>hideUI</c> flag: the battle panel opens fully transparent.</summary>
-    public static Func<bool> hideUI = Off;
 
     /// <summary>
     /// <c>UnlockManager.StartUnlocking(victory, eventTrack)</c>: the unit-unlock step after the reward. Without the
@@ -35,15 +26,9 @@ public static class PanelHooks
 
     public static void Reset()
     {
-        endingX5RarePercent = DefaultX5Rare;
-        hideUI = Off;
         startUnlocking = GoToMenu;
         homeOnMenuEntry = On;
     }
-
-    private static float DefaultX5Rare() => DefaultX5RareShare;
-
-    private static bool Off() => false;
 
     private static bool On() => true;
 
