@@ -1,9 +1,10 @@
-using Inkfront.Game.Combat;
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Physics;
 using Inkfront.Game.Armies;
+using Inkfront.Game.Cameras;
+using Inkfront.Game.Combat;
 using Inkfront.Game.Common;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Progression;
@@ -154,7 +155,7 @@ public partial class Boss
     }
 
     /// <summary>The camera shake of the heavy kinds' ground blows.</summary>
-    protected static void ShakeCamera() => CombatHooks.shake?.Invoke(1f, 10f, 1f, 1f);
+    protected static void ShakeCamera() => CameraShake.I?.Shake(1f, 10f, 1f, 1f, Shaking_Easing.OUT);
 
     /// <summary>
     /// The frontal blow, at its key frame: every enemy soldier within <see cref="attackZoneRange"/> and less than

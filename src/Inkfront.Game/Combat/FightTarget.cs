@@ -2,6 +2,7 @@ using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Flow;
+using Inkfront.Game.Progression;
 
 using Inkfront.Game.Services;
 
@@ -19,11 +20,6 @@ public class FightTarget : Behaviour
     public bool isMe;
     public int currentLife;
     public Transform t = null!;
-
-    /// <summary>Experience granted for an opponent's death (<c>BankManager.AddXP</c>); the bank connects here.</summary>
-    public static Action<int>? addXP;
-
-    static FightTarget() => EngineRuntime.StaticsReset += () => addXP = null;
 
     protected override void Awake()
     {
@@ -53,7 +49,7 @@ public class FightTarget : Behaviour
         if (!alive)
             return;
         if (!isMe)
-            addXP?.Invoke(1);
+            BankManager.I?.AddXP(1);
         alive = false;
     }
 

@@ -142,12 +142,11 @@ public sealed class PanelsEndingTests
     public void The_plain_collect_pays_the_reward_once_and_leads_back_to_the_home_screen()
     {
         var harness = AtMenu(money: 50f);
-        var unlocks = new List<(bool, bool)>();
-        PanelHooks.startUnlocking = (won, track) =>
-        {
-            unlocks.Add((won, track));
-            StageManager.Instance.GoToMenu();
-        };
+        // Nothing left to unlock: the unlock step sends the game straight back to the menu.
+        Inkfront.Game.Progression.UnlockManager.I!.unitsToUnlock = [];
+        Assert.Same(Inkfront.Game.Progression.UnlockManager.I, EndingPanel.I!.unlockManager);
+        int menuEntries = 0;
+        StageManager.onEnterMenu += () => menuEntries++;
         var ending = End(harness, true, 5, 600f);
         harness.RunUntil(PanelsGame.EndingReady, 3f, "the result screen");
 
@@ -158,13 +157,13 @@ public sealed class PanelsEndingTests
         ending.ClaimDelay();
         Assert.Equal(1250f, PanelsGame.Bank.Money);
 
-        harness.RunUntil(() => unlocks.Count > 0, 10f, "the coins are in the wallet");
+        harness.RunUntil(() => menuEntries > 0, 10f, "the coins are in the wallet");
         harness.RunUntil(() => PanelsGame.HomeReady(harness), 15f, "the home screen");
         harness.RunSeconds(1.2f);
         Assert.Equal(1250f, PanelsGame.Bank.Money);
         Assert.Equal("1250", Inkfront.Game.Progression.BankManager.I!.moneyTexts[0]!.text);
         Assert.Equal("0", ending.coinRewardText!.text);
-        Assert.Equal([(true, true)], unlocks);
+        Assert.Equal(1, menuEntries);
     }
 
     [Fact]
@@ -229,13 +228,15 @@ public sealed class PanelsEndingTests
     public void A_special_stage_ending_hands_over_to_the_unlock_step_without_its_analytics_flag()
     {
         var harness = AtMenu();
-        var unlocks = new List<(bool, bool)>();
-        PanelHooks.startUnlocking = (won, track) => unlocks.Add((won, track));
+        Assert.Same(Inkfront.Game.Progression.UnlockManager.I, EndingPanel.I!.unlockManager);
+        int menuEntries = 0;
+        StageManager.onEnterMenu += () => menuEntries++;
         harness.Stage.specialBossStagesData.specialStageActive = true;
         var ending = End(harness, false, 4, 100f);
         ending.NO_THANKS();
-        harness.RunUntil(() => unlocks.Count > 0, 10f, "the unlock step");
-        Assert.Equal([(false, false)], unlocks);
+        // The unlock step opens nothing after a special stage: the game goes back to the menu.
+        harness.RunUntil(() => menuEntries > 0, 10f, "the unlock step");
+        Assert.Equal(1, menuEntries);
         Assert.Equal(ending.closeHash, ending.anim!.currentClipName);
     }
 
