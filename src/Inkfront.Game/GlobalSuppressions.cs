@@ -14,6 +14,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~E:Inkfront.Game.Progression.BankManager.spendMoney", Justification = "Bank event named by the behaviour.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~E:Inkfront.Game.Armies.SpawningSystem.onArmyDefeated", Justification = "Army event named by the behaviour.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~E:Inkfront.Game.Screens.ButtonLockingSystem.onUnlocked", Justification = "Button event named by the behaviour.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~E:Inkfront.Game.Services.DebugFlags.onToggleHideUI", Justification = "Debug console notification named by the behaviour.")]
 
 // Authored fields the behaviour spells with a capital or an underscore.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Inkfront.Game.Opponent.EloBalancingData.IA_levelBase", Justification = "Authored field named by the behaviour.")]

@@ -1,4 +1,5 @@
 using Inkfront.Engine.Core;
+using Inkfront.Game.Bosses;
 using Inkfront.Game.Combat;
 using Inkfront.Game.Drawing;
 using Inkfront.Game.Flow;
@@ -162,10 +163,7 @@ public sealed class SpawningManager : Behaviour
 
     private static void InitBosses(List<Behaviour> bosses)
     {
-        var init = ArmyHooks.bossInit;
-        if (init is null)
-            return;
         for (int i = 0; i < bosses.Count; i++)
-            init(bosses[i]);
+            (bosses[i] as Boss)?.Init();
     }
 }

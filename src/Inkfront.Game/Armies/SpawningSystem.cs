@@ -2,10 +2,14 @@ using System.Collections;
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Rendering;
+using Inkfront.Game.Bosses;
+using Inkfront.Game.Cameras;
 using Inkfront.Game.Combat;
 using Inkfront.Game.Drawing;
 using Inkfront.Game.Flow;
-using Inkfront.Game.Flow.Hooks;
+using Inkfront.Game.Opponent;
+using Inkfront.Game.Progression;
+using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Armies;
 
@@ -24,6 +28,9 @@ public sealed class SpawningSystem : Behaviour
     public SpawningSystem? enemySpawner;
     public InkSystem? inkSystem;
     public FightTarget? throne;
+
+    /// <summary>The opponent balancing that sets the battle's life factor (1 without it).</summary>
+    public EloBalancingData? eloBalancingData;
     public ParticleSystem? spawnFX;
     public Prefab? smallUnicornTemplate;
     public Transform? holder;
@@ -63,7 +70,7 @@ public sealed class SpawningSystem : Behaviour
         if (!isMe)
             StageManager.StartLevelEvent += CheckOnboarding;
         subscribed = true;
-        if (ArmyHooks.smallUnicornUnits())
+        if (DebugFlags.I.smallUnicornUnits)
             InstantiateUnicorns(true);
     }
 
@@ -80,7 +87,7 @@ public sealed class SpawningSystem : Behaviour
 
     /// <summary>Life factor of this side's fighters in this battle.</summary>
     public float LifeFactor() =>
-        needOnboardingLevel && onboardingUnit is not null ? onboardingUnit.lifeFactorOverriding : ArmyHooks.lifeFactor();
+        needOnboardingLevel && onboardingUnit is not null ? onboardingUnit.lifeFactorOverriding : BattleLifeFactor();
 
     /// <summary>One fighter of <paramref name="unit"/> per point, in stroke order, dropped from the spawn height.</summary>
     public void SpawnArmy(ReadOnlySpan<Vector3> spawnPoints, Unit unit)
@@ -95,14 +102,14 @@ public sealed class SpawningSystem : Behaviour
     {
         fightersSpawned.Clear();
         var pos = spawnPoint + Vector3.UnitY * spawnHeight;
-        if (isMe && ArmyHooks.smallUnicornUnits() && smallUnicorns.Count > 0)
+        if (isMe && DebugFlags.I.smallUnicornUnits && smallUnicorns.Count > 0)
         {
             if (currentSmallUnicorn >= smallUnicorns.Count)
                 currentSmallUnicorn = 0;
             var unicorn = smallUnicorns[currentSmallUnicorn];
             currentSmallUnicorn = (currentSmallUnicorn + 1) % smallUnicorns.Count;
-            ArmyHooks.bossSpawn(unicorn, this, enemySpawner, isMe, pos, LifeFactor(), false);
-            ArmyHooks.addCameraTarget?.Invoke(unicorn.transform);
+            SpawnBossAt(unicorn, pos, LifeFactor(), false);
+            CameraFollower.I?.AddTargets(unicorn.transform, false);
             PlaySpawnFX(pos);
             return;
         }
@@ -114,11 +121,11 @@ public sealed class SpawningSystem : Behaviour
     {
         bosses = CurrentBossList();
         var pos = spawnPos + Vector3.UnitY * spawnHeight;
-        float lifeFactor = ArmyHooks.lifeFactor();
+        float lifeFactor = BattleLifeFactor();
         for (int i = 0; i < bosses.Count; i++)
         {
-            ArmyHooks.bossSpawn(bosses[i], this, enemySpawner, isMe, pos, lifeFactor, true);
-            ArmyHooks.addCameraTarget?.Invoke(bosses[i].transform);
+            SpawnBossAt(bosses[i], pos, lifeFactor, true);
+            CameraFollower.I?.AddTargets(bosses[i].transform, false);
         }
         PlaySpawnFX(pos);
         if (enemySpawner is not null)
@@ -136,11 +143,11 @@ public sealed class SpawningSystem : Behaviour
             if (bosses[i] is FightTarget target)
                 AddAlive(target);
         var pos = spawnPos + Vector3.UnitY * spawnHeight;
-        float lifeFactor = ArmyHooks.lifeFactor();
+        float lifeFactor = BattleLifeFactor();
         for (int i = 0; i < bosses.Count; i++)
         {
-            ArmyHooks.bossSpawn(bosses[i], this, enemySpawner, isMe, pos, lifeFactor, true);
-            ArmyHooks.addCameraTarget?.Invoke(bosses[i].transform);
+            SpawnBossAt(bosses[i], pos, lifeFactor, true);
+            CameraFollower.I?.AddTargets(bosses[i].transform, false);
         }
         PlaySpawnFX(pos);
         if (enemySpawner is not null)
@@ -152,7 +159,7 @@ public sealed class SpawningSystem : Behaviour
     /// <summary>A fighter of this side died: it leaves the list, and the battle may end as the player's defeat.</summary>
     public void FighterDead(Fighter fighter)
     {
-        ArmyHooks.removeCameraTarget?.Invoke(fighter.transform);
+        CameraFollower.I?.RemoveTargets(fighter.transform);
         RemoveAlive(fighter);
         if (fightersAlive.Count == 0 && Ink == 0)
             onArmyDefeated?.Invoke();
@@ -186,7 +193,7 @@ public sealed class SpawningSystem : Behaviour
             if (unicorn is null)
                 return;
             smallUnicorns.Add(unicorn);
-            ArmyHooks.bossInit?.Invoke(unicorn);
+            (unicorn as Boss)?.Init();
         }
     }
 
@@ -196,19 +203,33 @@ public sealed class SpawningSystem : Behaviour
         while (watched.fightersAlive.Count > 0 || watched.Ink > 0)
             yield return null;
         var winners = watched.enemySpawner?.bosses;
-        if (winners is not null && ArmyHooks.bossEndLevel is not null)
+        if (winners is not null)
         {
             for (int i = 0; i < winners.Count; i++)
-                ArmyHooks.bossEndLevel(winners[i], true);
+                (winners[i] as Boss)?.EndLevel(true);
         }
         if (watched.isMe)
             StageManager.Instance.EndStage(false);
     }
 
+    private float BattleLifeFactor() => eloBalancingData?.GetLifeFactor() ?? 1f;
+
+    /// <summary>A boss of the group comes in at the point; anything else in a boss list is simply shown there.</summary>
+    private void SpawnBossAt(Behaviour b, Vector3 pos, float lifeFactor, bool displayLifeBar)
+    {
+        if (b is Boss boss)
+        {
+            boss.Spawn(this, enemySpawner, isMe, pos, lifeFactor, displayLifeBar);
+            return;
+        }
+        b.gameObject.SetActive(true);
+        b.transform.position = pos;
+    }
+
     private void CheckOnboarding()
     {
         needOnboardingLevel = false;
-        var order = StageHooks.Progression.UnitsToUnlock();
+        var order = UnlockManager.I?.unitsToUnlock ?? [];
         for (int i = 0; i < order.Length; i++)
         {
             if (order[i] is not null && order[i].NeedOnboardingLevel)
@@ -232,7 +253,7 @@ public sealed class SpawningSystem : Behaviour
         fighter.SetMaterial(matToAssign);
         AddAlive(fighter);
         fightersSpawned.Add(fighter);
-        ArmyHooks.addCameraTarget?.Invoke(fighter.transform);
+        CameraFollower.I?.AddTargets(fighter.transform, false);
         PlaySpawnFX(pos);
     }
 
@@ -241,7 +262,7 @@ public sealed class SpawningSystem : Behaviour
     {
         if (!RemoveAlive(fighter))
             return;
-        ArmyHooks.removeCameraTarget?.Invoke(fighter.transform);
+        CameraFollower.I?.RemoveTargets(fighter.transform);
         if (fightersAlive.Count == 0 && Ink == 0)
             onArmyDefeated?.Invoke();
     }

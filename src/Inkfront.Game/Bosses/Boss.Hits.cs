@@ -1,12 +1,15 @@
-using Inkfront.Game.Combat;
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Physics;
 using Inkfront.Game.Armies;
+using Inkfront.Game.Cameras;
+using Inkfront.Game.Combat;
 using Inkfront.Game.Common;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Progression;
+
+using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Bosses;
 
@@ -29,7 +32,7 @@ public partial class Boss
         if (!alive || !StageManager.Instance.onBattle)
             return;
         base.Hurted(attackPos, damages, strength, knockbacking, ignoreMass, unit);
-        if (alive && CombatHooks.damageFeedback() && Rng.Global.Value > 1f - DamageTextShare)
+        if (alive && DebugFlags.I.damageFeedback && Rng.Global.Value > 1f - DamageTextShare)
             ShowDamageText(damages);
         Play(hurtedFX);
         if (knockbacking && KnockedBackBy(unit))
@@ -133,7 +136,7 @@ public partial class Boss
     }
 
     /// <summary>The camera shake of the heavy kinds' ground blows.</summary>
-    protected static void ShakeCamera() => CombatHooks.shake?.Invoke(1f, 10f, 1f, 1f);
+    protected static void ShakeCamera() => CameraShake.I?.Shake(1f, 10f, 1f, 1f, Shaking_Easing.OUT);
 
     /// <summary>
     /// The frontal blow, at its key frame: every enemy soldier within <see cref="attackZoneRange"/> and less than

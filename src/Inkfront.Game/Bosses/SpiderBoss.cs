@@ -1,6 +1,7 @@
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Rendering;
+using Inkfront.Game.Cameras;
 using Inkfront.Game.Combat;
 
 namespace Inkfront.Game.Bosses;
@@ -70,7 +71,7 @@ public class SpiderBoss : Boss
             offset.Y = 0f;
             var mini = miniSpiders[i];
             mini.Spawn(spawningSystem, enemySpawner, isMe, pos + offset, 1f, true);
-            Armies.ArmyHooks.addCameraTarget?.Invoke(mini.transform);
+            CameraFollower.I?.AddTargets(mini.transform, false);
             if (bosses is not null && !bosses.Contains(mini))
                 bosses.Add(mini);
         }

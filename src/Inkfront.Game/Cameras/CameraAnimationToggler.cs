@@ -3,6 +3,8 @@ using Inkfront.Engine.Core;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Flow.Hooks;
 
+using Inkfront.Game.Services;
+
 namespace Inkfront.Game.Cameras;
 
 /// <summary>
@@ -76,7 +78,7 @@ public sealed class CameraAnimationToggler : Behaviour
         if (anim is not null && startFightClip is not null)
         {
             bool present = anim.HasClip(startFightClip.name);
-            bool wanted = CameraHooks.followCam();
+            bool wanted = DebugFlags.I.followCam;
             if (wanted && !present)
                 anim.AddClip(startFightClip.name, startFightClip);
             else if (!wanted && present)

@@ -3,6 +3,9 @@ using Inkfront.Engine.Core;
 using Inkfront.Engine.Rendering;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Flow;
+using Inkfront.Game.Progression;
+
+using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Combat;
 
@@ -19,11 +22,6 @@ public class FightTarget : Behaviour
     public int currentLife;
     public Transform t = null!;
 
-    /// <summary>Experience granted for an opponent's death (<c>BankManager.AddXP</c>); the bank connects here.</summary>
-    public static Action<int>? addXP;
-
-    static FightTarget() => EngineRuntime.StaticsReset += () => addXP = null;
-
     protected override void Awake()
     {
         currentLife = life;
@@ -39,7 +37,7 @@ public class FightTarget : Behaviour
     {
         if (!alive || !StageManager.Instance.onBattle)
             return;
-        if (CombatHooks.armyPowerOverride())
+        if (DebugFlags.I.armyPowerOverride)
             currentLife -= damages * PowerQuotient();
         currentLife -= damages;
         if (currentLife <= 0)
@@ -52,7 +50,7 @@ public class FightTarget : Behaviour
         if (!alive)
             return;
         if (!isMe)
-            addXP?.Invoke(1);
+            BankManager.I?.AddXP(1);
         alive = false;
     }
 
@@ -76,8 +74,8 @@ public class FightTarget : Behaviour
     /// <summary>The enemy's power factor over this side's, as integers; nothing when this side's is 0.</summary>
     private int PowerQuotient()
     {
-        int mine = CombatHooks.armyPowerFactor(isMe);
-        int theirs = CombatHooks.armyPowerFactor(!isMe);
+        int mine = DebugFlags.I.ArmyPowerFactor(isMe);
+        int theirs = DebugFlags.I.ArmyPowerFactor(!isMe);
         return mine == 0 ? 0 : theirs / mine;
     }
 }

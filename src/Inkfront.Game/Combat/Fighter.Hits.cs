@@ -6,6 +6,8 @@ using Inkfront.Engine.Rendering;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Progression;
 
+using Inkfront.Game.Services;
+
 namespace Inkfront.Game.Combat;
 
 public partial class Fighter
@@ -30,9 +32,9 @@ public partial class Fighter
         base.Hurted(attackPos, damages, strength, knockbacking, ignoreMass, unit);
         if (!alive)
             return;
-        if (CombatHooks.damageFeedback() && Rng.Global.Value > 1f - DamageTextShare)
+        if (DebugFlags.I.damageFeedback && Rng.Global.Value > 1f - DamageTextShare)
             ShowDamageText(damages);
-        if (CombatHooks.splashFX())
+        if (DebugFlags.I.splashFX)
             Play(hurtedFX);
         if (knockbacking && CanBeKnockedBackBy(unit))
             KnockBack(attackPos, FighterBody.KnockBackStrength(strength, ignoreMass, rb));
@@ -75,7 +77,7 @@ public partial class Fighter
         FighterBody.Freeze(rb);
         if (capsuleCollider is not null)
             capsuleCollider.enabled = false;
-        splashDeadFX?.gameObject.SetActive(CombatHooks.splashFX());
+        splashDeadFX?.gameObject.SetActive(DebugFlags.I.splashFX);
         Play(deadFX);
         if (animator is not null)
             animator.enabled = false;

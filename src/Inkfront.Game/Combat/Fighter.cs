@@ -8,6 +8,8 @@ using Inkfront.Game.Armies;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Progression;
 
+using Inkfront.Game.Services;
+
 namespace Inkfront.Game.Combat;
 
 /// <summary>
@@ -206,7 +208,7 @@ public partial class Fighter : FightTarget
         this.isMe = isMe;
 
         // Without the override the authored sizes come back, so a flag switched off does not leave giants behind.
-        float size = CombatHooks.armySizeOverride() ? CombatHooks.armySizeOverrideCount(isMe) : 1f;
+        float size = DebugFlags.I.armySizeOverride ? DebugFlags.I.ArmySizeOverrideCount(isMe) : 1f;
         transform.localScale = initialScale * size;
         attackRange = authoredAttackRange * size;
         physicRadius = authoredPhysicRadius * size;

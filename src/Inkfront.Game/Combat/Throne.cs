@@ -5,9 +5,10 @@ using Inkfront.Engine.Physics;
 using Inkfront.Engine.Rendering;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Armies;
+using Inkfront.Game.Cameras;
 using Inkfront.Game.Drawing;
 using Inkfront.Game.Flow;
-using Inkfront.Game.Flow.Hooks;
+using Inkfront.Game.Opponent;
 using Inkfront.Game.Progression;
 
 namespace Inkfront.Game.Combat;
@@ -39,6 +40,9 @@ public sealed class Throne : FightTarget
 
     /// <summary>Ink system read by the damage rule (its ink value).</summary>
     public InkSystem? inkSystem;
+
+    /// <summary>Sets the coins a fallen opponent throne pays out (none without it).</summary>
+    public EloBalancingData? eloBalancingData;
 
     public GameObject? meshGO;
     public GameObject? canvasGO;
@@ -127,7 +131,7 @@ public sealed class Throne : FightTarget
     public void Init()
     {
         gameObject.SetActive(true);
-        CombatHooks.stopFixedZoom?.Invoke();
+        CameraFollower.I?.StopFixedZoom();
         meshGO?.SetActive(true);
         canvasGO?.SetActive(true);
         SeatKing();
@@ -182,11 +186,11 @@ public sealed class Throne : FightTarget
             transform.localScale = initialScale;
             return;
         }
-        CombatHooks.setFixedZoom?.Invoke(FixedZoom);
+        CameraFollower.I?.SetFixedZoom(FixedZoom);
         StartPulse();
         if (!addedToCamTargets)
         {
-            CombatHooks.addCameraTargets?.Invoke(transform, false);
+            CameraFollower.I?.AddTargets(transform, false);
             addedToCamTargets = true;
         }
         if (!isMe)
@@ -216,10 +220,13 @@ public sealed class Throne : FightTarget
         base.Dead();
         StopRoutines();
 
-        CombatHooks.shake?.Invoke(2f, 5f, 3f, 0.5f);
-        CombatHooks.setFixedZoom?.Invoke(FixedZoom);
-        CombatHooks.clearCameraTargets?.Invoke();
-        CombatHooks.addCameraTargets?.Invoke(transform, false);
+        CameraShake.I?.Shake(2f, 5f, 3f, 0.5f, Shaking_Easing.OUT);
+        if (CameraFollower.I is { } follower)
+        {
+            follower.SetFixedZoom(FixedZoom);
+            follower.ClearTargets();
+            follower.AddTargets(transform, false);
+        }
 
         meshGO?.SetActive(false);
         canvasGO?.SetActive(false);
@@ -241,7 +248,7 @@ public sealed class Throne : FightTarget
         {
             // The whole stock flies to the wallet, the coins still inside bursting out first.
             BurstUpTo(coins3D.Count);
-            int each = StageHooks.Armies.GetCoinGain() / coins3D.Count;
+            int each = (eloBalancingData?.GetCoinGain() ?? 0) / coins3D.Count;
             for (int i = 0; i < coins3D.Count; i++)
                 coins3D[i].Get(false, each);
         }

@@ -1,7 +1,5 @@
 using Inkfront.Engine.Core;
-using Inkfront.Game.Armies;
 using Inkfront.Game.Cameras;
-using Inkfront.Game.Combat;
 using Inkfront.Game.Flow.Hooks;
 using RenderCamera = Inkfront.Engine.Rendering.Camera;
 
@@ -30,22 +28,9 @@ public sealed class CameraRig(GameObject root, RenderCamera camera, CameraFollow
 
     public CameraController controller { get; } = controller;
 
-    /// <summary>
-    /// Lets the stage lifecycle, the spawners and the thrones reach the follower and the shake: spawned fighters
-    /// become targets, dead ones stop being, a hit throne fixes the zoom and a fallen one shakes the view.
-    /// </summary>
+    /// <summary>Lets the stage lifecycle reach the follower (the spawners, fighters and thrones call it directly).</summary>
     public void ConnectHooks()
     {
-        var f = follower;
-        var s = shake;
         StageHooks.Camera = new CameraStageHooks();
-        ArmyHooks.addCameraTarget = target => f.AddTargets(target, false);
-        ArmyHooks.removeCameraTarget = f.RemoveTargets;
-        CombatHooks.setFixedZoom = f.SetFixedZoom;
-        CombatHooks.stopFixedZoom = f.StopFixedZoom;
-        CombatHooks.addCameraTargets = f.AddTargets;
-        CombatHooks.clearCameraTargets = f.ClearTargets;
-        CombatHooks.shake = (duration, amplitude, frequency, smoothSpeed) =>
-            s.Shake(duration, amplitude, frequency, smoothSpeed, Shaking_Easing.OUT);
     }
 }

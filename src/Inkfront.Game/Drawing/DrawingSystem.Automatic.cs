@@ -6,6 +6,8 @@ using Inkfront.Engine.UI;
 using Inkfront.Game.Armies;
 using InputState = Inkfront.Engine.Input.Input;
 
+using Inkfront.Game.Services;
+
 namespace Inkfront.Game.Drawing;
 
 /// <summary>
@@ -70,7 +72,7 @@ public sealed partial class DrawingSystem
         StopAutomaticRoutines();
 
         this.unitsIA.Clear();
-        var chosen = AutoDrawHooks.iaUnitsOverride() ? OverrideUnit() : null;
+        var chosen = DebugFlags.I.iaUnitsOverride ? OverrideUnit() : null;
         if (chosen is not null)
         {
             this.unitsIA.Add(chosen);
@@ -295,7 +297,7 @@ public sealed partial class DrawingSystem
     private Unit? OverrideUnit()
     {
         var pool = SingleInstance<SpawningManager>.Existing?.unitsToInstantiate;
-        int index = AutoDrawHooks.iaUnitIndex();
+        int index = DebugFlags.I.iaUnitIndex;
         if (pool is not null && (uint)index < (uint)pool.Length && pool[index].unit is not null)
             return pool[index].unit;
         Log.Warning($"The opponent's unit override names pool entry {index}, which does not exist; the stage's kinds are used.");

@@ -6,6 +6,8 @@ using Inkfront.Engine.UI;
 using Inkfront.Game.Flow;
 using InputState = Inkfront.Engine.Input.Input;
 
+using Inkfront.Game.Services;
+
 namespace Inkfront.Game.Drawing;
 
 public sealed partial class DrawingSystem
@@ -137,8 +139,8 @@ public sealed partial class DrawingSystem
             canDraw = true;
         }
 
-        bool bigUnicorn = isMe && DrawingHooks.bigUnicornUnit();
-        if (!DrawingHooks.instantSpawn() && !bigUnicorn && !stageManager.stageEndingPhase &&
+        bool bigUnicorn = isMe && DebugFlags.I.bigUnicornUnit;
+        if (!DebugFlags.I.instantSpawn && !bigUnicorn && !stageManager.stageEndingPhase &&
             spawningSystem is not null && unitSelected is not null)
         {
             spawningSystem.SpawnArmy(CollectionsMarshal.AsSpan(spawnPoints), unitSelected);

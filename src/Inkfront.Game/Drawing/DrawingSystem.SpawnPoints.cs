@@ -3,6 +3,8 @@ using Inkfront.Engine.Maths;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Flow;
 
+using Inkfront.Game.Services;
+
 namespace Inkfront.Game.Drawing;
 
 public sealed partial class DrawingSystem
@@ -69,8 +71,8 @@ public sealed partial class DrawingSystem
         spawnPoints.Add(point);
         nextDistForSpawn += unit.spawnSize;
 
-        bool bigUnicorn = DrawingHooks.bigUnicornUnit();
-        if (DrawingHooks.instantSpawn())
+        bool bigUnicorn = DebugFlags.I.bigUnicornUnit;
+        if (DebugFlags.I.instantSpawn)
         {
             if (!(isMe && bigUnicorn) && !StageManager.Instance.stageEndingPhase)
                 spawningSystem?.SpawnSingleUnit(point, unit);

@@ -1,5 +1,6 @@
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Storage;
+using Inkfront.Game.Progression;
 
 namespace Inkfront.Game.Drawing;
 
@@ -35,15 +36,6 @@ public sealed class InkData
     public float inkBonusMultiplicator;
     public bool inkBonus;
 
-    /// <summary>Turns an authored price and its thousand suffix into coins; the bank's number formatter plugs in here.</summary>
-    public static Func<string, float, float> numberFromUnit = DrawingHooks.DefaultNumberFromUnit;
-
-    /// <summary>Takes coins from the bank; the bank plugs in here.</summary>
-    public static Action<int>? buy;
-
-    /// <summary>Reports a coin sink (amount, item type, item id) to analytics.</summary>
-    public static Action<int, string, string>? resourceSinkEvent;
-
     public float InkBonusMultiplicator
     {
         get => inkBonusMultiplicator = PlayerPrefs.GetFloat(InkBonusMultiplicatorKey);
@@ -66,8 +58,8 @@ public sealed class InkData
 
     public void Init()
     {
-        realPriceMin = (int)MathF.Round(numberFromUnit(valuePriceMin_unit, valuePriceMin));
-        realPriceMax = (int)MathF.Round(numberFromUnit(valuePriceMax_unit, valuePriceMax));
+        realPriceMin = (int)MathF.Round(UnitConversion.ReturnNumberFromUnit(valuePriceMin_unit, valuePriceMin));
+        realPriceMax = (int)MathF.Round(UnitConversion.ReturnNumberFromUnit(valuePriceMax_unit, valuePriceMax));
         level = PlayerPrefs.GetInt(LevelKey);
         if (level == 0)
         {
@@ -86,8 +78,11 @@ public sealed class InkData
         value++;
         if (spend)
         {
-            buy?.Invoke(price);
-            resourceSinkEvent?.Invoke(price, "GlobalUpgrade", "Ink");
+            if (BankManager.I is { } bank)
+            {
+                bank.Buy(price);
+                BankManager.TrackResource(ResourceFlowType.Sink, "Coins", price, "GlobalUpgrade", "Ink");
+            }
         }
         price = PriceFor(level);
         fakeValue += fakeValueAdder;

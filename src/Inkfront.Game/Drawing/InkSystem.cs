@@ -63,8 +63,8 @@ public sealed class InkSystem : Behaviour
         if (isMe)
         {
             float f = StageManager.Instance.totalStageDone < 3
-                ? DrawingHooks.inkCheatLevel1To3()
-                : DrawingHooks.inkCheatLevel4ToInfinity();
+                ? (float)DVR.INK_CHEAT_LEVEL1_3
+                : (float)DVR.INK_CHEAT_LEVEL_4_INFINITY;
             v = (int)MathF.Round(v * f);
         }
         currentInk = maxInk = Math.Max(0, v);
@@ -73,16 +73,16 @@ public sealed class InkSystem : Behaviour
     /// <summary>Applies the perk and the debug overrides, starts the player's regeneration and shows the bar.</summary>
     public void StartLevel()
     {
-        inkBar?.gameObject.SetActive(DrawingHooks.inkDisplay());
+        inkBar?.gameObject.SetActive(DebugFlags.I.inkDisplay);
         if (!isMe)
         {
-            if (DrawingHooks.iaCountOverrides())
-                currentInk = maxInk = Math.Max(0, DrawingHooks.iaUnitsCount());
+            if (DebugFlags.I.iaCountOverrides)
+                currentInk = maxInk = Math.Max(0, DebugFlags.I.iaUnitsCount);
         }
         else
         {
-            if (DrawingHooks.inkOverride())
-                currentInk = maxInk = Math.Max(0, DrawingHooks.inkCountOverrided());
+            if (DebugFlags.I.inkOverride)
+                currentInk = maxInk = Math.Max(0, DebugFlags.I.inkCountOverrided);
             else if (inkData is not null && inkData.InkBonus)
                 currentInk = maxInk = Math.Max(0, (int)MathF.Round(inkData.InkBonusMultiplicator * currentInk));
             inkRegenFB?.SetActive(true);

@@ -7,6 +7,8 @@ using Inkfront.Engine.UI;
 using Inkfront.Game.Drawing;
 using Inkfront.Game.Progression;
 
+using Inkfront.Game.Services;
+
 namespace Inkfront.Game.Opponent;
 
 /// <summary>
@@ -25,20 +27,6 @@ public sealed class IdentitySystem : Behaviour
 
     public const float ZoneFadeSeconds = 0.5f;
 
-    static IdentitySystem() => EngineRuntime.StaticsReset += ResetHooks;
-
-    /// <summary>
-    /// <c>ColorShop.GetCurrentColorHue</c>: the hue the player picked. Until the colour shop connects, the hue of
-    /// the player's side is read.
-    /// </summary>
-    public static Func<float>? currentColorHue;
-
-    /// <summary>Debug console <c>iaColorOverride</c>: the opponent takes <see cref="iaOverridedColor"/>.</summary>
-    public static Func<bool> iaColorOverride = () => false;
-
-    /// <summary>Debug console <c>iaOverridedColor</c>.</summary>
-    public static Func<Color> iaOverridedColor = () => Color.red;
-
     public bool isMe;
     public Image[] menuImages = [];
     public BankData? bankData;
@@ -55,13 +43,6 @@ public sealed class IdentitySystem : Behaviour
     public Color drawZoneColor = Color.white;
 
     private Coroutine? zoneFade;
-
-    public static void ResetHooks()
-    {
-        currentColorHue = null;
-        iaColorOverride = () => false;
-        iaOverridedColor = () => Color.red;
-    }
 
     protected override void Awake()
     {
@@ -84,7 +65,7 @@ public sealed class IdentitySystem : Behaviour
 
         if (!isMe)
         {
-            fullColor = iaColorOverride() ? iaOverridedColor() : RandomColorAwayFrom(PlayerHue());
+            fullColor = DebugFlags.I.iaColorOverride ? DebugFlags.I.iaOverridedColor : RandomColorAwayFrom(PlayerHue());
             ShowOneIcon();
         }
         UpdateColors(fullColor);
@@ -165,8 +146,6 @@ public sealed class IdentitySystem : Behaviour
 
     private float PlayerHue()
     {
-        if (currentColorHue is not null)
-            return currentColorHue();
         var sides = FindObjectsOfType<IdentitySystem>(includeInactive: true);
         for (int i = 0; i < sides.Count; i++)
         {

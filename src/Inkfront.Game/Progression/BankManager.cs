@@ -5,6 +5,7 @@ using Inkfront.Engine.UI;
 using Inkfront.Game.Combat;
 using Inkfront.Game.Drawing;
 using Inkfront.Game.Flow;
+using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Progression;
 
@@ -39,9 +40,6 @@ public sealed class BankManager : Behaviour
 
     private Coroutine? counter;
     private readonly StringFast labelText = new(24);
-    private Action<int>? addXPAction;
-    private Action<int>? buyAction;
-    private Action<int, string, string>? sinkAction;
 
     // An instance of an earlier scene (a test's, after an engine reset) is not this one.
     public static BankManager? I => SceneObject.IsAlive(instance) && instanceGeneration == EngineRuntime.Generation ? instance : null;
@@ -58,15 +56,6 @@ public sealed class BankManager : Behaviour
             bankData.FirstStartReset();
         currentVisu = bankData.Money;
         WriteLabels(currentVisu);
-
-        addXPAction = AddXP;
-        buyAction = count => Buy(count);
-        sinkAction = (amount, itemType, itemId) =>
-            ProgressionHooks.TrackResource(ResourceFlowType.Sink, "Coins", amount, itemType, itemId);
-        FightTarget.addXP = addXPAction;
-        InkData.buy = buyAction;
-        InkData.resourceSinkEvent = sinkAction;
-        InkData.numberFromUnit = UnitConversion.ReturnNumberFromUnit;
     }
 
     protected override void Start()
@@ -79,14 +68,15 @@ public sealed class BankManager : Behaviour
     {
         StageManager.RetryEvent -= Retry;
         StageManager.StartLevelEvent -= Init;
-        if (FightTarget.addXP == addXPAction)
-            FightTarget.addXP = null;
-        if (InkData.buy == buyAction)
-            InkData.buy = null;
-        if (InkData.resourceSinkEvent == sinkAction)
-            InkData.resourceSinkEvent = null;
         if (instance == this)
             instance = null;
+    }
+
+    /// <summary>Sends the analytics resource event (flow, currency, amount, item type, item id); a failing service is logged.</summary>
+    public static void TrackResource(ResourceFlowType flow, string currency, float amount, string itemType, string itemId)
+    {
+        try { Analytics.I.TrackResourceEvent(flow.ToString(), currency, amount, itemType, itemId); }
+        catch (Exception e) when (!EngineRuntime.RethrowExceptions) { Log.Exception(e, "the resource event"); }
     }
 
     /// <summary>Spends <paramref name="count"/> coins when the balance covers them; otherwise nothing happens.</summary>
@@ -121,7 +111,7 @@ public sealed class BankManager : Behaviour
             Log.Warning($"A grant of {count} coins was refused.");
             return;
         }
-        ProgressionHooks.TrackResource(ResourceFlowType.Source, "coins", count, "default", "coins");
+        TrackResource(ResourceFlowType.Source, "coins", count, "default", "coins");
         bankData.Money += count;
         if (updateText)
             StartCounter(AddMoneyCounterDuration);

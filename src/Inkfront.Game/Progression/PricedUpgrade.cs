@@ -2,6 +2,7 @@ using Inkfront.Engine.Animation;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Flow;
+using Inkfront.Game.Screens;
 using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Progression;
@@ -150,7 +151,7 @@ public sealed class PricedUpgrade : ButtonUpgrade
 
         if (TotalStageDone == 1)
         {
-            ProgressionHooks.endMenuTuto?.Invoke();
+            HomePanel.I?.EndMenuTuto();
             tutoGO?.SetActive(false);
         }
     }

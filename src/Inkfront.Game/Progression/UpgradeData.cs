@@ -94,7 +94,7 @@ public abstract class UpgradeData : IUpgradeRecord
         if (spend)
         {
             BankManager.I?.Buy(price);
-            ProgressionHooks.TrackResource(ResourceFlowType.Sink, "Coins", price, "GlobalUpgrade", itemId);
+            BankManager.TrackResource(ResourceFlowType.Sink, "Coins", price, "GlobalUpgrade", itemId);
         }
         price = PriceAt(level);
         fakeValue += fakeValueAdder;

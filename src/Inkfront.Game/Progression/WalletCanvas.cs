@@ -1,5 +1,6 @@
 using Inkfront.Engine.Core;
 using Inkfront.Engine.UI;
+using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Progression;
 
@@ -11,6 +12,8 @@ public sealed class WalletCanvas : Behaviour
 
     public Canvas? canvas;
 
+    private DebugFlags? flags;
+
     // An instance of an earlier scene (a test's, after an engine reset) is not this one.
     public static WalletCanvas? I => SceneObject.IsAlive(instance) && instanceGeneration == EngineRuntime.Generation ? instance : null;
 
@@ -19,7 +22,17 @@ public sealed class WalletCanvas : Behaviour
         instance = this;
         instanceGeneration = EngineRuntime.Generation;
         canvas ??= GetComponent<Canvas>();
-        OnToggleHideUI(ProgressionHooks.hideUI());
+        // Follows the switch for as long as it lives, starting from the state it finds.
+        flags = DebugFlags.I;
+        flags.onToggleHideUI += OnToggleHideUI;
+        OnToggleHideUI(flags.hideUI);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (flags is not null)
+            flags.onToggleHideUI -= OnToggleHideUI;
+        flags = null;
     }
 
     /// <summary>The debug console's hide-interface toggle.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Inkfront.Engine.Audio;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Tweening;
 using Inkfront.Engine.UI;
@@ -34,6 +35,9 @@ public sealed class ButtonHolding : Behaviour, IPointerClickHandler, IPointerDow
     /// <summary>The button lies in a scrolling list.</summary>
     public bool onScrollRect;
 
+    /// <summary>The interface click, played on every press.</summary>
+    public AudioSource? clickSound;
+
     public bool blockRaycastingAfterClick;
     public float blockingDelay = 1f;
 
@@ -63,7 +67,7 @@ public sealed class ButtonHolding : Behaviour, IPointerClickHandler, IPointerDow
     public void OnPointerDown(PointerEventData eventData)
     {
         onDownEvent.Invoke();
-        ScreensHooks.playClickSound?.Invoke();
+        clickSound?.Play();
         if (onScrollRect)
         {
             TakeTaps(true);

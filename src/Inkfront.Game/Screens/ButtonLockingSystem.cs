@@ -5,6 +5,8 @@ using Inkfront.Engine.Storage;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Flow;
 
+using Inkfront.Game.Services;
+
 namespace Inkfront.Game.Screens;
 
 /// <summary>
@@ -56,7 +58,7 @@ public sealed class ButtonLockingSystem : Behaviour
 
     protected override void Awake()
     {
-        battleNeededID = type == ButtonType.Shop ? ScreensHooks.shopUnlockLevelMin() : ScreensHooks.customColorLevelMin();
+        battleNeededID = type == ButtonType.Shop ? (int)DVR.SHOP_UNLOCK_LEVEL_MIN : (int)DVR.CUSTOMCOLOR_LEVEL_MIN;
         tutoKey = buttonName + TutoButtonDoneSuffix;
         updateVisu = UpdateVisu;
         StageManager.onEnterMenu += updateVisu;

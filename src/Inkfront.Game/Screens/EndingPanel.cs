@@ -37,6 +37,9 @@ public sealed class EndingPanel : Behaviour
     public WorldsStagesData? worldsStagesData;
     public SpecialBossStagesData? specialBossStagesData;
     public BankData? bankData;
+
+    /// <summary>The unit-unlock step after the reward; without one the game goes straight back to the menu.</summary>
+    public UnlockManager? unlockManager;
     public ClipPlayer? anim;
     public ParticleSystem? confetti;
     public Text? coinRewardText;
@@ -211,7 +214,7 @@ public sealed class EndingPanel : Behaviour
             .SetEase(Ease.OutSine)
             .SetDelay(CountDelay);
 
-        rareMultiplicator = Rng.Global.Range(0f, 1f) < PanelHooks.endingX5RarePercent();
+        rareMultiplicator = Rng.Global.Range(0f, 1f) < (float)DVR.ENDING_MONEYBONUS_X5_RARETYPERCENT;
         SetNumber(coinRewardRvText, rvText, CoinsRewardCount * Multiplier);
 
         if (ignoreDelay || !(delay > 0f))
@@ -335,7 +338,10 @@ public sealed class EndingPanel : Behaviour
     {
         Play(closeHash);
         bool special = (specialBossStagesData ?? SingleInstance<StageManager>.Existing?.specialBossStagesData)?.specialStageActive ?? false;
-        PanelHooks.startUnlocking(victory, !special);
+        if (unlockManager is not null)
+            unlockManager.StartUnlocking(victory, !special);
+        else
+            SingleInstance<StageManager>.Existing?.GoToMenu();
     }
 
     private void PlayBurst()

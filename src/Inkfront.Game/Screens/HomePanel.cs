@@ -38,7 +38,6 @@ public sealed class HomePanel : Behaviour
     public bool firstStartReady;
     public Canvas? canvas;
 
-    private Action? endMenuTuto;
     private StageManager.NoParameters? enterMenu;
     private bool enterHomePending;
 
@@ -54,8 +53,6 @@ public sealed class HomePanel : Behaviour
         canvas ??= GetComponentInParent<Canvas>();
         if (canvas is not null)
             canvas.enabled = false;
-        endMenuTuto = EndMenuTuto;
-        ProgressionHooks.endMenuTuto = endMenuTuto;
         enterMenu = OnEnterMenu;
         StageManager.onEnterMenu += enterMenu;
     }
@@ -63,8 +60,6 @@ public sealed class HomePanel : Behaviour
     protected override void OnDestroy()
     {
         StageManager.onEnterMenu -= enterMenu;
-        if (ProgressionHooks.endMenuTuto == endMenuTuto)
-            ProgressionHooks.endMenuTuto = null;
         if (instance == this)
             instance = null;
     }
@@ -137,14 +132,11 @@ public sealed class HomePanel : Behaviour
     }
 
     /// <summary>
-    /// Without the world map the menu entry brings the screen in, at the end of the frame: after every other
-    /// listener of the menu entry (the upgrade cards' refresh would otherwise take the tutorial backdrop away).
+    /// The menu entry brings the screen in, at the end of the frame: after every other listener of the menu entry
+    /// (the upgrade cards' refresh would otherwise take the tutorial backdrop away). The king's arrival on the world
+    /// map takes this over once the map exists.
     /// </summary>
-    private void OnEnterMenu()
-    {
-        if (PanelHooks.homeOnMenuEntry())
-            enterHomePending = true;
-    }
+    private void OnEnterMenu() => enterHomePending = true;
 
     private void Play(string clip)
     {

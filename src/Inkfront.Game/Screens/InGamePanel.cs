@@ -96,7 +96,7 @@ public sealed class InGamePanel : Behaviour
     public void OpenInGamePanel()
     {
         if (canvasGroup is not null)
-            canvasGroup.alpha = PanelHooks.hideUI() ? 0f : 1f;
+            canvasGroup.alpha = DebugFlags.I.hideUI ? 0f : 1f;
         if (canvas is not null)
             canvas.enabled = true;
         Play(OpenClip);

@@ -18,13 +18,9 @@ public static class RewardedVideoAds
         set => current = value ?? Unavailable.Instance;
     }
 
-    /// <summary>Called with the placement of every video shown (the analytics event is sent by the overlay).</summary>
-    public static Action<string>? adEvent;
-
     public static void Reset()
     {
         current = Unavailable.Instance;
-        adEvent = null;
     }
 
     private sealed class Unavailable : IAdsService

@@ -64,7 +64,6 @@ public sealed class RewardedVideoOverlay : Behaviour, IAdsService
         currentPlacementRV = placement ?? "";
         Analytics.I.TrackDesignEvent("Click" + currentPlacementRV);
         Analytics.I.TrackAdEvent("Show", "RewardedVideo", "Max", currentPlacementRV);
-        RewardedVideoAds.adEvent?.Invoke(currentPlacementRV);
         if (onClosedMethod is not null)
             closedActions.Add(onClosedMethod);
         if (onRewardedMethod is not null)

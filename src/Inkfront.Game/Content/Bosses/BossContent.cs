@@ -19,21 +19,6 @@ public static class BossContent
     /// <summary>Makes <paramref name="loaded"/> the run's numbers (a test's own); set it before the boss groups are built.</summary>
     public static void UseData(BossData loaded) => data = loaded;
 
-    /// <summary>Lets the spawners and the unit pool reach the bosses of the boss groups.</summary>
-    public static void ConnectHooks()
-    {
-        ArmyHooks.bossInit = b => (b as Boss)?.Init();
-        ArmyHooks.bossSpawn = Spawn;
-        ArmyHooks.bossEndLevel = (b, victory) => (b as Boss)?.EndLevel(victory);
-    }
-
-    private static void Spawn(Behaviour b, SpawningSystem own, SpawningSystem? enemy, bool isMe, System.Numerics.Vector3 pos, float lifeFactor,
-        bool displayLifeBar)
-    {
-        if (b is Boss boss)
-            boss.Spawn(own, enemy, isMe, pos, lifeFactor, displayLifeBar);
-    }
-
     /// <summary>The unit kinds that may knock a boss of this kind back; a name not in the catalogue (reported at load) is left out.</summary>
     internal static Unit[] Knockers(BossStats s)
     {

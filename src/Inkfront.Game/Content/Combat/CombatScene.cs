@@ -17,6 +17,5 @@ public sealed class CombatScene
     public void ConnectStageHooks()
     {
         StageHooks.Combat = hooks;
-        Bosses.BossContent.ConnectHooks();
     }
 }

@@ -1,5 +1,7 @@
 using Inkfront.Engine.Core;
 using Inkfront.Game.Armies;
+using Inkfront.Game.Content.Armies;
+using Inkfront.Game.Content.Combat;
 using Inkfront.Game.Drawing;
 using Inkfront.Game.Flow.Hooks;
 using Inkfront.Game.Opponent;
@@ -17,12 +19,22 @@ public sealed class OpponentScene
     public required GameObject[] icons;
 
     /// <summary>
-    /// Lets the stage lifecycle and the spawners reach the balancing: the opponent's level and coin gain, and the
-    /// life factor of the opponent's units. Call after the armies' hooks are connected (it wraps them).
+    /// Lets the stage lifecycle reach the balancing (the opponent's level and coin gain), and gives it to both
+    /// spawners (the life factor of the battle's units) and both thrones (the coins a fallen throne pays out).
+    /// Call after the armies' hooks are connected (it wraps them).
     /// </summary>
     public void ConnectStageHooks()
     {
-        ArmyHooks.lifeFactor = balancing.GetLifeFactor;
         StageHooks.Armies = new OpponentArmyHooks(StageHooks.Armies, balancing);
+        if (ArmyContent.Last is { } armies)
+        {
+            for (int i = 0; i < armies.sides.Length; i++)
+                armies.sides[i].spawningSystem.eloBalancingData = balancing;
+        }
+        if (CombatContent.Last is { } combat)
+        {
+            for (int i = 0; i < combat.thrones.Length; i++)
+                combat.thrones[i].eloBalancingData = balancing;
+        }
     }
 }

@@ -14,10 +14,17 @@ public static class ButtonFeedbackFactory
 {
     public const string ClickClip = "click";
 
+    // The scene's click source, once built.
+    private static AudioSource? clickSound;
+
+    static ButtonFeedbackFactory() => EngineRuntime.StaticsReset += () => clickSound = null;
+
     /// <summary>Gives a button the scale-while-held feedback.</summary>
     public static ButtonHolding AddHolding(GameObject button, ScaleWay scaleWay = ScaleWay.Increase, bool onScrollRect = false)
     {
         var holding = button.AddComponent<ButtonHolding>();
+        if (SceneObject.IsAlive(clickSound))
+            holding.clickSound = clickSound;
         holding.scaleWay = scaleWay;
         holding.downEaseType = Ease.OutQuad;
         holding.upEaseType = Ease.OutBack;
@@ -28,8 +35,8 @@ public static class ButtonFeedbackFactory
     }
 
     /// <summary>
-    /// An audio source for the interface click, played by every button press until the sound manager takes it
-    /// over.
+    /// The audio source for the interface click, given to every button's press feedback: those built so far and
+    /// those built after (until the sound manager takes it over).
     /// </summary>
     public static AudioSource BuildClickSound()
     {
@@ -38,7 +45,10 @@ public static class ButtonFeedbackFactory
         source.clip = new AudioClip(ClickClip);
         source.playOnAwake = false;
         go.SetActive(true);
-        ScreensHooks.playClickSound = source.Play;
+        clickSound = source;
+        var holdings = SceneObject.FindObjectsOfType<ButtonHolding>(includeInactive: true);
+        for (int i = 0; i < holdings.Count; i++)
+            holdings[i].clickSound ??= source;
         return source;
     }
 

@@ -33,11 +33,9 @@ public static class ProgressionContent
     /// Builds the part, in creation order: the bank with the wallet, the upgrade cards under
     /// <paramref name="upgradesParent"/> (the home panel; no cards without one), the transitions, the video overlay
     /// and the click sound. Build after the game manager and the stage manager, and after the ink records are
-    /// prepared. The two listeners (the army preview's and the king's) join the buttons' upgrading events once the
-    /// buttons exist.
+    /// prepared. The screens' builder connects the army preview to the buttons' upgrading events.
     /// </summary>
-    public static ProgressionScene Build(ProgressionAssets data, InkData playerInk, Transform? upgradesParent = null,
-        Action? onAttackUpgrading = null, Action? onDefenseUpgrading = null)
+    public static ProgressionScene Build(ProgressionAssets data, InkData playerInk, Transform? upgradesParent = null)
     {
         data.bank.inkData = playerInk;
         data.attack.Init();
@@ -54,10 +52,6 @@ public static class ProgressionContent
             manager = UpgradeButtonFactory.Build(upgradesParent, data.attack, data.defense, playerInk, data.bank,
                 out attack, out defense, out ink);
             // The buttons empty their events when they are created: listeners come after.
-            if (onAttackUpgrading is not null)
-                PricedUpgrade.AttackUpgrading += onAttackUpgrading;
-            if (onDefenseUpgrading is not null)
-                PricedUpgrade.DefenseUpgrading += onDefenseUpgrading;
         }
 
         var transitions = TransitionFactory.Build();

@@ -9,8 +9,8 @@ public static class TransitionFactory
 {
 
     /// <summary>
-    /// The transition manager, with no clip arrays yet: the panels' builders add their clip players to
-    /// <c>enterHomeAnimations</c>, <c>enterLevelAnimations</c> and the others.
+    /// The transition manager with empty clip arrays: the panels play their own entry and exit clips (the home
+    /// screen's "enterHome" and "enterLevel"), so a transition only fades and runs its middle action.
     /// </summary>
     public static AnimationTransitionManager Build()
     {

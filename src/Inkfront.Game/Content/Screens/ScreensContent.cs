@@ -3,6 +3,8 @@ using Inkfront.Game.Content.Armies;
 using Inkfront.Game.Content.Progression;
 using Inkfront.Game.Drawing;
 
+using Inkfront.Game.Progression;
+
 namespace Inkfront.Game.Content.Screens;
 
 /// <summary>
@@ -67,6 +69,14 @@ public static class ScreensContent
         stage.levelCountText = home.levelCountText;
         if (!ReferenceEquals(scene.levelCountText, home.levelCountText) && SceneObject.IsAlive(scene.hudCanvas))
             scene.hudCanvas.gameObject.SetActive(false);
+
+        // The army preview cheers every attack or defense level bought; the buttons empty their events when they
+        // wake, so this comes after every card is up.
+        if (armies is not null)
+        {
+            PricedUpgrade.AttackUpgrading += armies.armyVisu.UpgradeArmyUnits;
+            PricedUpgrade.DefenseUpgrading += armies.armyVisu.UpgradeArmyUnits;
+        }
 
         Last = new ScreensScene
         {

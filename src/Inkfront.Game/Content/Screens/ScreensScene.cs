@@ -30,7 +30,6 @@ public sealed class ScreensScene
         if (StageHooks.Screens is not PanelStageHooks)
             StageHooks.Screens = new PanelStageHooks(StageHooks.Screens);
         cameraRig.ConnectHooks();
-        if (unlockManager is not null)
-            PanelHooks.startUnlocking = unlockManager.StartUnlocking;
+        ending.panel.unlockManager = unlockManager;
     }
 }

@@ -61,8 +61,8 @@ public sealed class FighterSpawnTests
     public void AtTheEndOfAWonBattleTheOpponentsSoldiersDieEachForOneExperienceAndThePlayersCelebrate()
     {
         var h = BattleFixture.InBattle();
-        int xp = 0;
-        FightTarget.addXP = n => xp += n;
+        // The scene's bank, reached by each death directly.
+        var bank = new Inkfront.Engine.Core.GameObject("BankManager").AddComponent<Inkfront.Game.Progression.BankManager>();
         var player = h.Armies().Player.spawningSystem;
         var opponent = h.Armies().Opponent.spawningSystem;
         player.SpawnArmy([new Vector3(0f, 0f, -8f)], SwordsMan(h));
@@ -73,7 +73,7 @@ public sealed class FighterSpawnTests
 
         h.Stage.EndStage(true);
 
-        Assert.Equal(2, xp);
+        Assert.Equal(2, bank.bankData.xpEarnedDuringLevel);
         Assert.All(theirs, f => Assert.False(f.alive));
         Assert.True(mine.alive);
         Assert.False(mine.fightStarted);

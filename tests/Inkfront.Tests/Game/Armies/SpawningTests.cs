@@ -1,7 +1,6 @@
 using System.Numerics;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Combat;
-using Inkfront.Game.Flow.Hooks;
 using Inkfront.Tests.Harness;
 
 namespace Inkfront.Tests.Game.Armies;
@@ -51,12 +50,14 @@ public sealed class SpawningTests
     public void TheOpponentsFightersTakeTheBattlesLifeFactorOrTheIntroducedKindsOne(bool introduction, float lifeFactor, int life)
     {
         Unit? introduced = null;
-        var h = BattleFixture.AtMenu(beforeBuild: () => ArmyHooks.lifeFactor = () => lifeFactor);
+        var h = BattleFixture.AtMenu();
+        foreach (var side in h.Armies().sides)
+            side.spawningSystem.eloBalancingData = FixedLifeFactor(lifeFactor);
         if (introduction)
         {
             introduced = Kind(h, "Defender");
             introduced.NeedOnboardingLevel = true;
-            StageHooks.Progression = new UnlockOrder([introduced]);
+            new Inkfront.Engine.Core.GameObject("UnlockManager").AddComponent<Inkfront.Game.Progression.UnlockManager>().unitsToUnlock = [introduced];
         }
         h.EnterBattle();
         var swordsman = Kind(h, "SwordsMan");
@@ -155,8 +156,7 @@ public sealed class SpawningTests
         Assert.Empty(player.fightersAlive);
     }
 
-    private sealed class UnlockOrder(Unit[] order) : IProgressionHooks
-    {
-        public Unit[] UnitsToUnlock() => order;
-    }
+    /// <summary>A balancing whose life factor is <paramref name="factor"/> at any player level.</summary>
+    private static Inkfront.Game.Opponent.EloBalancingData FixedLifeFactor(float factor) =>
+        new() { lifeFactorRange = new System.Numerics.Vector2(factor, factor) };
 }

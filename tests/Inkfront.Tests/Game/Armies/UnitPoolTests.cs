@@ -17,7 +17,6 @@ public sealed class UnitPoolTests
     public UnitPoolTests()
     {
         _ = new EngineHarness();
-        ArmyHooks.Reset();
     }
 
     private static Unit Kind(string name, int inkConsumption) => new()
@@ -127,9 +126,9 @@ public sealed class UnitPoolTests
     {
         var group = new Prefab("Group", root =>
         {
-            new GameObject("BossA", true, root.transform).AddComponent<FightTarget>();
-            new GameObject("BossB", true, root.transform).AddComponent<FightTarget>();
-            new GameObject("Asleep", false, root.transform).AddComponent<FightTarget>();
+            new GameObject("BossA", true, root.transform).AddComponent<CountedBoss>();
+            new GameObject("BossB", true, root.transform).AddComponent<CountedBoss>();
+            new GameObject("Asleep", false, root.transform).AddComponent<CountedBoss>();
         });
         var worlds = new WorldsStagesData
         {
@@ -149,8 +148,6 @@ public sealed class UnitPoolTests
         };
         var specials = new SpecialBossStagesData { specialStages = [new SpecialStage { bossGroupTemplate = group }] };
         var manager = Manager(worlds, specials, Kind("SwordsMan", 1));
-        var initialised = new List<Behaviour>();
-        ArmyHooks.bossInit = initialised.Add;
 
         manager.StartInstantiate(400);
         manager.InitUnits();
@@ -161,7 +158,18 @@ public sealed class UnitPoolTests
         Assert.Empty(stages[2].currentBossInstances);
         Assert.Equal(2, worlds.overridingBosses[0].currentBossInstances.Count);
         Assert.Equal(2, specials.specialStages[0].currentBossInstances.Count);
-        Assert.Equal(6, initialised.Count);
-        Assert.Equal(6, initialised.Distinct().Count());
+        // Each of the six bosses built was put back into the pool once, by the pool itself.
+        var built = stages[1].currentBossInstances.Concat(worlds.overridingBosses[0].currentBossInstances)
+            .Concat(specials.specialStages[0].currentBossInstances).Cast<CountedBoss>().ToList();
+        Assert.Equal(6, built.Distinct().Count());
+        Assert.All(built, b => Assert.Equal(1, b.inits));
+    }
+
+    /// <summary>A boss that counts the pool's resets.</summary>
+    private sealed class CountedBoss : Inkfront.Game.Bosses.Boss
+    {
+        public int inits;
+
+        public override void Init() => inits++;
     }
 }

@@ -92,7 +92,7 @@ public sealed class AutoPlayerTests : IDisposable
     [Fact]
     public void A_game_that_never_offers_a_button_again_is_given_up_instead_of_hanging()
     {
-        var harness = PanelsGame.Create(totalStageDone: 3, configure: o => o.beforeBuild += () => PanelHooks.homeOnMenuEntry = () => false);
+        var harness = PanelsGame.Create(totalStageDone: 3);
         HomePanel.I!.Hide();
         var bot = Play(1);
         bot.stallSeconds = 3f;

@@ -1,3 +1,4 @@
+using Inkfront.Game.Services;
 using System.Numerics;
 using Inkfront.Game.Cameras;
 using Inkfront.Game.Content;
@@ -14,7 +15,7 @@ public sealed class CameraBattleTests
 {
     private static GameHarness InBattle(bool followCam = true)
     {
-        var harness = PanelsGame.Create(totalStageDone: 3, configure: o => o.beforeBuild += () => CameraHooks.followCam = () => followCam);
+        var harness = PanelsGame.Create(totalStageDone: 3, configure: o => o.beforeBuild += () => DebugFlags.I.followCam = followCam);
         harness.RunUntil(() => PanelsGame.HomeReady(harness), 2f, "the home screen");
         harness.Tap(HomeScreenFactory.FightButtonName);
         harness.RunUntil(() => harness.Stage.onBattle, 5f, "the battle opens");
@@ -115,15 +116,14 @@ public sealed class CameraBattleTests
     [Fact]
     public void The_follow_flag_is_read_at_every_stage_set_up()
     {
-        bool flag = true;
-        var harness = PanelsGame.Create(totalStageDone: 3, configure: o => o.beforeBuild += () => CameraHooks.followCam = () => flag);
+        var harness = PanelsGame.Create(totalStageDone: 3);
         var toggler = PanelsGame.Screens.cameraRig.toggler;
         harness.Stage.InitStage();
         Assert.True(toggler.HasStartFightClip);
-        flag = false;
+        DebugFlags.I.followCam = false;
         harness.Stage.InitStage();
         Assert.False(toggler.HasStartFightClip);
-        flag = true;
+        DebugFlags.I.followCam = true;
         harness.Stage.InitStage();
         Assert.True(toggler.HasStartFightClip);
     }

@@ -67,7 +67,9 @@ public sealed class KnockBackTests
     public void AnOpponentsSoldierSpawnsWithItsLifeTimesTheLifeFactorRoundedHalfToEven(bool isMe, float factor, int life)
     {
         var h = CombatFixture.InBattle();
-        ArmyHooks.lifeFactor = () => factor;
+        // A balancing whose life factor is the same at any player level.
+        foreach (var side in h.Armies().sides)
+            side.spawningSystem.eloBalancingData = new Inkfront.Game.Opponent.EloBalancingData { lifeFactorRange = new(factor, factor) };
 
         var soldier = h.Spawn(isMe, "SwordsMan", new Vector3(0f, 0f, isMe ? -5f : 5f));
 

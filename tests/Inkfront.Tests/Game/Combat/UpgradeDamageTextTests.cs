@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkfront.Engine.Core;
+using Inkfront.Game.Services;
 using Inkfront.Game.Combat;
 using Inkfront.Game.Content.Bosses;
 using Inkfront.Game.Content.Progression;
@@ -51,7 +52,7 @@ public sealed class UpgradeDamageTextTests
         boss.Init();
         boss.Spawn(harness.Armies().Opponent.spawningSystem, harness.Armies().Player.spawningSystem, false, new Vector3(0f, 0f, 10f), 1f, true);
 
-        CombatHooks.damageFeedback = () => true;
+        DebugFlags.I.damageFeedback = true;
         var cases = new (FightTarget target, Action<ITextFeedback> attach, int scaled)[]
         {
             (opponent, f => opponent.hitDamagesFeedback = f, (int)MathF.Round(attack.value * Blow)),

@@ -1,3 +1,4 @@
+using Inkfront.Game.Services;
 using Inkfront.Engine.Core;
 using Inkfront.Game.Drawing;
 using Inkfront.Game.Flow;
@@ -71,10 +72,10 @@ public sealed class InkBudgetTests
             s.SetFloat(InkData.InkBonusMultiplicatorKey, 2f);
         }, beforeBuild: () =>
         {
-            DrawingHooks.inkOverride = () => true;
-            DrawingHooks.inkCountOverrided = () => 7;
-            DrawingHooks.iaCountOverrides = () => true;
-            DrawingHooks.iaUnitsCount = () => 33;
+            DebugFlags.I.inkOverride = true;
+            DebugFlags.I.inkCountOverrided = 7;
+            DebugFlags.I.iaCountOverrides = true;
+            DebugFlags.I.iaUnitsCount = 33;
         });
         var player = h.Armies().Player.inkSystem;
         var opponent = h.Armies().Opponent.inkSystem;

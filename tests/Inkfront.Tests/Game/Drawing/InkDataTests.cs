@@ -1,6 +1,8 @@
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Storage;
+using Inkfront.Engine.Core;
 using Inkfront.Game.Drawing;
+using Inkfront.Game.Progression;
 using Inkfront.Tests.Harness;
 
 namespace Inkfront.Tests.Game.Drawing;
@@ -12,7 +14,6 @@ public sealed class InkDataTests
     public InkDataTests()
     {
         _ = new EngineHarness();
-        DrawingHooks.Reset();
     }
 
     private static InkData Record(int levelMax = 11) => new()
@@ -74,8 +75,8 @@ public sealed class InkDataTests
     {
         var ink = Record();
         ink.Init();
-        var paid = new List<int>();
-        InkData.buy = paid.Add;
+        var bank = new GameObject("BankManager").AddComponent<BankManager>();
+        bank.bankData.Money = 1000f;
 
         ink.Upgrade(spend);
 
@@ -84,9 +85,8 @@ public sealed class InkDataTests
         Assert.Equal(21, ink.value);
         Assert.Equal(55, ink.fakeValue);
         Assert.Equal(190, ink.price);
-        Assert.Equal(purchases, paid.Count);
-        if (purchases > 0)
-            Assert.Equal(100, paid[0]);
+        // The old price (100) leaves the scene's bank only when spending.
+        Assert.Equal(1000f - 100 * purchases, bank.bankData.Money);
     }
 
     [Theory]
@@ -110,6 +110,6 @@ public sealed class InkDataTests
     [InlineData("k", 3f, 3f)]
     public void AuthoredPricesTakeTheirThousandSuffix(string unit, float number, float expected)
     {
-        Assert.Equal(expected, DrawingHooks.DefaultNumberFromUnit(unit, number));
+        Assert.Equal(expected, UnitConversion.ReturnNumberFromUnit(unit, number));
     }
 }

@@ -1,3 +1,4 @@
+using Inkfront.Game.Services;
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Game.Armies;
@@ -217,8 +218,8 @@ public sealed class AutoDrawTests
         var h = OpponentFixture.AtMenu(save: s => s.SetInt("Defender" + Unit.UnlockedSuffix, 1));
         var units = h.Armies().spawningManager.unitsToInstantiate;
         int index = Array.FindIndex(units, u => u.unit.name == "Defender");
-        AutoDrawHooks.iaUnitsOverride = () => true;
-        AutoDrawHooks.iaUnitIndex = () => index;
+        DebugFlags.I.iaUnitsOverride = true;
+        DebugFlags.I.iaUnitIndex = index;
         h.EnterBattle();
         var side = h.Armies().Opponent;
 
@@ -233,8 +234,8 @@ public sealed class AutoDrawTests
     public void AnUnknownOverrideIndexKeepsTheStagesKinds()
     {
         var h = OpponentFixture.AtMenu();
-        AutoDrawHooks.iaUnitsOverride = () => true;
-        AutoDrawHooks.iaUnitIndex = () => 99;
+        DebugFlags.I.iaUnitsOverride = true;
+        DebugFlags.I.iaUnitIndex = 99;
         h.EnterBattle();
 
         Assert.Equal(h.Stage.GetCurrentStageUnitsIA(), h.Armies().Opponent.drawingSystem.unitsIA);

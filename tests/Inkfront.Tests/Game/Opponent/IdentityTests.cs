@@ -1,3 +1,4 @@
+using Inkfront.Game.Services;
 using Inkfront.Engine.Maths;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Opponent;
@@ -38,7 +39,7 @@ public sealed class IdentityTests
     {
         var h = OpponentFixture.AtMenu();
         var identity = h.Armies().Opponent.identitySystem;
-        IdentitySystem.currentColorHue = () => playerHue;
+        h.Armies().Player.identitySystem.UpdateColors(Color.HSVToRGB(playerHue, 0.8f, 0.7f));
 
         float min = 1f, max = 0f;
         for (int i = 0; i < 400; i++)
@@ -81,8 +82,8 @@ public sealed class IdentityTests
     {
         var h = OpponentFixture.AtMenu();
         var identity = h.Armies().Opponent.identitySystem;
-        IdentitySystem.iaColorOverride = () => true;
-        IdentitySystem.iaOverridedColor = () => Color.HSVToRGB(0.3f, 1f, 1f);
+        DebugFlags.I.iaColorOverride = true;
+        DebugFlags.I.iaOverridedColor = Color.HSVToRGB(0.3f, 1f, 1f);
 
         identity.SetIdentity();
 

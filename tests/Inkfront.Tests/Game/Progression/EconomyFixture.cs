@@ -24,8 +24,7 @@ internal sealed class EconomyFixture
             Store.SetFloat(BankData.MoneyKey, money);
         save?.Invoke(Store);
         PlayerPrefs.Use(Store);
-        ProgressionHooks.resourceEvent = (flow, currency, amount, itemType, itemId) =>
-            Resources.Add($"{flow} {currency} {amount} {itemType} {itemId}");
+        recording = RecordingAnalytics.Install();
 
         Ink = new InkData { valueBase = inkValue, levelMax = 40, valuePriceMin = 150, valuePriceMax = 60, valuePriceMax_unit = "K" };
         Ink.Init();
@@ -50,9 +49,11 @@ internal sealed class EconomyFixture
 
     public Text Label { get; }
 
-    public List<string> Resources { get; } = new();
+    public List<string> Resources => recording.Resources;
 
-    public IReadOnlyList<string> Analytics => ((JsonLinesAnalytics)Inkfront.Game.Services.Analytics.I).Lines;
+    private readonly RecordingAnalytics recording;
+
+    public IReadOnlyList<string> Analytics => recording.Lines;
 
     /// <summary>The design events sent so far, by name.</summary>
     public List<string> DesignEvents()

@@ -43,7 +43,12 @@ public sealed class EconomySceneTests
         var game = new EconomyScene();
         game.Fight();
         for (int i = 0; i < 5; i++)
-            FightTarget.addXP!(1);
+        {
+            // An opponent's soldier dies: its death reaches the scene's bank.
+            var enemy = new Inkfront.Engine.Core.GameObject("Enemy").AddComponent<FightTarget>();
+            enemy.alive = true;
+            enemy.Dead();
+        }
         Assert.Equal(5, game.Economy.bankData.XP);
 
         game.Stage.Restart();

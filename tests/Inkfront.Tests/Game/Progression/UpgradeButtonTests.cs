@@ -174,7 +174,7 @@ public sealed class UpgradeButtonTests
         panel.Attack.UPGRADE();
         Assert.False(panel.Attack.tutoGO.activeSelf);
         Assert.False(panel.Ink.tutoGO.activeSelf);
-        Assert.True(panel.EndMenuTutoCalls > 0);
+        Assert.False(panel.MenuTutoBackdrop.activeSelf);
     }
 
     [Theory]
@@ -185,7 +185,7 @@ public sealed class UpgradeButtonTests
         var panel = new UpgradePanel(5000f, totalStageDone: totalStageDone);
         panel.EnterMenu();
         Assert.False(panel.Attack.tutoGO!.activeSelf);
-        Assert.Equal(0, panel.EndMenuTutoCalls);
+        Assert.True(panel.MenuTutoBackdrop.activeSelf);
     }
 
     [Fact]

@@ -23,7 +23,11 @@ internal sealed class UpgradePanel
         Stage.totalStageDone = totalStageDone;
         Video = new RewardedVideoInstant();
         RewardedVideoAds.I = Video;
-        ProgressionHooks.endMenuTuto = () => EndMenuTutoCalls++;
+        // The home screen whose menu tutorial backdrop the cards take down.
+        var home = new GameObject("HomePanel", false);
+        Home = home.AddComponent<Inkfront.Game.Screens.HomePanel>();
+        Home.tutoBlackBG = new GameObject("TutoBlackBG");
+        home.SetActive(true);
 
         AttackData = Record(new AttackData());
         DefenseData = Record(new DefenseData());
@@ -62,7 +66,10 @@ internal sealed class UpgradePanel
 
     public int DefenseUpgrading { get; private set; }
 
-    public int EndMenuTutoCalls { get; private set; }
+    public Inkfront.Game.Screens.HomePanel Home { get; }
+
+    /// <summary>The home screen's menu tutorial backdrop, up until a card ends the menu tutorial.</summary>
+    public GameObject MenuTutoBackdrop => Home.tutoBlackBG!;
 
     public PricedUpgrade[] All => [Attack, Defense, Ink];
 

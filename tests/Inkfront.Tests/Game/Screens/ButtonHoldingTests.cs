@@ -18,11 +18,13 @@ public sealed class ButtonHoldingTests
         public readonly Vector2 center;
         public int clicks;
         public int ups;
-        public int sounds;
+        public readonly Inkfront.Engine.Audio.AudioSource click;
 
         public Fixture(ScaleWay way = ScaleWay.Increase, bool onScrollRect = false, bool block = false)
         {
-            ScreensHooks.playClickSound = () => sounds++;
+            // The scene's click source, looping so that a press shows as a sound still playing.
+            click = ButtonFeedbackFactory.BuildClickSound();
+            click.loop = true;
             var canvas = Inkfront.Game.Content.UiFactory.Canvas("ListCanvas", 0);
             var go = new GameObject("ItemButton", false, canvas.transform);
             go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 400f));
@@ -50,7 +52,7 @@ public sealed class ButtonHoldingTests
         f.engine.RunSeconds(0.3f);
         Assert.Equal(held, f.Scale.X, 3);
         Assert.True(f.holding.alreadyDown);
-        Assert.Equal(1, f.sounds);
+        Assert.True(f.click.isPlaying);
 
         UITestDriver.Source.Release();
         f.engine.RunSeconds(0.3f);

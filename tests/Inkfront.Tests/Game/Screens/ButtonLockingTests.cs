@@ -1,3 +1,4 @@
+using Inkfront.Game.Services;
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
@@ -62,7 +63,7 @@ public sealed class ButtonLockingTests
     [Fact]
     public void The_tuning_can_move_the_unlock()
     {
-        var f = new Fixture(beforeBuild: () => ScreensHooks.shopUnlockLevelMin = () => 5);
+        var f = new Fixture(beforeBuild: () => DVR.SHOP_UNLOCK_LEVEL_MIN = 5);
         Assert.Equal("Battle 6", f.lockSystem.battleNeededText!.text);
     }
 

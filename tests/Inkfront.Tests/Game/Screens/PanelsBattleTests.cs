@@ -1,3 +1,4 @@
+using Inkfront.Game.Services;
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.UI;
@@ -68,7 +69,7 @@ public sealed class PanelsBattleTests
     [InlineData(true, 0f)]
     public void The_battle_screen_opens_with_the_battle_unless_the_interface_is_hidden(bool hideUI, float alpha)
     {
-        var harness = PanelsGame.Create(totalStageDone: 3, configure: o => o.beforeBuild += () => PanelHooks.hideUI = () => hideUI);
+        var harness = PanelsGame.Create(totalStageDone: 3, configure: o => o.beforeBuild += () => DebugFlags.I.hideUI = hideUI);
         var panel = InGamePanel.I!;
         Assert.False(panel.IsOpen);
         harness.Tap(HomeScreenFactory.FightButtonName);

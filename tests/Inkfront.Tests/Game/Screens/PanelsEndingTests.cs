@@ -1,3 +1,4 @@
+using Inkfront.Game.Services;
 using Inkfront.Game.Content.Progression;
 using Inkfront.Game.Content.Screens;
 using Inkfront.Game.Flow;
@@ -44,7 +45,7 @@ public sealed class PanelsEndingTests
         float gain, float expected)
     {
         var harness = AtMenu(0f, boss);
-        PanelHooks.endingX5RarePercent = () => 0f;
+        DVR.ENDING_MONEYBONUS_X5_RARETYPERCENT = 0.0;
         var ending = End(harness, victory, doneAfter, gain);
 
         Assert.Equal(expected, ending.CoinsRewardCount);
@@ -110,7 +111,7 @@ public sealed class PanelsEndingTests
     public void The_remote_share_decides_between_x3_and_x5_once_per_ending(float share, int expectedX5, int expectedX3)
     {
         var harness = AtMenu();
-        PanelHooks.endingX5RarePercent = () => share;
+        DVR.ENDING_MONEYBONUS_X5_RARETYPERCENT = share;
         int x5 = 0, x3 = 0;
         for (int i = 0; i < 60; i++)
         {
@@ -141,12 +142,11 @@ public sealed class PanelsEndingTests
     public void The_plain_collect_pays_the_reward_once_and_leads_back_to_the_home_screen()
     {
         var harness = AtMenu(money: 50f);
-        var unlocks = new List<(bool, bool)>();
-        PanelHooks.startUnlocking = (won, track) =>
-        {
-            unlocks.Add((won, track));
-            StageManager.Instance.GoToMenu();
-        };
+        // Nothing left to unlock: the unlock step sends the game straight back to the menu.
+        Inkfront.Game.Progression.UnlockManager.I!.unitsToUnlock = [];
+        Assert.Same(Inkfront.Game.Progression.UnlockManager.I, EndingPanel.I!.unlockManager);
+        int menuEntries = 0;
+        StageManager.onEnterMenu += () => menuEntries++;
         var ending = End(harness, true, 5, 600f);
         harness.RunUntil(PanelsGame.EndingReady, 3f, "the result screen");
 
@@ -157,20 +157,20 @@ public sealed class PanelsEndingTests
         ending.ClaimDelay();
         Assert.Equal(1250f, PanelsGame.Bank.Money);
 
-        harness.RunUntil(() => unlocks.Count > 0, 10f, "the coins are in the wallet");
+        harness.RunUntil(() => menuEntries > 0, 10f, "the coins are in the wallet");
         harness.RunUntil(() => PanelsGame.HomeReady(harness), 15f, "the home screen");
         harness.RunSeconds(1.2f);
         Assert.Equal(1250f, PanelsGame.Bank.Money);
         Assert.Equal("1250", Inkfront.Game.Progression.BankManager.I!.moneyTexts[0]!.text);
         Assert.Equal("0", ending.coinRewardText!.text);
-        Assert.Equal([(true, true)], unlocks);
+        Assert.Equal(1, menuEntries);
     }
 
     [Fact]
     public void A_watched_video_pays_the_multiplied_reward_and_the_counter_drains_from_it()
     {
         var harness = AtMenu();
-        PanelHooks.endingX5RarePercent = () => 1f;
+        DVR.ENDING_MONEYBONUS_X5_RARETYPERCENT = 1.0;
         var ending = End(harness, true, 5, 600f);
         harness.RunUntil(PanelsGame.EndingReady, 3f, "the result screen");
         Assert.Contains(harness.AnalyticsLines, l => l.Contains("\"name\":\"" + EndingPanel.ImpressionX5 + "\""));
@@ -196,7 +196,7 @@ public sealed class PanelsEndingTests
     public void A_video_closed_early_pays_nothing_and_leaves_the_plain_collect()
     {
         var harness = AtMenu();
-        PanelHooks.endingX5RarePercent = () => 0f;
+        DVR.ENDING_MONEYBONUS_X5_RARETYPERCENT = 0.0;
         PanelsGame.Video.grantReward = false;
         var ending = End(harness, true, 5, 600f);
         harness.RunUntil(PanelsGame.EndingReady, 3f, "the result screen");
@@ -228,13 +228,15 @@ public sealed class PanelsEndingTests
     public void A_special_stage_ending_hands_over_to_the_unlock_step_without_its_analytics_flag()
     {
         var harness = AtMenu();
-        var unlocks = new List<(bool, bool)>();
-        PanelHooks.startUnlocking = (won, track) => unlocks.Add((won, track));
+        Assert.Same(Inkfront.Game.Progression.UnlockManager.I, EndingPanel.I!.unlockManager);
+        int menuEntries = 0;
+        StageManager.onEnterMenu += () => menuEntries++;
         harness.Stage.specialBossStagesData.specialStageActive = true;
         var ending = End(harness, false, 4, 100f);
         ending.NO_THANKS();
-        harness.RunUntil(() => unlocks.Count > 0, 10f, "the unlock step");
-        Assert.Equal([(false, false)], unlocks);
+        // The unlock step opens nothing after a special stage: the game goes back to the menu.
+        harness.RunUntil(() => menuEntries > 0, 10f, "the unlock step");
+        Assert.Equal(1, menuEntries);
         Assert.Equal(ending.closeHash, ending.anim!.currentClipName);
     }
 

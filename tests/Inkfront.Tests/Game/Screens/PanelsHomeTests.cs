@@ -44,15 +44,16 @@ public sealed class PanelsHomeTests
     }
 
     [Fact]
-    public void With_the_world_map_in_charge_the_menu_entry_leaves_the_home_screen_to_it()
+    public void Until_the_world_map_takes_it_over_the_menu_entry_brings_the_home_screen_back()
     {
-        var harness = PanelsGame.Create(totalStageDone: 3, configure: o => o.beforeBuild += () => PanelHooks.homeOnMenuEntry = () => false);
-        // The start-up still initialises it (the last stage was no boss stage), without its entering clip.
+        var harness = PanelsGame.Create(totalStageDone: 3);
+        // The start-up initialises it (the last stage was no boss stage).
         Assert.True(HomePanel.I!.IsOpen);
         HomePanel.I.Hide();
+        Assert.False(HomePanel.I.IsOpen);
         harness.Stage.MenuInit();
         harness.RunFrames(3);
-        Assert.False(HomePanel.I.IsOpen);
+        Assert.True(HomePanel.I.IsOpen);
     }
 
     [Theory]
@@ -132,12 +133,12 @@ public sealed class PanelsHomeTests
     }
 
     [Fact]
-    public void The_upgrade_buttons_reach_the_home_screen_through_the_tutorial_hook()
+    public void An_upgrade_card_bought_after_the_first_stage_ends_the_home_screens_menu_tutorial()
     {
-        PanelsGame.Create(totalStageDone: 1, money: 2000f);
+        var harness = PanelsGame.Create(totalStageDone: 1, money: 2000f);
         var home = HomePanel.I!;
         home.tutoBlackBG!.SetActive(true);
-        Inkfront.Game.Progression.ProgressionHooks.endMenuTuto!.Invoke();
+        Inkfront.Game.Content.Progression.ProgressionContent.Last!.attackUpgrade!.UpdateButtonsStates();
         Assert.False(home.tutoBlackBG.activeSelf);
     }
 
