@@ -238,7 +238,7 @@ public partial class Fighter : FightTarget
     {
         weaponHolder?.gameObject.SetActive(true);
         bool bonus = isMe && weaponHolder is not null && unitData is not null && baseWeapon is not null && bonusWeapon is not null
-            && unitData.WeaponBonusActive;
+            && unitData.progress.WeaponBonusActive;
         baseWeapon?.ChangeState(!bonus);
         bonusWeapon?.ChangeState(bonus);
         for (int i = 0; i < skinGOs.Length; i++)

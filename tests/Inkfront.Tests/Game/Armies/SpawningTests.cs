@@ -28,7 +28,7 @@ public sealed class SpawningTests
         var opponent = h.Armies().Opponent.spawningSystem;
         var archer = Kind(h, "Archer");
         player.SpawnArmy(Row(133, -10f), archer);
-        var first = archer.fightersInstantiated[0];
+        var first = archer.pool.fightersInstantiated[0];
         Assert.Equal(133, player.fightersAlive.Count);
         Assert.True(first.alive);
 
@@ -55,7 +55,7 @@ public sealed class SpawningTests
         if (introduction)
         {
             introduced = Kind(h, "Defender");
-            introduced.NeedOnboardingLevel = true;
+            introduced.progress.NeedOnboardingLevel = true;
             StageHooks.Progression = new UnlockOrder([introduced]);
         }
         h.EnterBattle();
@@ -69,7 +69,7 @@ public sealed class SpawningTests
         Assert.Equal(introduction, opponent.needOnboardingLevel);
         Assert.Equal(introduction ? introduced!.lifeFactorOverriding : lifeFactor, opponent.LifeFactor());
         Assert.Equal(life, opponent.fightersSpawned[0].currentLife);
-        Assert.Equal(swordsman.fightersInstantiated[0].life, player.fightersSpawned[0].currentLife);
+        Assert.Equal(swordsman.pool.fightersInstantiated[0].life, player.fightersSpawned[0].currentLife);
         Assert.False(player.needOnboardingLevel);
     }
 

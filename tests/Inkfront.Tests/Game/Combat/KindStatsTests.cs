@@ -24,21 +24,21 @@ public sealed class KindStatsTests
         {
             var kind = units[k];
             var loaded = CombatContent.Data.For(kind.name);
-            Assert.NotEmpty(kind.fightersInstantiated);
-            Assert.All(kind.fightersInstantiated, f => Assert.Same(loaded, f.stats));
+            Assert.NotEmpty(kind.pool.fightersInstantiated);
+            Assert.All(kind.pool.fightersInstantiated, f => Assert.Same(loaded, f.stats));
         }
 
         var swordsman = units.First(u => u.name == "SwordsMan");
         var stats = CombatContent.Data.For("SwordsMan");
         int authored = stats.life;
         var opponent = h.Armies().Opponent.spawningSystem;
-        var body = swordsman.fightersInstantiated[0];
+        var body = swordsman.pool.fightersInstantiated[0];
         body.Spawn(opponent, h.Armies().Player.spawningSystem, false, new Vector3(0f, 3f, 8f), 2.5f);
 
         Assert.Equal((int)MathF.Round(authored * 2.5f), body.currentLife);
         Assert.Equal(authored, body.life);
         Assert.Equal(authored, stats.life);
-        Assert.Same(stats, swordsman.fightersInstantiated[1].stats);
+        Assert.Same(stats, swordsman.pool.fightersInstantiated[1].stats);
     }
 
     [Fact]
