@@ -30,7 +30,7 @@ public sealed class ArmyVisu : Behaviour
         for (int a = 0; a < unitsOnFirstLine.Length; a++)
         {
             var unit = unitsOnFirstLine[a];
-            if (unit.Unlocked && visuUnits.Count <= a)
+            if (unit.progress.Unlocked && visuUnits.Count <= a)
                 AddFigure(unit);
         }
 
@@ -42,7 +42,7 @@ public sealed class ArmyVisu : Behaviour
         for (int b = 0; b < unitsBehind.Length; b++)
         {
             var unit = unitsBehind[b];
-            if (!unit.Unlocked || visuUnits.Count > front + b)
+            if (!unit.progress.Unlocked || visuUnits.Count > front + b)
                 continue;
             var figure = AddFigure(unit);
             if (figure is not null)
@@ -86,10 +86,10 @@ public sealed class ArmyVisu : Behaviour
             return null;
         }
         visuUnits.Add(figure);
-        if (unit.NeedVisuSpawn)
+        if (unit.progress.NeedVisuSpawn)
         {
             figure.FirstSpawn();
-            unit.NeedVisuSpawn = false;
+            unit.progress.NeedVisuSpawn = false;
         }
         else
         {

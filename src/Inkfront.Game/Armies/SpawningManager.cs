@@ -30,9 +30,9 @@ public sealed class SpawningManager : Behaviour
         for (int i = 0; i < unitsToInstantiate.Length; i++)
         {
             var unit = unitsToInstantiate[i].unit;
-            unit.fightersInstantiated.Clear();
-            unit.currentFighter = 0;
-            int count = unit.PoolSizeFor(inkCount);
+            unit.pool.fightersInstantiated.Clear();
+            unit.pool.currentFighter = 0;
+            int count = unit.pool.PoolSizeFor(inkCount);
             if (count > 0 && unit.fighterTemplate is null)
             {
                 Log.Error($"Unit '{unit.name}' has no fighter template; its pool stays empty.");
@@ -48,16 +48,16 @@ public sealed class SpawningManager : Behaviour
                 }
                 // Inert from the start, so no body falls or shows before the first menu resets the pool.
                 fighter.Init();
-                unit.fightersInstantiated.Add(fighter);
+                unit.pool.fightersInstantiated.Add(fighter);
             }
         }
 
         for (int i = 0; i < unitsToInstantiate.Length; i++)
         {
             var unit = unitsToInstantiate[i].unit;
-            unit.ghostFighterInstantiated.Clear();
-            unit.currentGhostFighter = 0;
-            int count = unit.PoolSizeFor(inkCount);
+            unit.pool.ghostFighterInstantiated.Clear();
+            unit.pool.currentGhostFighter = 0;
+            int count = unit.pool.PoolSizeFor(inkCount);
             if (count > 0 && unit.ghostTemplate is null)
             {
                 Log.Error($"Unit '{unit.name}' has no ghost template; its ghost pool stays empty.");
@@ -71,7 +71,7 @@ public sealed class SpawningManager : Behaviour
                     Log.Error($"The ghost template of unit '{unit.name}' has no GhostUnit; its ghost pool stays empty.");
                     break;
                 }
-                unit.ghostFighterInstantiated.Add(ghost);
+                unit.pool.ghostFighterInstantiated.Add(ghost);
             }
         }
 
@@ -112,8 +112,8 @@ public sealed class SpawningManager : Behaviour
         for (int i = 0; i < unitsToInstantiate.Length; i++)
         {
             var unit = unitsToInstantiate[i].unit;
-            unit.currentFighter = 0;
-            var pool = unit.fightersInstantiated;
+            unit.pool.currentFighter = 0;
+            var pool = unit.pool.fightersInstantiated;
             for (int k = 0; k < pool.Count; k++)
                 pool[k].Init();
         }
@@ -147,7 +147,7 @@ public sealed class SpawningManager : Behaviour
     {
         // The records outlive the scene; they must not keep bodies of a scene that is gone.
         for (int i = 0; i < unitsToInstantiate.Length; i++)
-            unitsToInstantiate[i].unit.ClearPools();
+            unitsToInstantiate[i].unit.pool.ClearPools();
     }
 
     private void BuildBossGroup(Prefab? template, List<Behaviour> bosses)

@@ -232,7 +232,7 @@ public sealed class SpawningSystem : Behaviour
         var order = UnlockManager.I?.unitsToUnlock ?? [];
         for (int i = 0; i < order.Length; i++)
         {
-            if (order[i] is not null && order[i].NeedOnboardingLevel)
+            if (order[i] is not null && order[i].progress.NeedOnboardingLevel)
             {
                 needOnboardingLevel = true;
                 onboardingUnit = order[i];
@@ -243,7 +243,7 @@ public sealed class SpawningSystem : Behaviour
 
     private void SpawnFighter(Vector3 pos, Unit unit, float lifeFactor)
     {
-        var fighter = unit.TakeFighter();
+        var fighter = unit.pool.TakeFighter();
         if (fighter is null)
             return;
         // The pool is shared by both sides: a body taken again while on the field first leaves its old army.

@@ -51,7 +51,7 @@ public sealed class UnitVisu : Behaviour
             baseWeapon?.SetActive(true);
             return;
         }
-        bool bonus = unitData.WeaponBonusActive;
+        bool bonus = unitData.progress.WeaponBonusActive;
         bonusWeapon.SetActive(bonus);
         baseWeapon.SetActive(!bonus);
     }

@@ -59,7 +59,7 @@ public partial class Boss
             if (deactivateTimer < 0f)
                 gameObject.SetActive(false);
         }
-        if (knockBack.Recover(rb, hurtedMaxDrag, initialDrag, animator, runHash, hurtHash))
+        if (knockBack.Recover(rb, stats.hurtedMaxDrag, initialDrag, animator, runHash, hurtHash))
             stuned = false;
     }
 
@@ -118,11 +118,8 @@ public partial class Boss
     /// <summary>The body is put away <paramref name="seconds"/> from now (after an explosion has played).</summary>
     protected void DeactivateLater(float seconds) => deactivateTimer = seconds;
 
-    /// <summary>Degrees off the facing within which the frontal blow strikes.</summary>
-    public float forwardAttackAngle = 70f;
-
     /// <summary>The frontal blow, called by the relay at the attack's key frame.</summary>
-    public void ForwardAttack() => ForwardBlow(forwardAttackAngle);
+    public void ForwardAttack() => ForwardBlow(stats.forwardAttackAngle);
 
     /// <summary>The blow all around, called by the relay at the attack's key frame; the kinds add their effect first.</summary>
     public void ZoneAttack()
@@ -139,18 +136,18 @@ public partial class Boss
     protected static void ShakeCamera() => CameraShake.I?.Shake(1f, 10f, 1f, 1f, Shaking_Easing.OUT);
 
     /// <summary>
-    /// The frontal blow, at its key frame: every enemy soldier within <see cref="attackZoneRange"/> and less than
+    /// The frontal blow, at its key frame: every enemy soldier within <see cref="BossStats.attackZoneRange"/> and less than
     /// <paramref name="angle"/> degrees off the boss's facing, and the enemy throne when within the range.
     /// </summary>
     protected void ForwardBlow(float angle) => Blow(angle, true);
 
-    /// <summary>The blow all around: every enemy soldier within <see cref="attackZoneRange"/>, and the throne.</summary>
+    /// <summary>The blow all around: every enemy soldier within <see cref="BossStats.attackZoneRange"/>, and the throne.</summary>
     protected void ZoneBlow() => Blow(0f, false);
 
     private void Blow(float angle, bool frontal)
     {
         var pos = t.position;
-        float rangeSq = attackZoneRange * attackZoneRange;
+        float rangeSq = stats.attackZoneRange * stats.attackZoneRange;
         fightersAttackable.Clear();
         if (enemySpawner is not null)
         {
@@ -167,11 +164,11 @@ public partial class Boss
                 continue;
             if (frontal && !(Mathx.Angle(forward, sp - pos) < angle))
                 continue;
-            soldier.Hurted(pos, damages, knockBackStrength, true, true, null);
+            soldier.Hurted(pos, stats.damages, stats.knockBackStrength, true, true, null);
         }
         fightersAttackable.Clear();
         if (throneTarget is not null && Vector3.DistanceSquared(throneTarget.t.position, pos) < rangeSq)
-            throneTarget.Hurted(pos, damages, knockBackStrength, true, true, null);
+            throneTarget.Hurted(pos, stats.damages, stats.knockBackStrength, true, true, null);
     }
 
     private void ShowDamageText(int damages) =>

@@ -43,7 +43,6 @@ public partial class Boss : FightTarget
     public Renderer[] renderers = [];
 
     public Canvas? canvas;
-    public string bossName = "Big Boss";
     public Text? bossNameText;
     public Image? lifeBar;
     public Color fullColor = new(0.3f, 0.9f, 0.35f);
@@ -64,22 +63,13 @@ public partial class Boss : FightTarget
     public LayerMask visionObstacleLayer;
 
     public float spawnGravity = 10f;
-    public float speed = 1f;
-    public float acceleration = 1f;
-    public float rotationSmoothSpeed = 2f;
-    public float hurtedMaxDrag;
-    public float detectionRate = 0.2f;
-    public float enemyDetectionRange = 3f;
-    public int damages = 1;
-    public float attackRange = 1f;
+
+    /// <summary>The kind's authored numbers, shared by every boss of the kind and never written.</summary>
+    public BossStats stats = BossStats.Unknown;
 
     /// <summary>Seconds since the last strike (a timer, not a setting).</summary>
     public float attackDelay = 1f;
 
-    /// <summary>Radius of the kind's blows.</summary>
-    public float attackZoneRange;
-
-    public float knockBackStrength = 100f;
     public Unit[] unitsThatKnockBackMe = [];
 
     /// <summary>
@@ -97,7 +87,6 @@ public partial class Boss : FightTarget
     public SpawningSystem? enemySpawner;
     public Throne? throneTarget;
     public FightTarget? target;
-    public int initialLifePoints;
     public Vector3 targetVelocity;
     public Quaternion targetRotation = Quaternion.Identity;
     public int runHash;
@@ -135,8 +124,10 @@ public partial class Boss : FightTarget
 
     protected override void Awake()
     {
+        // The boss's own life and body start as the kind's; a spawn sets the life again.
+        life = stats.life;
+        physicRadius = stats.physicRadius;
         base.Awake();
-        initialLifePoints = life;
         runHash = Animator.StringToHash(runProperty);
         attackHash = Animator.StringToHash(attackProperty);
         hurtHash = Animator.StringToHash(hurtProperty);
@@ -183,7 +174,7 @@ public partial class Boss : FightTarget
         FighterBody.SetRenderersEnabled(renderers, false);
         gameObject.SetActive(false);
         if (bossNameText is not null)
-            bossNameText.text = bossName;
+            bossNameText.text = stats.name;
         if (canvas is not null)
             canvas.enabled = true;
     }
@@ -218,7 +209,7 @@ public partial class Boss : FightTarget
         targetRotation = transform.rotation;
         targetVelocity = Vector3.Zero;
         FighterBody.Drop(rb, initialDrag);
-        life = initialLifePoints;
+        life = stats.life;
         currentLife = isMe ? life : (int)MathF.Round(life * lifeFactor);
         if (capsuleCollider is not null)
             capsuleCollider.enabled = true;
@@ -245,14 +236,14 @@ public partial class Boss : FightTarget
     }
 
     /// <summary>
-    /// One frame of the search: every <see cref="detectionRate"/> seconds (the first at once) the nearest visible
+    /// One frame of the search: every <see cref="BossStats.detectionRate"/> seconds (the first at once) the nearest visible
     /// enemy soldier, or the enemy throne when it is nearer, when there is none, or when the nearest is out of
-    /// <see cref="enemyDetectionRange"/>. Every frame the reach is brought up to date.
+    /// <see cref="BossStats.enemyDetectionRange"/>. Every frame the reach is brought up to date.
     /// </summary>
     public virtual void Detection()
     {
         detectionTime += Time.deltaTime;
-        if (detectionTime >= detectionRate)
+        if (detectionTime >= stats.detectionRate)
         {
             detectionTime = 0f;
             Search();
@@ -285,7 +276,7 @@ public partial class Boss : FightTarget
             }
         }
         float throneSq = throneTarget is not null ? Vector3.DistanceSquared(throneTarget.t.position, pos) : float.PositiveInfinity;
-        if (throneTarget is not null && (throneSq < best || count == 0 || best > enemyDetectionRange * enemyDetectionRange))
+        if (throneTarget is not null && (throneSq < best || count == 0 || best > stats.enemyDetectionRange * stats.enemyDetectionRange))
             target = throneTarget;
         else if (nearest is not null)
             target = nearest;
@@ -299,7 +290,7 @@ public partial class Boss : FightTarget
             return;
         }
         float r = target.physicRadius;
-        canAttack = Vector3.DistanceSquared(target.t.position, t.position) - r * r <= attackRange * attackRange;
+        canAttack = Vector3.DistanceSquared(target.t.position, t.position) - r * r <= stats.attackRange * stats.attackRange;
     }
 
     protected override void Update()
@@ -351,7 +342,7 @@ public partial class Boss : FightTarget
         float r = target!.physicRadius;
         float blend = Mathx.Clamp01((Vector3.DistanceSquared(tp, pos) - r * r - Fighter.ApproachTurnStartSq) / Fighter.ApproachBlendSpanSq);
         dir = Vector3.Lerp(dir, Forward, blend);
-        targetVelocity = dir * speed;
+        targetVelocity = dir * stats.speed;
         if (targetVelocity.LengthSquared() > 1e-8f)
             targetRotation = Mathx.LookRotation(targetVelocity);
     }
@@ -363,8 +354,8 @@ public partial class Boss : FightTarget
         if (!Fighting || rb is null)
             return;
         float dt = Time.fixedDeltaTime;
-        t.rotation = Mathx.Slerp(t.rotation, targetRotation, dt * rotationSmoothSpeed);
-        rb.velocity = Vector3.Lerp(rb.velocity, targetVelocity, Mathx.Clamp01(dt * acceleration));
+        t.rotation = Mathx.Slerp(t.rotation, targetRotation, dt * stats.rotationSmoothSpeed);
+        rb.velocity = Vector3.Lerp(rb.velocity, targetVelocity, Mathx.Clamp01(dt * stats.acceleration));
     }
 
     /// <summary>The bosses win: they stop and celebrate. A defeat changes nothing here (the boss is dying or dead).</summary>

@@ -6,7 +6,7 @@ namespace Inkfront.Game.Bosses;
 /// The authored numbers of one boss kind (<c>data/bosses.json</c>). Read once at load and shared by every boss of
 /// the kind, which holds a reference to it: nothing writes it after load.
 /// </summary>
-public sealed class BossStats
+public sealed record BossStats
 {
     /// <summary>Plain numbers for a kind the file does not name.</summary>
     public static readonly BossStats Unknown = new();

@@ -7,8 +7,6 @@ public class GiantBoss : Boss
 {
     public ParticleSystem? attackFX;
 
-    public GiantBoss() => forwardAttackAngle = 0f;
-
     protected override void BeforeZoneAttack()
     {
         if (attackFX is not null)

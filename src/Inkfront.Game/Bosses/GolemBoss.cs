@@ -8,8 +8,6 @@ public class GolemBoss : Boss
     /// <summary>The loose stones among its children, inert until they are given a part to play.</summary>
     public Rigidbody[] rbs = [];
 
-    public GolemBoss() => forwardAttackAngle = 70f;
-
     protected override void Awake()
     {
         base.Awake();

@@ -7,19 +7,14 @@ namespace Inkfront.Game.Bosses;
 /// <summary>The shadow lord: it appears off the group's spawn point, a flame burns on its head until it bursts at death.</summary>
 public class ShadowBoss : Boss
 {
-    /// <summary>Added to the spawn position.</summary>
-    public Vector3 spawnPos;
-
     public ParticleSystem? headConstantFX;
     public ParticleSystem? deadExplosionFX;
-
-    public ShadowBoss() => forwardAttackAngle = 70f;
 
     public override void Spawn(SpawningSystem spawningSystem, SpawningSystem? enemySpawner, bool isMe, Vector3 pos, float lifeFactor,
         bool displayLifeBar)
     {
         base.Spawn(spawningSystem, enemySpawner, isMe, pos, lifeFactor, displayLifeBar);
-        transform.position += spawnPos;
+        transform.position += stats.spawnOffset;
         if (headConstantFX is not null)
             Play(headConstantFX);
     }

@@ -15,14 +15,11 @@ public class SpiderBoss : Boss
     public const float ExplosionSeconds = 2f;
 
     public Prefab? miniSpiderTemplate;
-    public float miniSpidersCount = 3f;
     public ParticleSystem? deathExplosionFX;
     public readonly List<SpiderBoss> miniSpiders = new();
 
     // The list the minis were last added to, so the next stage's preparation takes them out of that one.
     private List<Behaviour>? minisAddedTo;
-
-    public SpiderBoss() => forwardAttackAngle = 70f;
 
     public override void Init()
     {
@@ -41,7 +38,7 @@ public class SpiderBoss : Boss
         }
         if (miniSpiderTemplate is null)
             return;
-        while (miniSpiders.Count < miniSpidersCount)
+        while (miniSpiders.Count < stats.miniSpidersCount)
         {
             // Beside the spider, not under it: the spider's body is put away while its minis fight on.
             var go = Instantiate(miniSpiderTemplate, transform.parent);
@@ -77,7 +74,7 @@ public class SpiderBoss : Boss
         }
         minisAddedTo = bosses;
         base.Dead();
-        if (miniSpidersCount > 0f)
+        if (stats.miniSpidersCount > 0)
         {
             FighterBody.SetRenderersEnabled(renderers, false);
             if (deathExplosionFX is not null)

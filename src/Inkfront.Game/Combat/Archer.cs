@@ -14,9 +14,7 @@ public class Archer : Fighter
     public const float ThroneTurnStartSq = 64f;
 
     public Prefab? arrowTemplate;
-    public int poolCount = 3;
     public Transform? handTransform;
-    public float arrowSpeed = 2f;
     public readonly List<Arrow> arrows = new();
     public int currentArrowIndex;
 
@@ -25,7 +23,7 @@ public class Archer : Fighter
         base.Awake();
         if (arrowTemplate is null)
             return;
-        for (int i = 0; i < poolCount; i++)
+        for (int i = 0; i < stats.arrowPoolCount; i++)
         {
             var arrow = Instantiate(arrowTemplate).GetComponent<Arrow>();
             if (arrow is null)
@@ -34,7 +32,7 @@ public class Archer : Fighter
                 return;
             }
             arrows.Add(arrow);
-            arrow.Init(arrowSpeed, damages, knockBackStrength, this);
+            arrow.Init(stats.arrowSpeed, stats.damages, stats.knockBackStrength, this);
         }
     }
 
@@ -77,7 +75,7 @@ public class Archer : Fighter
     {
         if (!alive || lastArrowTarget is null)
             return;
-        lastArrowTarget.Hurted(t.position, damages, knockBackStrength, Rng.Global.Value <= knockBackTargetChance, false, unitData);
+        lastArrowTarget.Hurted(t.position, stats.damages, stats.knockBackStrength, Rng.Global.Value <= stats.knockBackTargetChance, false, unitData);
     }
 
     /// <summary>Straight at a soldier; up the field and onto the throne over the last stretch when the throne is the target.</summary>

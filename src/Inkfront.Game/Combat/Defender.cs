@@ -16,6 +16,6 @@ public class Defender : Fighter
     {
         if (!canAttack || target is null)
             return;
-        target.Hurted(t.position, damages, knockBackStrength, Rng.Global.Value <= knockBackTargetChance, false, unitData);
+        target.Hurted(t.position, stats.damages, stats.knockBackStrength, Rng.Global.Value <= stats.knockBackTargetChance, false, unitData);
     }
 }

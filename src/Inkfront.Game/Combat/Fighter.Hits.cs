@@ -59,7 +59,7 @@ public partial class Fighter
     /// <summary>The knockback's frame step; the stun ends on the first frame at or past its duration.</summary>
     protected void TickKnockBack()
     {
-        if (knockBack.Recover(rb, hurtedMaxDrag, initialDrag, animator, runHash, hurtHash))
+        if (knockBack.Recover(rb, stats.hurtedMaxDrag, initialDrag, animator, runHash, hurtHash))
             stuned = false;
     }
 

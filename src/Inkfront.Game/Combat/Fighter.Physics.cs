@@ -66,9 +66,9 @@ public partial class Fighter
         else
         {
             obstacleForward = false;
-            TurnTowards(targetRotation, dt * rotationSmoothSpeed);
+            TurnTowards(targetRotation, dt * stats.rotationSmoothSpeed);
         }
-        rb.velocity = Vector3.Lerp(rb.velocity, targetVelocity, Mathx.Clamp01(dt * acceleration));
+        rb.velocity = Vector3.Lerp(rb.velocity, targetVelocity, Mathx.Clamp01(dt * stats.acceleration));
     }
 
     private void SideStep(Obstacle obstacle, Vector3 origin, float dt)
@@ -82,11 +82,11 @@ public partial class Fighter
         else
             side = SideClosed(origin, Vector3.UnitX, dR) ? -Vector3.UnitX : Vector3.UnitX;
 
-        rb!.AddForce(side * (SideStepAcceleration * speed), ForceMode.Acceleration);
+        rb!.AddForce(side * (SideStepAcceleration * stats.speed), ForceMode.Acceleration);
         obstacleForward = true;
         var flat = new Vector3(rb.velocity.X, 0f, rb.velocity.Z);
         if (flat.LengthSquared() > 1e-8f)
-            TurnTowards(Mathx.LookRotation(flat), dt * rotationSmoothSpeed);
+            TurnTowards(Mathx.LookRotation(flat), dt * stats.rotationSmoothSpeed);
     }
 
     /// <summary>

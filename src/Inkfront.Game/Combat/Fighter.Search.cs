@@ -27,13 +27,13 @@ public partial class Fighter
     public Vector3 Forward => isMe ? Vector3.UnitZ : -Vector3.UnitZ;
 
     /// <summary>
-    /// The base per-frame update of a fighting soldier: every <see cref="detectionRate"/> seconds a new target is
+    /// The base per-frame update of a fighting soldier: every <see cref="KindCombatStats.detectionRate"/> seconds a new target is
     /// chosen; every frame <see cref="canAttack"/> is brought up to date for the current one.
     /// </summary>
     protected void TargetSearch()
     {
         currentTime += Time.deltaTime;
-        if (currentTime >= detectionRate)
+        if (currentTime >= stats.detectionRate)
         {
             // The first search comes at once; the later ones of a stroke's soldiers are spread over the period
             // (each still one period apart), so hundreds spawned together do not all search in the same frame.
@@ -46,7 +46,7 @@ public partial class Fighter
     /// <summary>
     /// Chooses the target: on a boss stage the nearest visible living boss (keeping the last target when none
     /// qualifies); otherwise the nearest visible enemy soldier, unless the enemy throne is nearer, there is no enemy
-    /// or the nearest is beyond <see cref="enemyDetectionRange"/>.
+    /// or the nearest is beyond <see cref="KindCombatStats.enemyDetectionRange"/>.
     /// </summary>
     public void Search()
     {
@@ -73,10 +73,10 @@ public partial class Fighter
             count = enemies.Count;
             // With a throne to fall back on, an enemy beyond the detection range or farther than the throne can
             // never be chosen, so it is not even looked at.
-            float limit = winTarget is null ? float.PositiveInfinity : MathF.Min(enemyDetectionRange * enemyDetectionRange, throneSq);
+            float limit = winTarget is null ? float.PositiveInfinity : MathF.Min(stats.enemyDetectionRange * stats.enemyDetectionRange, throneSq);
             nearest = NearestVisible(enemySpawner, pos, limit, ref best);
         }
-        if (winTarget is not null && (throneSq < best || count == 0 || best > enemyDetectionRange * enemyDetectionRange))
+        if (winTarget is not null && (throneSq < best || count == 0 || best > stats.enemyDetectionRange * stats.enemyDetectionRange))
             target = winTarget;
         else if (nearest is not null)
             target = nearest;
@@ -114,15 +114,15 @@ public partial class Fighter
         return null;
     }
 
-    /// <summary>An overridable routine form of the search (every <see cref="detectionRate"/> seconds); the update does the search itself.</summary>
+    /// <summary>An overridable routine form of the search (every <see cref="KindCombatStats.detectionRate"/> seconds); the update does the search itself.</summary>
     public virtual IEnumerator Detection()
     {
-        detectionWait ??= new WaitForSeconds(detectionRate);
+        detectionWait ??= new WaitForSeconds(stats.detectionRate);
         while (true)
         {
             Search();
             UpdateCanAttack();
-            detectionWait.seconds = detectionRate;
+            detectionWait.seconds = stats.detectionRate;
             yield return detectionWait;
         }
     }
@@ -182,7 +182,7 @@ public partial class Fighter
     /// <summary>Walk along <paramref name="dir"/> at the kind's speed, leaving an attack in progress for the run.</summary>
     protected void Walk(Vector3 dir)
     {
-        targetVelocity = dir * speed;
+        targetVelocity = dir * stats.speed;
         if (targetVelocity.LengthSquared() > 1e-8f)
             targetRotation = Mathx.LookRotation(targetVelocity);
         if (!attacking)

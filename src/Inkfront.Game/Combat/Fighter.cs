@@ -56,22 +56,12 @@ public partial class Fighter : FightTarget
     /// <summary>Downward speed added per physics step while falling after the spawn.</summary>
     public float spawnGravity = 10f;
 
-    public float speed = 1f;
-    public float acceleration = 1f;
-    public float rotationSmoothSpeed = 2f;
-    public float hurtedMaxDrag;
-    public float detectionRate = 0.2f;
+    /// <summary>The kind's authored numbers, shared by every soldier of the kind and never written.</summary>
+    public KindCombatStats stats = KindCombatStats.Unknown;
 
-    /// <summary>An enemy soldier farther than this is passed by for the enemy throne.</summary>
-    public float enemyDetectionRange = 3f;
-
-    public int damages = 1;
-
-    /// <summary>Reach of a blow, measured to the target's body.</summary>
+    /// <summary>Reach of a blow, measured to the target's body: the kind's, times the army size override of this spawn.</summary>
     public float attackRange = 1f;
 
-    public float knockBackStrength = 100f;
-    public float knockBackTargetChance = 0.5f;
     public Unit[] unitsThatKnockBackMe = [];
 
     /// <summary>Hand socket; kinds without a weapon model have none.</summary>
@@ -95,7 +85,6 @@ public partial class Fighter : FightTarget
     public FightTarget? target;
     public FightTarget? lastArrowTarget;
     public bool canAttack;
-    public int initialLifePoints;
 
     /// <summary>Velocity and facing the kind wants this frame; the physics step blends the body towards them.</summary>
     public Vector3 targetVelocity;
@@ -125,10 +114,6 @@ public partial class Fighter : FightTarget
     /// <summary>The ground check runs once per physics step from the spawn until the body lands.</summary>
     public bool checkingGround;
 
-    // As authored, so a size override scales from them and not from its last result.
-    private float authoredAttackRange;
-    private float authoredPhysicRadius;
-
     private bool effectsPrepared;
 
     private static int bodiesCreated;
@@ -143,10 +128,11 @@ public partial class Fighter : FightTarget
 
     protected override void Awake()
     {
+        // The body's own life and reach start as the kind's; a spawn sets them again.
+        life = stats.life;
+        attackRange = stats.attackRange;
+        physicRadius = stats.physicRadius;
         base.Awake();
-        initialLifePoints = life;
-        authoredAttackRange = attackRange;
-        authoredPhysicRadius = physicRadius;
         StageManager.EndLevelEventBool += EndLevel;
         runHash = Animator.StringToHash(runProperty);
         attackHash = Animator.StringToHash(attackProperty);
@@ -168,7 +154,7 @@ public partial class Fighter : FightTarget
         initialScale = transform.localScale;
         // Bodies created one after another get phases spread evenly over the search period (a golden-ratio walk).
         float spread = bodiesCreated++ * 0.618034f;
-        searchPhase = (spread - MathF.Floor(spread)) * detectionRate;
+        searchPhase = (spread - MathF.Floor(spread)) * stats.detectionRate;
     }
 
     protected override void OnDestroy()
@@ -210,8 +196,8 @@ public partial class Fighter : FightTarget
         // Without the override the authored sizes come back, so a flag switched off does not leave giants behind.
         float size = DebugFlags.I.armySizeOverride ? DebugFlags.I.ArmySizeOverrideCount(isMe) : 1f;
         transform.localScale = initialScale * size;
-        attackRange = authoredAttackRange * size;
-        physicRadius = authoredPhysicRadius * size;
+        attackRange = stats.attackRange * size;
+        physicRadius = stats.physicRadius * size;
 
         ApplyModifications();
         winTarget = enemySpawner?.throne;
@@ -241,7 +227,7 @@ public partial class Fighter : FightTarget
         targetVelocity = Vector3.Zero;
         FighterBody.Drop(rb, initialDrag);
 
-        life = initialLifePoints;
+        life = stats.life;
         currentLife = isMe ? life : (int)MathF.Round(life * lifeFactor);
         checkingGround = true;
     }
@@ -254,7 +240,7 @@ public partial class Fighter : FightTarget
     {
         weaponHolder?.gameObject.SetActive(true);
         bool bonus = isMe && weaponHolder is not null && unitData is not null && baseWeapon is not null && bonusWeapon is not null
-            && unitData.WeaponBonusActive;
+            && unitData.progress.WeaponBonusActive;
         baseWeapon?.ChangeState(!bonus);
         bonusWeapon?.ChangeState(bonus);
         for (int i = 0; i < skinGOs.Length; i++)

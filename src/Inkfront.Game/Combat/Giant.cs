@@ -8,9 +8,6 @@ namespace Inkfront.Game.Combat;
 /// <summary>The big, slow club bearer: each blow strikes every enemy soldier around the point where the club lands.</summary>
 public class Giant : Fighter
 {
-    /// <summary>Radius of the blow around <see cref="attackPoint"/>.</summary>
-    public float attackZoneRange = 3f;
-
     public Transform? attackPoint;
     public ParticleSystem? attackFX;
 
@@ -44,13 +41,13 @@ public class Giant : Fighter
         }
         if (ReferenceEquals(target, winTarget))
         {
-            target.Hurted(t.position, damages, knockBackStrength, Rng.Global.Value <= knockBackTargetChance, false, unitData);
+            target.Hurted(t.position, stats.damages, stats.knockBackStrength, Rng.Global.Value <= stats.knockBackTargetChance, false, unitData);
             return;
         }
         if (enemySpawner is null)
             return;
         var center = attackPoint is not null ? attackPoint.position : t.position;
-        float rangeSq = attackZoneRange * attackZoneRange;
+        float rangeSq = stats.attackZoneRange * stats.attackZoneRange;
         var enemies = enemySpawner.fightersAlive;
         victims.Clear();
         for (int i = 0; i < enemies.Count; i++)
@@ -58,7 +55,7 @@ public class Giant : Fighter
                 victims.Add(enemies[i]);
         var from = t.position;
         for (int i = 0; i < victims.Count; i++)
-            victims[i].Hurted(from, damages, knockBackStrength, Rng.Global.Value <= knockBackTargetChance, true, unitData);
+            victims[i].Hurted(from, stats.damages, stats.knockBackStrength, Rng.Global.Value <= stats.knockBackTargetChance, true, unitData);
         victims.Clear();
     }
 

@@ -4,7 +4,7 @@ namespace Inkfront.Game.Combat;
 /// The fighting numbers of one unit kind, as authored in <c>data/combat.json</c>. Read once at load and shared by
 /// every fighter of the kind, which holds a reference to it: nothing writes it after load.
 /// </summary>
-public sealed class KindCombatStats
+public sealed record KindCombatStats
 {
     /// <summary>Plain numbers for a kind the file does not name.</summary>
     public static readonly KindCombatStats Unknown = new();

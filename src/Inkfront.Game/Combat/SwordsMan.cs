@@ -17,7 +17,7 @@ public class SwordsMan : Fighter
     {
         if (!canAttack || target is null)
             return;
-        target.Hurted(t.position, damages, knockBackStrength, Rng.Global.Value <= knockBackTargetChance, false, unitData);
+        target.Hurted(t.position, stats.damages, stats.knockBackStrength, Rng.Global.Value <= stats.knockBackTargetChance, false, unitData);
     }
 
     public override void KnockBack(Vector3 attackPos, float strength)

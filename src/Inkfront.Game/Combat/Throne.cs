@@ -56,15 +56,13 @@ public sealed class Throne : FightTarget
     public Color fullColor = Color.green;
     public Color emptyColor = Color.red;
 
-    /// <summary>Scale factor at the peak of the hurt pulse.</summary>
-    public float hurtedStrength = 0.1f;
+    /// <summary>The thrones' authored numbers (both sides alike), never written.</summary>
+    public ThroneStats stats = ThroneStats.Unknown;
 
     public Prefab? coinTemplate;
 
     /// <summary>Where the coins wait and burst out from, above the throne so they do not start inside its body.</summary>
     public Vector3 coinsOffset = new(0f, 3f, 0f);
-
-    public float hurtCoinForceStrength = 100f;
 
     public Rigidbody[] kingRbs = [];
     public readonly List<Vector3> kingRbsPos = new();
@@ -86,6 +84,8 @@ public sealed class Throne : FightTarget
     protected override void Awake()
     {
         StageManager.RetryEvent += Invicible;
+        life = stats.life;
+        physicRadius = stats.physicRadius;
         base.Awake();
         StageManager.StartLevelEvent += ShowCanvas;
 
@@ -302,7 +302,7 @@ public sealed class Throne : FightTarget
             coin.gameObject.SetActive(true);
             var rng = Rng.Global;
             var direction = Vector3.UnitY + Vector3.UnitX * (2f * rng.Value - 1f) + Vector3.UnitZ * (2f * rng.Value - 1f);
-            coin.Spawn(direction, hurtCoinForceStrength);
+            coin.Spawn(direction, stats.hurtCoinForceStrength);
             coins3D_index++;
         }
     }
@@ -335,7 +335,7 @@ public sealed class Throne : FightTarget
                 continue;
             }
             float s = Mathx.PingPong(MathF.Sin(pulses[i] * MathF.PI / 2f), 1f);
-            transform.localScale = Vector3.Lerp(initialScale, initialScale * hurtedStrength, s);
+            transform.localScale = Vector3.Lerp(initialScale, initialScale * stats.hurtedStrength, s);
         }
         // Pulses end in the order they started, so the ended ones are the oldest.
         pulseStart = (pulseStart + ended) % MaxPulses;

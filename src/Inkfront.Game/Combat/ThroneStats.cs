@@ -1,8 +1,11 @@
 namespace Inkfront.Game.Combat;
 
 /// <summary>The thrones' numbers, as authored in <c>data/combat.json</c> (both sides alike); read-only after load.</summary>
-public sealed class ThroneStats
+public sealed record ThroneStats
 {
+    /// <summary>Plain numbers for a throne built without the file's.</summary>
+    public static readonly ThroneStats Unknown = new();
+
     public int life { get; init; } = 250;
 
     /// <summary>Body radius: soldiers strike it from √(range² + radius²) of its centre.</summary>

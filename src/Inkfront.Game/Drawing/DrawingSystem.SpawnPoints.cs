@@ -89,7 +89,7 @@ public sealed partial class DrawingSystem
 
     private void ShowGhost(Vector3 point, Unit unit)
     {
-        var ghost = unit.TakeGhost();
+        var ghost = unit.pool.TakeGhost();
         if (ghost is null)
             return;
         ghostUnitsOnTheTrace.Add(ghost);

@@ -127,10 +127,10 @@ public sealed partial class DrawingSystem : Behaviour
     public Unit? SelectedUnit()
     {
         for (int i = 0; i < units.Length; i++)
-            if (units[i].selected)
+            if (units[i].progress.selected)
                 return units[i];
         for (int i = 0; i < units.Length; i++)
-            if (units[i].Unlocked)
+            if (units[i].progress.Unlocked)
                 return units[i];
         return units.Length > 0 ? units[0] : null;
     }

@@ -186,7 +186,7 @@ public sealed partial class StageManager : Behaviour
         for (int i = 0; i < unlockOrder.Length; i++)
         {
             var kind = unlockOrder[i];
-            if (kind is not null && kind.NeedOnboardingLevel)
+            if (kind is not null && kind.progress.NeedOnboardingLevel)
             {
                 zoneTutorialMode = false;
                 unitSelectionTutorialMode = true;
@@ -273,7 +273,7 @@ public sealed partial class StageManager : Behaviour
 
         StageHooks.Progression.RaiseLevelsFinishedSinceUpgrade();
         if (currentOnboardingUnit is not null)
-            currentOnboardingUnit.NeedOnboardingLevel = false;
+            currentOnboardingUnit.progress.NeedOnboardingLevel = false;
 
         StartCoroutine(EndingRoutine(victory));
     }
@@ -314,9 +314,9 @@ public sealed partial class StageManager : Behaviour
             var kind = units[i];
             if (kind is null)
                 continue;
-            if (kind.Unlocked)
+            if (kind.progress.Unlocked)
                 list.Add(kind);
-            if (kind.NeedOnboardingLevel)
+            if (kind.progress.NeedOnboardingLevel)
             {
                 // A kind with nothing below it keeps the kinds gathered so far, so the opponent is never unarmed.
                 if (kind.lowerUnit is not null)

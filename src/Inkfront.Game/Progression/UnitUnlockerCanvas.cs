@@ -120,7 +120,7 @@ public sealed class UnitUnlockerCanvas : Behaviour
     public void UNLOCK_FASTER(float factor)
     {
         // One video per screen, and none for a kind already unlocked or while the bar still moves.
-        if (rvSeen || currentUnit is null || currentUnit.Unlocked || filling is not null)
+        if (rvSeen || currentUnit is null || currentUnit.progress.Unlocked || filling is not null)
             return;
         this.factor = factor;
         RewardedVideoAds.I.ShowRewardVideo(rewarded!, RvPlacementPrefix + currentUnit.name, null);
@@ -154,8 +154,8 @@ public sealed class UnitUnlockerCanvas : Behaviour
         var unit = currentUnit;
         if (unit is null || rvSeen)
             return;
-        float lastPercentage = unit.CurrentPercentage;
-        unit.CurrentPercentage = lastPercentage + factor * (unit.unlockPercentage / 100f * rewardPercentageCount);
+        float lastPercentage = unit.progress.CurrentPercentage;
+        unit.progress.CurrentPercentage = lastPercentage + factor * (unit.unlockPercentage / 100f * rewardPercentageCount);
         GoToPercentage(lastPercentage, unit);
         continueButton?.SetActive(false);
         RVButton?.SetActive(false);
@@ -165,7 +165,7 @@ public sealed class UnitUnlockerCanvas : Behaviour
     private IEnumerator Filling(float lastPercentage, Unit unit)
     {
         currentUnit = unit;
-        float target = unit.CurrentPercentage;
+        float target = unit.progress.CurrentPercentage;
         percentageEarned = target - lastPercentage;
         lastPercentage = Math.Clamp(lastPercentage, 0f, unit.unlockPercentage);
         float from = Fraction(lastPercentage, unit);
@@ -181,7 +181,7 @@ public sealed class UnitUnlockerCanvas : Behaviour
             yield return null;
         }
 
-        if (unit.Unlocked)
+        if (unit.progress.Unlocked)
         {
             var figure = UnlockManager.I?.currentUiUnitAnimator;
             figure?.SetTrigger(PlayTrigger);

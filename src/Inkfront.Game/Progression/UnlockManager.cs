@@ -52,7 +52,7 @@ public sealed class UnlockManager : Behaviour
     public int FirstLockedIndex()
     {
         for (int k = 0; k < unitsToUnlock.Length; k++)
-            if (unitsToUnlock[k] is not null && !unitsToUnlock[k].Unlocked)
+            if (unitsToUnlock[k] is not null && !unitsToUnlock[k].progress.Unlocked)
                 return k;
         return -1;
     }
@@ -94,11 +94,11 @@ public sealed class UnlockManager : Behaviour
 
     private IEnumerator Unlocking(Unit unit)
     {
-        float lastPercentage = unit.CurrentPercentage;
+        float lastPercentage = unit.progress.CurrentPercentage;
         var canvas = UnitUnlockerCanvas.I;
         canvas?.Init(lastPercentage, unit);
         yield return fillDelay;
-        unit.CurrentPercentage = unit.CurrentPercentage + percentageGainVictory;
+        unit.progress.CurrentPercentage = unit.progress.CurrentPercentage + percentageGainVictory;
         if (canvas is not null)
             canvas.GoToPercentage(lastPercentage, unit);
         else

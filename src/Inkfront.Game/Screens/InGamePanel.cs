@@ -89,7 +89,7 @@ public sealed class InGamePanel : Behaviour
             return;
         unitSelector.Init();
         var order = StageHooks.Progression.UnitsToUnlock();
-        unitSelector.ShowButtons(order.Length > 0 && order[0] is not null && order[0].Unlocked);
+        unitSelector.ShowButtons(order.Length > 0 && order[0] is not null && order[0].progress.Unlocked);
     }
 
     /// <summary>The battle opens.</summary>

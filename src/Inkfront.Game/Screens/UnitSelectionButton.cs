@@ -54,7 +54,7 @@ public sealed class UnitSelectionButton : Behaviour
         SetTakesTaps(!selected);
         if (!selected)
             return;
-        unit.selected = true;
+        unit.progress.selected = true;
         if (gameObject.activeInHierarchy)
             Move(selectedHeight);
     }
@@ -77,7 +77,7 @@ public sealed class UnitSelectionButton : Behaviour
         SetTakesTaps(true);
         selector?.SetActive(false);
         if (unit is not null)
-            unit.selected = false;
+            unit.progress.selected = false;
         Move(unSelectedHeight);
     }
 
@@ -94,7 +94,7 @@ public sealed class UnitSelectionButton : Behaviour
         SetTakesTaps(false);
         selector?.SetActive(true);
         if (unit is not null)
-            unit.selected = true;
+            unit.progress.selected = true;
         unitSelector?.UnitSelected(this, atStart);
     }
 

@@ -50,7 +50,7 @@ public sealed class UnitSelector : Behaviour, IUnitSelector
         bool added = false;
         for (int i = 0; i < units.Length; i++)
         {
-            if (units[i] is null || !units[i].Unlocked || buttons.Count - 1 >= i)
+            if (units[i] is null || !units[i].progress.Unlocked || buttons.Count - 1 >= i)
                 continue;
             // Kinds unlock in order, so a gap means the save was edited: the row stops there rather than mislabel.
             if (buttons.Count != i)
@@ -74,7 +74,7 @@ public sealed class UnitSelector : Behaviour, IUnitSelector
         // A kind without a card is never the one drawn, whatever an earlier game on these records chose.
         for (int i = buttons.Count; i < units.Length; i++)
             if (units[i] is not null)
-                units[i].selected = false;
+                units[i].progress.selected = false;
         for (int i = 0; i < buttons.Count && i < units.Length; i++)
             buttons[i].Init(units[i], this, i == 0, color);
         if (buttons.Count > 0)

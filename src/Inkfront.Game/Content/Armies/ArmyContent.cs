@@ -104,7 +104,7 @@ public static class ArmyContent
     private static bool HasSelected(Unit[] units)
     {
         for (int i = 0; i < units.Length; i++)
-            if (units[i].selected)
+            if (units[i].progress.selected)
                 return true;
         return false;
     }
@@ -113,7 +113,7 @@ public static class ArmyContent
     private static void SelectStartingKind(Unit[] units)
     {
         if (units.Length > 0)
-            units[0].selected = true;
+            units[0].progress.selected = true;
     }
 
     private static ArmyVisu BuildArmyVisu(Transform parent, UnitCatalog catalog)

@@ -76,20 +76,7 @@ public static class BossFactory
         boss.rb = rb;
         boss.capsuleCollider = capsule;
         boss.renderers = renderers.ToArray();
-        boss.bossName = s.name;
-        boss.life = s.life;
-        boss.speed = s.speed;
-        boss.acceleration = s.acceleration;
-        boss.rotationSmoothSpeed = s.rotationSmoothSpeed;
-        boss.damages = s.damages;
-        boss.attackRange = s.attackRange;
-        boss.attackZoneRange = s.attackZoneRange;
-        boss.forwardAttackAngle = s.forwardAttackAngle;
-        boss.physicRadius = s.physicRadius;
-        boss.enemyDetectionRange = s.enemyDetectionRange;
-        boss.detectionRate = s.detectionRate;
-        boss.knockBackStrength = s.knockBackStrength;
-        boss.hurtedMaxDrag = s.hurtedMaxDrag;
+        boss.stats = s;
         boss.unitsThatKnockBackMe = BossContent.Knockers(s);
         boss.groundLayerMask = 1 << Layers.Ground;
         boss.visionObstacleLayer = 1 << Layers.Obstacles;
@@ -124,13 +111,11 @@ public static class BossFactory
                     new FloatRange(3f, 6f), new FloatRange(0.3f, 0.6f), new FloatRange(0.5f, 0.9f), 0.6f, 0.8f, ParticleShape.Hemisphere);
                 break;
             case ShadowBoss shadow:
-                shadow.spawnPos = s.spawnOffset;
                 shadow.headConstantFX = Flame(crown ?? root.transform);
                 shadow.deadExplosionFX = CombatEffects.Burst(root.transform, "DeadExplosionFX", new Vector3(0f, chest, 0f), 60,
                     new Color(0.55f, 0.2f, 0.8f), new FloatRange(4f, 9f), new FloatRange(0.25f, 0.5f), new FloatRange(0.6f, 1.2f), 0.4f, 0.8f);
                 break;
             case SpiderBoss spider:
-                spider.miniSpidersCount = s.miniSpidersCount;
                 spider.miniSpiderTemplate = s.miniSpidersCount > 0 ? MiniSpiderTemplate : null;
                 spider.deathExplosionFX = CombatEffects.Burst(root.transform, "DeathExplosionFX", new Vector3(0f, chest, 0f), 50,
                     new Color(0.45f, 0.85f, 0.3f), new FloatRange(4f, 8f), new FloatRange(0.25f, 0.5f), new FloatRange(0.6f, 1.1f), 1.2f, 0.8f);
@@ -175,7 +160,7 @@ public static class BossFactory
         var nameGo = new GameObject("BossName", true, go.transform);
         nameGo.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(width * 1.6f, 60f));
         var label = nameGo.AddComponent<Text>();
-        label.text = boss.bossName;
+        label.text = boss.stats.name;
         label.fontSize = 46f;
         label.bold = true;
         label.color = Color.white;

@@ -45,18 +45,7 @@ public static class FighterFactory
         var s = CombatContent.Data.For(definition.unit.name);
         float scale = definition.scale;
 
-        fighter.life = s.life;
-        fighter.speed = s.speed;
-        fighter.acceleration = s.acceleration;
-        fighter.rotationSmoothSpeed = s.rotationSmoothSpeed;
-        fighter.damages = s.damages;
-        fighter.attackRange = s.attackRange;
-        fighter.physicRadius = s.physicRadius;
-        fighter.enemyDetectionRange = s.enemyDetectionRange;
-        fighter.detectionRate = s.detectionRate;
-        fighter.knockBackStrength = s.knockBackStrength;
-        fighter.knockBackTargetChance = s.knockBackTargetChance;
-        fighter.hurtedMaxDrag = s.hurtedMaxDrag;
+        fighter.stats = s;
         fighter.unitsThatKnockBackMe = Knockers(definition, s, catalog);
         if (fighter.rb is not null)
             fighter.rb.mass = s.mass;
@@ -111,7 +100,6 @@ public static class FighterFactory
                 var point = new GameObject(AttackPointName, true, root.transform).transform;
                 point.localPosition = new Vector3(0f, 0.2f, s.physicRadius + 0.7f * scale);
                 giant.attackPoint = point;
-                giant.attackZoneRange = s.attackZoneRange;
                 giant.attackFX = CombatEffects.Burst(point, "AttackFX", Vector3.Zero, 14, DustColor,
                     new FloatRange(2f, 4f), new FloatRange(0.2f, 0.4f), new FloatRange(0.35f, 0.6f), 0.6f, 0.4f,
                     ParticleShape.Hemisphere);
@@ -120,8 +108,6 @@ public static class FighterFactory
                 model.gameObject.AddComponent<ArcherAnimEvent>().archer = archer;
                 archer.handTransform = holder;
                 archer.arrowTemplate = ArrowFactory.Template;
-                archer.poolCount = s.arrowPoolCount;
-                archer.arrowSpeed = s.arrowSpeed;
                 break;
         }
     }

@@ -61,10 +61,7 @@ public static class ThroneFactory
 
         var throne = root.AddComponent<Throne>();
         throne.isMe = isMe;
-        throne.life = stats.life;
-        throne.physicRadius = stats.physicRadius;
-        throne.hurtedStrength = stats.hurtedStrength;
-        throne.hurtCoinForceStrength = stats.hurtCoinForceStrength;
+        throne.stats = stats;
         throne.meshGO = mesh;
         throne.canvasGO = canvas;
         throne.lifeBarGO = bar.transform.parent!.gameObject;

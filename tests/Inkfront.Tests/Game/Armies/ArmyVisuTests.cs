@@ -21,7 +21,7 @@ public sealed class ArmyVisuTests
     private static Unit Kind(string name, bool unlocked)
     {
         if (unlocked)
-            PlayerPrefs.SetInt(name + Unit.UnlockedSuffix, 1);
+            PlayerPrefs.SetInt(name + UnitProgress.UnlockedSuffix, 1);
         return new Unit { name = name, previewTemplate = Figure };
     }
 
@@ -70,8 +70,8 @@ public sealed class ArmyVisuTests
         visu.NewUnitVisu();
         var firstFigure = visu.visuUnits[0];
 
-        PlayerPrefs.SetInt("B" + Unit.UnlockedSuffix, 1);
-        PlayerPrefs.SetInt("Big" + Unit.UnlockedSuffix, 1);
+        PlayerPrefs.SetInt("B" + UnitProgress.UnlockedSuffix, 1);
+        PlayerPrefs.SetInt("Big" + UnitProgress.UnlockedSuffix, 1);
         visu.NewUnitVisu();
         visu.NewUnitVisu();
 
@@ -86,13 +86,13 @@ public sealed class ArmyVisuTests
     public void AJustUnlockedKindAppearsAfterASecondOnceAndThenAsUsual()
     {
         var kind = Kind("A", true);
-        kind.NeedVisuSpawn = true;
+        kind.progress.NeedVisuSpawn = true;
         var visu = Preview([kind], [], 2f);
 
         visu.NewUnitVisu();
         var figure = visu.visuUnits[0];
-        Assert.False(kind.NeedVisuSpawn);
-        Assert.Equal(0, PlayerPrefs.GetInt("A" + Unit.NeedVisuSpawnSuffix));
+        Assert.False(kind.progress.NeedVisuSpawn);
+        Assert.Equal(0, PlayerPrefs.GetInt("A" + UnitProgress.NeedVisuSpawnSuffix));
         Assert.False(figure.BodyShown);
         engine.RunSeconds(1.1f);
         Assert.True(figure.BodyShown);

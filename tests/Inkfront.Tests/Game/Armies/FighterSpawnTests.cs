@@ -94,6 +94,6 @@ public sealed class FighterSpawnTests
         Assert.False(fighter.gameObject.activeSelf);
         Assert.False(fighter.alive);
         Assert.True(fighter.rb!.isKinematic);
-        Assert.Equal(0, SwordsMan(h).currentFighter);
+        Assert.Equal(0, SwordsMan(h).pool.currentFighter);
     }
 }

@@ -27,7 +27,7 @@ public sealed class SpawningTests
         var opponent = h.Armies().Opponent.spawningSystem;
         var archer = Kind(h, "Archer");
         player.SpawnArmy(Row(133, -10f), archer);
-        var first = archer.fightersInstantiated[0];
+        var first = archer.pool.fightersInstantiated[0];
         Assert.Equal(133, player.fightersAlive.Count);
         Assert.True(first.alive);
 
@@ -56,7 +56,7 @@ public sealed class SpawningTests
         if (introduction)
         {
             introduced = Kind(h, "Defender");
-            introduced.NeedOnboardingLevel = true;
+            introduced.progress.NeedOnboardingLevel = true;
             new Inkfront.Engine.Core.GameObject("UnlockManager").AddComponent<Inkfront.Game.Progression.UnlockManager>().unitsToUnlock = [introduced];
         }
         h.EnterBattle();
@@ -70,7 +70,7 @@ public sealed class SpawningTests
         Assert.Equal(introduction, opponent.needOnboardingLevel);
         Assert.Equal(introduction ? introduced!.lifeFactorOverriding : lifeFactor, opponent.LifeFactor());
         Assert.Equal(life, opponent.fightersSpawned[0].currentLife);
-        Assert.Equal(swordsman.fightersInstantiated[0].life, player.fightersSpawned[0].currentLife);
+        Assert.Equal(swordsman.pool.fightersInstantiated[0].life, player.fightersSpawned[0].currentLife);
         Assert.False(player.needOnboardingLevel);
     }
 

@@ -52,11 +52,11 @@ public sealed class UnitPoolTests
 
         manager.StartInstantiate(400);
 
-        Assert.Equal(expected, unit.fightersInstantiated.Count);
-        Assert.Equal(expected, unit.ghostFighterInstantiated.Count);
-        Assert.Equal(expected, unit.fightersInstantiated.Distinct().Count());
-        Assert.All(unit.fightersInstantiated, f => Assert.False(f.gameObject.activeSelf || f.alive));
-        Assert.All(unit.ghostFighterInstantiated, g => Assert.False(g.gameObject.activeSelf || g.showed));
+        Assert.Equal(expected, unit.pool.fightersInstantiated.Count);
+        Assert.Equal(expected, unit.pool.ghostFighterInstantiated.Count);
+        Assert.Equal(expected, unit.pool.fightersInstantiated.Distinct().Count());
+        Assert.All(unit.pool.fightersInstantiated, f => Assert.False(f.gameObject.activeSelf || f.alive));
+        Assert.All(unit.pool.ghostFighterInstantiated, g => Assert.False(g.gameObject.activeSelf || g.showed));
     }
 
     [Fact]
@@ -67,16 +67,16 @@ public sealed class UnitPoolTests
 
         var taken = new List<Fighter>();
         for (int i = 0; i < 134; i++)
-            taken.Add(unit.TakeFighter()!);
+            taken.Add(unit.pool.TakeFighter()!);
         var ghosts = new List<GhostUnit>();
         for (int i = 0; i < 134; i++)
-            ghosts.Add(unit.TakeGhost()!);
+            ghosts.Add(unit.pool.TakeGhost()!);
 
-        Assert.Same(unit.fightersInstantiated[0], taken[0]);
-        Assert.Same(unit.fightersInstantiated[132], taken[132]);
+        Assert.Same(unit.pool.fightersInstantiated[0], taken[0]);
+        Assert.Same(unit.pool.fightersInstantiated[132], taken[132]);
         Assert.Same(taken[0], taken[133]);
         Assert.Same(ghosts[0], ghosts[133]);
-        Assert.Equal(1, unit.currentFighter);
+        Assert.Equal(1, unit.pool.currentFighter);
     }
 
     [Fact]
@@ -85,17 +85,17 @@ public sealed class UnitPoolTests
         var unit = Kind("SwordsMan", 100);
         var manager = Manager(units: unit);
         manager.StartInstantiate(400);
-        unit.TakeFighter();
-        unit.TakeGhost();
-        unit.fightersInstantiated[2].gameObject.SetActive(true);
-        unit.fightersInstantiated[2].alive = true;
+        unit.pool.TakeFighter();
+        unit.pool.TakeGhost();
+        unit.pool.fightersInstantiated[2].gameObject.SetActive(true);
+        unit.pool.fightersInstantiated[2].alive = true;
 
         manager.InitUnits();
 
-        Assert.Equal(0, unit.currentFighter);
-        Assert.Equal(1, unit.currentGhostFighter);
-        Assert.False(unit.fightersInstantiated[2].gameObject.activeSelf);
-        Assert.False(unit.fightersInstantiated[2].alive);
+        Assert.Equal(0, unit.pool.currentFighter);
+        Assert.Equal(1, unit.pool.currentGhostFighter);
+        Assert.False(unit.pool.fightersInstantiated[2].gameObject.activeSelf);
+        Assert.False(unit.pool.fightersInstantiated[2].alive);
     }
 
     [Fact]
@@ -115,9 +115,9 @@ public sealed class UnitPoolTests
             Log.Output = output;
         }
 
-        Assert.Empty(broken.fightersInstantiated);
-        Assert.Empty(broken.ghostFighterInstantiated);
-        Assert.Equal(100, good.fightersInstantiated.Count);
+        Assert.Empty(broken.pool.fightersInstantiated);
+        Assert.Empty(broken.pool.ghostFighterInstantiated);
+        Assert.Equal(100, good.pool.fightersInstantiated.Count);
         Assert.Contains("Unit 'Broken' has no fighter template", log.ToString());
     }
 

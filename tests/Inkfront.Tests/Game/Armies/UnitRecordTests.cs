@@ -22,9 +22,9 @@ public sealed class UnitRecordTests
         var swordsman = new Unit { name = "SwordsMan", defaultUnlocked = true };
         PlayerPrefs.DeleteKey("SwordsMan_Unit_Unlocked");
 
-        Assert.True(swordsman.Unlocked);
+        Assert.True(swordsman.progress.Unlocked);
         Assert.Equal(1, PlayerPrefs.GetInt("SwordsMan_Unit_Unlocked"));
-        Assert.False(Defender().Unlocked);
+        Assert.False(Defender().progress.Unlocked);
         Assert.False(PlayerPrefs.HasKey("Defender_Unit_Unlocked"));
     }
 
@@ -37,13 +37,13 @@ public sealed class UnitRecordTests
     {
         var unit = Defender();
 
-        unit.CurrentPercentage = set;
+        unit.progress.CurrentPercentage = set;
 
         Assert.Equal(stored, PlayerPrefs.GetFloat("Defender_UnitPercentageUnlock"));
-        Assert.Equal(stored, unit.CurrentPercentage);
-        Assert.Equal(unlocks, unit.Unlocked);
-        Assert.Equal(unlocks, unit.NeedOnboardingLevel);
-        Assert.Equal(unlocks, unit.NeedVisuSpawn);
+        Assert.Equal(stored, unit.progress.CurrentPercentage);
+        Assert.Equal(unlocks, unit.progress.Unlocked);
+        Assert.Equal(unlocks, unit.progress.NeedOnboardingLevel);
+        Assert.Equal(unlocks, unit.progress.NeedVisuSpawn);
         Assert.Equal(unlocks ? 1 : 0, NewUnitEvents("Defender"));
     }
 
@@ -51,13 +51,13 @@ public sealed class UnitRecordTests
     public void SettingTheProgressAgainAfterTheUnlockSendsNothingAndKeepsTheOnboardingAsTheBattleLeftIt()
     {
         var unit = Defender();
-        unit.CurrentPercentage = 120f;
-        unit.NeedOnboardingLevel = false;
+        unit.progress.CurrentPercentage = 120f;
+        unit.progress.NeedOnboardingLevel = false;
 
-        unit.CurrentPercentage = 130f;
+        unit.progress.CurrentPercentage = 130f;
 
         Assert.Equal(1, NewUnitEvents("Defender"));
-        Assert.False(unit.NeedOnboardingLevel);
+        Assert.False(unit.progress.NeedOnboardingLevel);
         Assert.Equal(130f, PlayerPrefs.GetFloat("Defender_UnitPercentageUnlock"));
     }
 
@@ -73,10 +73,10 @@ public sealed class UnitRecordTests
         PlayerPrefs.SetInt("Defender_WeaponBonus", stored);
         var unit = Defender();
 
-        Assert.Equal(expected, unit.Unlocked);
-        Assert.Equal(expected, unit.NeedOnboardingLevel);
-        Assert.Equal(expected, unit.NeedVisuSpawn);
-        Assert.Equal(expected, unit.WeaponBonusActive);
+        Assert.Equal(expected, unit.progress.Unlocked);
+        Assert.Equal(expected, unit.progress.NeedOnboardingLevel);
+        Assert.Equal(expected, unit.progress.NeedVisuSpawn);
+        Assert.Equal(expected, unit.progress.WeaponBonusActive);
     }
 
     [Fact]
@@ -84,8 +84,48 @@ public sealed class UnitRecordTests
     {
         var unit = Defender();
 
-        Assert.Equal(0f, unit.CurrentPercentage);
-        Assert.False(unit.NeedOnboardingLevel);
-        Assert.False(unit.WeaponBonusActive);
+        Assert.Equal(0f, unit.progress.CurrentPercentage);
+        Assert.False(unit.progress.NeedOnboardingLevel);
+        Assert.False(unit.progress.WeaponBonusActive);
     }
+
+    [Theory]
+    [InlineData("Defender_Unit_Unlocked")]
+    [InlineData("Defender_Unit_NeedOnboardingLevel")]
+    [InlineData("Defender_Unit_NeedVisuSpawn")]
+    [InlineData("Defender_WeaponBonus")]
+    [InlineData("Defender_UnitPercentageUnlock")]
+    public void EachGetterRefreshesItsCacheFromTheSaveAndEachSetterWritesBoth(string key)
+    {
+        var unit = Defender();
+        var p = unit.progress;
+        bool percentage = key.EndsWith("PercentageUnlock", StringComparison.Ordinal);
+        // Written behind the record's back, as another screen or an older save would.
+        if (percentage)
+            PlayerPrefs.SetFloat(key, 42f);
+        else
+            PlayerPrefs.SetInt(key, 1);
+        var (read, cache, clear) = Accessors(p, key);
+
+        Assert.False(cache());
+        Assert.True(read());
+        Assert.True(cache());
+
+        clear();
+        Assert.False(cache());
+        if (percentage)
+            Assert.Equal(0f, PlayerPrefs.GetFloat(key));
+        else
+            Assert.Equal(0, PlayerPrefs.GetInt(key));
+    }
+
+    // The getter, the cached field and a setter clearing it, of the property saved under the key.
+    private static (Func<bool> read, Func<bool> cache, Action clear) Accessors(UnitProgress p, string key) => key switch
+    {
+        "Defender_Unit_Unlocked" => (() => p.Unlocked, () => p.unlocked, () => p.Unlocked = false),
+        "Defender_Unit_NeedOnboardingLevel" => (() => p.NeedOnboardingLevel, () => p.needOnboardingLevel, () => p.NeedOnboardingLevel = false),
+        "Defender_Unit_NeedVisuSpawn" => (() => p.NeedVisuSpawn, () => p.needVisuSpawn, () => p.NeedVisuSpawn = false),
+        "Defender_WeaponBonus" => (() => p.WeaponBonusActive, () => p.weaponBonusActive, () => p.WeaponBonusActive = false),
+        _ => (() => p.CurrentPercentage == 42f, () => p.currentPercentage == 42f, () => p.CurrentPercentage = 0f),
+    };
 }

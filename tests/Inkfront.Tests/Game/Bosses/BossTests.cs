@@ -55,7 +55,7 @@ public sealed class BossTests
     {
         var h = BossFixture.InBossBattle();
         var boss = h.UseBosses("Giant")[0];
-        boss.enemyDetectionRange = 3f;
+        boss.stats = boss.stats with { enemyDetectionRange = 3f };
         // A soldier far off to the side is out of range and does not turn the boss.
         var far = h.Spawn(true, "SwordsMan", new Vector3(9f, 0f, -10f)).Passive();
         h.SpawnBosses(new Vector3(0f, 0f, 8f), boss);
@@ -74,7 +74,7 @@ public sealed class BossTests
     {
         var h = BossFixture.InBossBattle();
         var boss = h.UseBosses("Giant")[0];
-        boss.damages = 0;
+        boss.stats = boss.stats with { damages = 0 };
         var soldier = h.Spawn(true, "SwordsMan", new Vector3(0f, 0f, 6f)).Passive();
         h.Land(soldier);
         h.SpawnBosses(new Vector3(0f, 0f, 8f), boss);
@@ -139,10 +139,10 @@ public sealed class BossTests
     {
         var h = BossFixture.InBossBattle();
         var boss = h.UseBosses("Golem")[0];
-        boss.speed = 0f;
-        boss.damages = 1;
-        boss.attackZoneRange = 3f;
-        boss.forwardAttackAngle = 45f;
+        boss.stats = boss.stats with { speed = 0f };
+        boss.stats = boss.stats with { damages = 1 };
+        boss.stats = boss.stats with { attackZoneRange = 3f };
+        boss.stats = boss.stats with { forwardAttackAngle = 45f };
         h.SpawnBosses(new Vector3(0f, 0f, 6f), boss);
         // The opponent's boss faces −z: one soldier ahead, one behind, one ahead but out of reach.
         var ahead = h.Spawn(true, "SwordsMan", boss.transform.position - 2f * Vector3.UnitZ).Passive();

@@ -45,7 +45,7 @@ public sealed class ArcherTests
         h.RunUntil(() => !archer.arrows[0].Flying && !archer.arrows[1].Flying, 5f, "both arrows land");
 
         Assert.Equal(firstLife, first.currentLife);
-        Assert.Equal(secondLife - 2 * archer.damages, second.currentLife);
+        Assert.Equal(secondLife - 2 * archer.stats.damages, second.currentLife);
     }
 
     [Theory]
@@ -66,7 +66,7 @@ public sealed class ArcherTests
             archer.Dead();
         h.RunUntil(() => !archer.arrows[0].Flying, 5f, "the arrow lands");
 
-        Assert.Equal(archerDies ? life : life - archer.damages, enemy.currentLife);
+        Assert.Equal(archerDies ? life : life - archer.stats.damages, enemy.currentLife);
         Assert.False(archer.arrows[0].meshRenderer!.enabled);
     }
 

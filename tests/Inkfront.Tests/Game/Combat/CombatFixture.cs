@@ -67,7 +67,7 @@ internal static class CombatFixture
     /// <summary>A fighter that stands its ground and never strikes, but still takes hits and knockbacks as any other.</summary>
     public static Fighter Passive(this Fighter f)
     {
-        f.speed = 0f;
+        f.stats = f.stats with { speed = 0f };
         f.attackRange = 0f;
         return f;
     }

@@ -20,10 +20,10 @@ public sealed class GiantTests
         for (int i = 0; i < 10; i++)
         {
             float a = MathF.PI * 2f * i / 10f;
-            var at = point + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (giant.attackZoneRange * 0.6f);
+            var at = point + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (giant.stats.attackZoneRange * 0.6f);
             inside.Add(h.Spawn(false, i % 2 == 0 ? "Defender" : "Archer", at with { Y = 0f }));
         }
-        var outside = h.Spawn(false, "Defender", (point + new Vector3(giant.attackZoneRange + 0.6f, 0f, 0f)) with { Y = 0f });
+        var outside = h.Spawn(false, "Defender", (point + new Vector3(giant.stats.attackZoneRange + 0.6f, 0f, 0f)) with { Y = 0f });
         h.Land([.. inside, outside]);
         foreach (var f in inside)
             f.Passive();
@@ -31,14 +31,14 @@ public sealed class GiantTests
         var lives = inside.ConvertAll(f => f.currentLife);
         int outsideLife = outside.currentLife;
 
-        giant.knockBackTargetChance = 0.5f;
-        giant.damages = 1;
+        giant.stats = giant.stats with { knockBackTargetChance = 0.5f };
+        giant.stats = giant.stats with { damages = 1 };
         giant.target = inside[0];
         giant.canAttack = true;
         giant.Attack();
 
         for (int i = 0; i < inside.Count; i++)
-            Assert.Equal(lives[i] - giant.damages, inside[i].currentLife);
+            Assert.Equal(lives[i] - giant.stats.damages, inside[i].currentLife);
         Assert.Equal(outsideLife, outside.currentLife);
         var flown = inside.FindAll(f => f.stuned);
         Assert.NotEmpty(flown);
@@ -47,7 +47,7 @@ public sealed class GiantTests
         Assert.Contains(flown, f => f is Archer);
         // The push waiting for the next physics step: the giant's strength times the victim's mass, so the same
         // change of speed for the heavy defenders and the light archers.
-        float speedChange = giant.knockBackStrength * Inkfront.Engine.Core.Time.fixedDeltaTime;
+        float speedChange = giant.stats.knockBackStrength * Inkfront.Engine.Core.Time.fixedDeltaTime;
         Assert.All(flown, f => Assert.Equal(speedChange, f.rb!.pendingForce.Length() * Inkfront.Engine.Core.Time.fixedDeltaTime / f.rb.mass, 3));
     }
 
@@ -63,7 +63,7 @@ public sealed class GiantTests
         for (int i = 0; i < 5; i++)
             victims.Add(h.Spawn(false, "SwordsMan", new Vector3(point.X - 1f + 0.5f * i, 0f, point.Z)));
         h.Land([.. victims]);
-        giant.damages = 100;
+        giant.stats = giant.stats with { damages = 100 };
 
         giant.target = victims[2];
         giant.canAttack = true;
@@ -84,7 +84,7 @@ public sealed class GiantTests
         giant.Passive();
         bystander.Passive();
         int life = bystander.currentLife;
-        int expected = throne.currentLife - throne.DamageFor(giant.damages);
+        int expected = throne.currentLife - throne.DamageFor(giant.stats.damages);
 
         giant.target = throne;
         giant.canAttack = true;

@@ -170,7 +170,7 @@ public sealed class ContentPassTests
         built.GetComponentsInChildren(bosses, includeInactive: true);
 
         Assert.NotEmpty(bosses);
-        Assert.All(bosses, b => Assert.Equal("Stone Golem", b.bossName));
+        Assert.All(bosses, b => Assert.Equal("Stone Golem", b.stats.name));
         Assert.All(bosses, b => Assert.Equal(333, b.life));
     }
 

@@ -24,7 +24,7 @@ public sealed class StrokeTests
     [InlineData("Giant", 5)]
     public void StraightStrokeTakesItsStartThenOnePointPerSpawnSizeAndSpendsTheKindsInk(string kind, int expectedPoints)
     {
-        var h = BattleFixture.InBattle(save: s => s.SetInt(kind + Unit.UnlockedSuffix, 1));
+        var h = BattleFixture.InBattle(save: s => s.SetInt(kind + UnitProgress.UnlockedSuffix, 1));
         var side = h.Armies().Player;
         var unit = Select(h, kind);
         side.inkSystem.currentInk = 1000;
@@ -314,8 +314,8 @@ public sealed class StrokeTests
         Unit? chosen = null;
         foreach (var unit in h.Armies().units)
         {
-            unit.selected = unit.name == kind;
-            if (unit.selected)
+            unit.progress.selected = unit.name == kind;
+            if (unit.progress.selected)
                 chosen = unit;
         }
         return chosen ?? throw new InvalidOperationException(kind);

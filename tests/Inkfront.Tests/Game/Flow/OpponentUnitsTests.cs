@@ -38,12 +38,12 @@ public sealed class OpponentUnitsTests
         var a = TestUnits.Make("A", unlocked: true);
         var b = TestUnits.Make("B", unlocked: true, lower: a);
         var c = TestUnits.Make("C", unlocked: true, lower: b);
-        b.NeedOnboardingLevel = true;
+        b.progress.NeedOnboardingLevel = true;
         var manager = new StageManager { units = [a, b, c] };
         Assert.Equal(new[] { a }, manager.GetCurrentStageUnitsIA());
 
-        b.NeedOnboardingLevel = false;
-        c.NeedOnboardingLevel = true;
+        b.progress.NeedOnboardingLevel = false;
+        c.progress.NeedOnboardingLevel = true;
         Assert.Equal(new[] { b }, manager.GetCurrentStageUnitsIA());
     }
 
@@ -52,7 +52,7 @@ public sealed class OpponentUnitsTests
     {
         _ = new EngineHarness();
         var a = TestUnits.Make("A", unlocked: true);
-        a.NeedOnboardingLevel = true;
+        a.progress.NeedOnboardingLevel = true;
         var b = TestUnits.Make("B", unlocked: true);
         var manager = new StageManager { units = [a, b] };
         Assert.Equal(new[] { a }, manager.GetCurrentStageUnitsIA());

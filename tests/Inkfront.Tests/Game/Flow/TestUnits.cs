@@ -8,7 +8,7 @@ public static class TestUnits
     public static Unit Make(string name, bool unlocked, Unit? lower = null)
     {
         var unit = new Unit { name = name, lowerUnit = lower };
-        unit.Unlocked = unlocked;
+        unit.progress.Unlocked = unlocked;
         return unit;
     }
 }

@@ -92,7 +92,7 @@ public sealed class TutorialModeTests
         {
             swordsman = TestUnits.Make("Swordsman", unlocked: true);
             archer = TestUnits.Make("Archer", unlocked: true, lower: swordsman);
-            archer.NeedOnboardingLevel = true;
+            archer.progress.NeedOnboardingLevel = true;
             scene.stageManager.units = [swordsman, archer];
         });
         game.Hooks.unitsToUnlock = [archer];
@@ -117,7 +117,7 @@ public sealed class TutorialModeTests
         Assert.All(game.Hooks.opponentUnits, units => Assert.Equal(new[] { swordsman }, units));
 
         game.Stage.EndStage(true);
-        Assert.False(archer.NeedOnboardingLevel);
+        Assert.False(archer.progress.NeedOnboardingLevel);
         Assert.Equal(0, game.Harness.Store.GetInt("Archer_Unit_NeedOnboardingLevel"));
         Assert.False(game.Harness.Store.HasKey("UnitSelectionTutorialDone"));
         game.Harness.RunUntil(() => game.Hooks.Count("EndLevel(True, True)") == 1, 5f);

@@ -215,7 +215,7 @@ public sealed class AutoDrawTests
     [Fact]
     public void TheDebugUnitOverrideMakesTheOpponentDrawOnlyTheChosenKind()
     {
-        var h = OpponentFixture.AtMenu(save: s => s.SetInt("Defender" + Unit.UnlockedSuffix, 1));
+        var h = OpponentFixture.AtMenu(save: s => s.SetInt("Defender" + UnitProgress.UnlockedSuffix, 1));
         var units = h.Armies().spawningManager.unitsToInstantiate;
         int index = Array.FindIndex(units, u => u.unit.name == "Defender");
         DebugFlags.I.iaUnitsOverride = true;

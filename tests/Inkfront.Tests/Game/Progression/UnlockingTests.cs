@@ -41,7 +41,7 @@ public sealed class UnlockingTests
         var harness = Scene(stagesDone);
         Unlock(harness, victory);
         Assert.Equal(opens, UnitUnlockerCanvas.I!.IsOpen);
-        Assert.Equal(opens ? 10f : 0f, Defender.CurrentPercentage);
+        Assert.Equal(opens ? 10f : 0f, Defender.progress.CurrentPercentage);
         Assert.Equal(opens, UnlockManager.I!.unitUnlockCam!.enabled);
         if (!opens)
             harness.RunUntil(() => PanelsGame.HomeReady(harness), 10f, "straight back to the menu");
@@ -53,7 +53,7 @@ public sealed class UnlockingTests
         var harness = Scene(12, store =>
         {
             foreach (var name in new[] { "Defender", "Archer", "Giant" })
-                store.SetInt(name + Unit.UnlockedSuffix, 1);
+                store.SetInt(name + UnitProgress.UnlockedSuffix, 1);
         });
         Unlock(harness, true);
         Assert.False(UnitUnlockerCanvas.I!.IsOpen);
@@ -72,7 +72,7 @@ public sealed class UnlockingTests
             for (int victory = 1; victory <= 5; victory++)
             {
                 Unlock(harness, true);
-                Assert.Equal(victory == 5, Defender.Unlocked);
+                Assert.Equal(victory == 5, Defender.progress.Unlocked);
                 Assert.True(screen.continueButton!.activeSelf);
                 Assert.Equal(victory < 5, screen.RVButton!.activeSelf);
                 Assert.Equal((victory * 20) + "%", screen.percentageText!.text);
@@ -91,15 +91,15 @@ public sealed class UnlockingTests
     [Fact]
     public void An_unlock_shows_the_name_and_makes_the_next_battle_its_onboarding_battle()
     {
-        var harness = Scene(4, store => store.SetFloat("Defender" + Unit.PercentageSuffix, 25f));
+        var harness = Scene(4, store => store.SetFloat("Defender" + UnitProgress.PercentageSuffix, 25f));
         var screen = UnitUnlockerCanvas.I!;
         Unlock(harness, true);
-        Assert.True(Defender.Unlocked);
+        Assert.True(Defender.progress.Unlocked);
         Assert.Equal("100%", screen.percentageText!.text);
         Assert.Equal("Defender !", screen.newUnitText!.text);
         Assert.True(screen.newUnitText.gameObject.activeSelf);
         Assert.False(screen.RVButton!.activeSelf);
-        Assert.True(Defender.NeedOnboardingLevel);
+        Assert.True(Defender.progress.NeedOnboardingLevel);
 
         harness.Tap(UnlockScreenFactory.ContinueButtonName);
         Assert.False(UnlockManager.I!.unitUnlockCam!.enabled);
@@ -131,18 +131,18 @@ public sealed class UnlockingTests
         try
         {
             Unlock(harness, true);
-            Assert.Equal(10f, Defender.CurrentPercentage);
+            Assert.Equal(10f, Defender.progress.CurrentPercentage);
             harness.Tap(UnlockScreenFactory.RvButtonName);
             Assert.False(screen.continueButton!.activeSelf);
             harness.RunSeconds(1.2f);
-            Assert.Equal(17.5f, Defender.CurrentPercentage, 3);
+            Assert.Equal(17.5f, Defender.progress.CurrentPercentage, 3);
             Assert.Equal(7.5f, screen.percentageEarned, 3);
             Assert.Equal("35%", screen.percentageText!.text);
             Assert.True(screen.continueButton.activeSelf);
             Assert.False(screen.RVButton!.activeSelf);
             screen.UNLOCK_FASTER(1f);
             harness.RunSeconds(1.2f);
-            Assert.Equal(17.5f, Defender.CurrentPercentage, 3);
+            Assert.Equal(17.5f, Defender.progress.CurrentPercentage, 3);
         }
         finally
         {
@@ -159,7 +159,7 @@ public sealed class UnlockingTests
         Unlock(harness, true);
         harness.Tap(UnlockScreenFactory.RvButtonName);
         harness.RunSeconds(1.2f);
-        Assert.Equal(10f, Defender.CurrentPercentage);
+        Assert.Equal(10f, Defender.progress.CurrentPercentage);
         Assert.True(screen.continueButton!.activeSelf);
     }
 }

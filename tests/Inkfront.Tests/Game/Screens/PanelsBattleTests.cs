@@ -115,8 +115,8 @@ public sealed class PanelsBattleTests
         var harness = PanelsGame.Create(totalStageDone: 3);
         var panel = InGamePanel.I!;
         var selector = Selector(panel);
-        var kind = new Unit { name = "TestKind_" + unlocked, unlocked = unlocked };
-        harness.Store.SetInt(kind.name + Unit.UnlockedSuffix, unlocked ? 1 : 0);
+        var kind = new Unit { name = "TestKind_" + unlocked, progress = { unlocked = unlocked } };
+        harness.Store.SetInt(kind.name + UnitProgress.UnlockedSuffix, unlocked ? 1 : 0);
         StageHooks.Progression = new UnlockOrder(StageHooks.Progression, [kind]);
 
         harness.Stage.MenuInit();

@@ -16,7 +16,7 @@ public sealed class UnitSelectorTests
         var harness = PanelsGame.Create(totalStageDone: 3, save: store =>
         {
             foreach (var name in unlocked)
-                store.SetInt(name + Unit.UnlockedSuffix, 1);
+                store.SetInt(name + UnitProgress.UnlockedSuffix, 1);
         });
         harness.RunUntil(() => PanelsGame.HomeReady(harness), 2f, "the home screen");
         harness.Tap(HomeScreenFactory.FightButtonName);
@@ -59,7 +59,7 @@ public sealed class UnitSelectorTests
 
         harness.Tap(Card(1));
         Assert.Same(defender, player.drawingSystem.SelectedUnit());
-        Assert.False(UnitSelector.I.units[0].selected);
+        Assert.False(UnitSelector.I.units[0].progress.selected);
         Assert.True(UnitSelector.I.buttons[1].IsSelected);
         Assert.False(UnitSelector.I.buttons[0].IsSelected);
         // The bar previews the chosen kind's cost.
