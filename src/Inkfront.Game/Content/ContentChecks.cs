@@ -37,7 +37,8 @@ internal static class ContentChecks
             {
                 string kind = group.bosses[i].kind;
                 if (kind.Length > 0 && !content.bosses.kinds.ContainsKey(kind))
-                    errors.Add($"{StageTableLoader.FileName}: bossGroups.{group.name}[{i}].kind: \"{kind}\" is not a boss kind of {BossData.FileName}");
+                    errors.Add($"{StageTableLoader.FileName}: bossGroups.{group.name}[{i}].kind: \"{kind}\" is not a boss kind of {BossData.FileName} "
+                        + $"({string.Join(", ", BossKinds.PlacedNames)}); it fights as a giant with plain numbers");
             }
         }
 

@@ -68,8 +68,10 @@ public static class StageTableLoader
                     continue;
                 reader.OnlyFields(item, itemPath, "kind", "x", "z");
                 string kind = reader.String(item, itemPath, "kind", "", required: true);
-                if (kind.Length > 0 && Array.IndexOf(BossPlacement.Kinds, kind) < 0)
-                    reader.Error(DataReader.Path(itemPath, "kind"), $"\"{kind}\" is not one of {string.Join(", ", BossPlacement.Kinds)}");
+                // A name the game has no kind of is checked against the boss file with the other files (ContentChecks);
+                // a kind that only another boss brings is refused here.
+                if (BossKinds.Find(kind) is { placed: false })
+                    reader.Error(DataReader.Path(itemPath, "kind"), $"\"{kind}\" is brought by another boss, not placed; a group places {string.Join(", ", BossKinds.PlacedNames)}");
                 group.bosses.Add(new BossPlacement
                 {
                     kind = kind,

@@ -3,17 +3,12 @@ using Inkfront.Game.Bosses;
 namespace Inkfront.Game.Content.Bosses;
 
 /// <summary>
-/// The bosses' numbers by kind (<c>data/bosses.json</c>): "Giant", "Golem", "Shadow", "Spider", "MiniSpider",
-/// "Unicorn". A file that cannot be used is reported and its built-in copy is played; a refused field keeps the
+/// The bosses' numbers by kind (<c>data/bosses.json</c>), one entry per kind of <see cref="BossKinds"/>. A file that cannot be used is reported and its built-in copy is played; a refused field keeps the
 /// built-in file's value.
 /// </summary>
 public sealed class BossData
 {
     public const string FileName = "data/bosses.json";
-    public const string MiniSpider = "MiniSpider";
-
-    public static readonly string[] KindNames = ["Giant", "Golem", "Shadow", "Spider", MiniSpider, "Unicorn"];
-
     private readonly Dictionary<string, BossStats> kindStats = new(StringComparer.Ordinal);
 
     /// <summary>Every fault found while reading, as "file: field: problem".</summary>

@@ -26,11 +26,11 @@ internal static class BossDataLoader
         var root = document.RootElement;
         if (!reader.IsObject(root, ""))
             return null;
-        reader.OnlyFields(root, "", BossData.KindNames);
+        reader.OnlyFields(root, "", BossKinds.Names);
         var data = new BossData();
-        for (int i = 0; i < BossData.KindNames.Length; i++)
+        for (int i = 0; i < BossKinds.Names.Length; i++)
         {
-            string kind = BossData.KindNames[i];
+            string kind = BossKinds.Names[i];
             var b = baseline.For(kind);
             data.Set(kind, reader.Has(root, kind, out var item) && reader.IsObject(item, kind) ? Read(reader, item, kind, b) : b);
         }

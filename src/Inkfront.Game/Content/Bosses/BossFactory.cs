@@ -29,7 +29,7 @@ public static class BossFactory
     static BossFactory() => EngineRuntime.StaticsReset += () => miniSpider = null;
 
     /// <summary>The small spiders a queen spider splits into.</summary>
-    public static Prefab MiniSpiderTemplate => miniSpider ??= new Prefab("Boss_MiniSpider", root => Build(root, BossData.MiniSpider));
+    public static Prefab MiniSpiderTemplate => miniSpider ??= new Prefab("Boss_MiniSpider", root => Build(root, BossKinds.MiniSpider));
 
     /// <summary>Dresses <paramref name="root"/> (not yet active) as a boss of <paramref name="kind"/>.</summary>
     public static Boss Build(GameObject root, string kind)
@@ -40,24 +40,9 @@ public static class BossFactory
         var renderers = new List<Renderer>();
         var model = new GameObject(ModelName, true, root.transform).transform;
         model.localScale = Vector3.One * s.scale;
-        Transform? crown = null;
-        float height = kind switch
-        {
-            "Golem" => BossFigures.Golem(model, renderers),
-            "Shadow" => BossFigures.Shadow(model, renderers, out crown),
-            "Spider" or BossData.MiniSpider => BossFigures.Spider(model, renderers),
-            "Unicorn" => BossFigures.Unicorn(model, renderers),
-            _ => BossFigures.Giant(model, renderers),
-        } * s.scale;
-
-        Boss boss = kind switch
-        {
-            "Golem" => root.AddComponent<GolemBoss>(),
-            "Shadow" => root.AddComponent<ShadowBoss>(),
-            "Spider" or BossData.MiniSpider => root.AddComponent<SpiderBoss>(),
-            // The unicorn's runs and summons are not there yet: it fights as a giant does.
-            _ => root.AddComponent<GiantBoss>(),
-        };
+        var entry = BossKinds.For(kind);
+        float height = entry.figure(model, renderers, out var crown) * s.scale;
+        Boss boss = entry.addBehaviour(root);
 
         var rb = root.AddComponent<Rigidbody>();
         rb.useGravity = false;
@@ -85,8 +70,7 @@ public static class BossFactory
         boss.defenseData = ProgressionContent.Assets.defense;
 
         var animator = model.gameObject.AddComponent<Animator>();
-        bool legged = kind is not ("Spider" or BossData.MiniSpider);
-        animator.controller = BossAnimations.Controller(kind, legged, s.attackClipLength, s.attackKeyFrame);
+        animator.controller = BossAnimations.Controller(kind, entry.legged, s.attackClipLength, s.attackKeyFrame);
         model.gameObject.AddComponent<BossAnimEvent>().boss = boss;
         boss.animator = animator;
         boss.runProperty = BossAnimations.RunTrigger;

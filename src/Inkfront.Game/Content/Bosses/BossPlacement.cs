@@ -3,10 +3,8 @@ namespace Inkfront.Game.Content.Bosses;
 /// <summary>One boss of a boss group: its kind and where it stands on the opponent's half.</summary>
 public sealed class BossPlacement
 {
-    /// <summary>Names accepted for <see cref="kind"/>, as the boss kinds are named.</summary>
-    public static readonly string[] Kinds = ["Giant", "Golem", "Shadow", "Spider", "Unicorn"];
-
-    public string kind = "Giant";
+    /// <summary>A kind of <see cref="BossKinds"/> that a group may place.</summary>
+    public string kind = BossKinds.Giant;
     public float x;
     public float z = 12f;
 }

@@ -27,7 +27,7 @@ public class BossDataTests
         var data = BossData.Load(Path.Combine(Path.GetTempPath(), "inkfront-no-assets-" + Guid.NewGuid().ToString("N")));
 
         Assert.Contains(data.errors, e => e.Contains(BossData.FileName));
-        foreach (var kind in BossData.KindNames)
+        foreach (var kind in BossKinds.Names)
             Assert.Equal(BossData.Default().For(kind).life, data.For(kind).life);
     }
 

@@ -1,6 +1,9 @@
 using Inkfront.Game.Bosses;
 using System.Numerics;
+using Inkfront.Engine.Core;
+using Inkfront.Engine.Animation;
 using Inkfront.Game.Combat;
+using Inkfront.Game.Content.Bosses;
 using Inkfront.Tests.Game.Combat;
 using Inkfront.Tests.Harness;
 
@@ -157,5 +160,33 @@ public sealed class BossTests
 
         boss.ZoneAttack();
         Assert.Equal((full - 2, full - 1, full), (ahead.currentLife, behind.currentLife, beyond.currentLife));
+    }
+
+    [Theory]
+    [InlineData("Giant", typeof(GiantBoss), true, "Dune Giant")]
+    [InlineData("Golem", typeof(GolemBoss), true, "Stone Golem")]
+    [InlineData("Shadow", typeof(ShadowBoss), true, "Shadow Lord")]
+    [InlineData("Spider", typeof(SpiderBoss), false, null)]
+    [InlineData("MiniSpider", typeof(SpiderBoss), false, null)]
+    // Not built yet: a unicorn fights as a giant, in its own figure and with its own numbers.
+    [InlineData("Unicorn", typeof(GiantBoss), true, null)]
+    // A name the game has no kind of (reported at load) is built as a giant with plain numbers.
+    [InlineData("Dragon", typeof(GiantBoss), true, "Big Boss")]
+    public void EachBossKindIsBuiltWithItsBehaviourItsGaitAndItsOwnNumbers(string kind, Type behaviour, bool strides, string? name)
+    {
+        var h = BossFixture.InBossBattle();
+        var boss = h.UseBosses(kind)[0];
+
+        Assert.Equal(behaviour, boss.GetType());
+        Assert.Same(BossContent.Data.For(kind), boss.stats);
+        if (name is not null)
+            Assert.Equal(name, boss.stats.name);
+        Assert.NotEmpty(boss.renderers);
+        var run = boss.animator!.controller!.FindState(BossAnimations.RunState)!.clip!;
+        Assert.Equal(strides ? 1f : 0.5f, run.length);
+        // Only the shadow lord's figure has a crown for its flame to burn on.
+        if (boss is ShadowBoss shadow)
+            Assert.NotEqual(boss.transform, shadow.headConstantFX!.transform.parent);
+        Assert.Equal(BossKinds.Find(kind)?.fightsAs is not null, kind == "Unicorn");
     }
 }

@@ -37,7 +37,7 @@ public sealed class ContentPassTests
         var shippedBosses = BossData.FromText(Shipped(BossData.FileName));
         var builtInBosses = BossData.Default();
         Assert.Empty(shippedBosses.errors);
-        foreach (string kind in BossData.KindNames)
+        foreach (string kind in BossKinds.Names)
             Assert.Equivalent(shippedBosses.For(kind), builtInBosses.For(kind), strict: true);
         Assert.Equal(110, builtInBosses.For("Golem").life);
 
@@ -127,6 +127,33 @@ public sealed class ContentPassTests
         var content = GameContent.Load(assets.Root);
 
         Assert.Contains(line, content.errors);
+    }
+
+    [Fact]
+    public void A_boss_group_naming_a_kind_the_boss_file_lacks_is_reported_in_the_stage_file_and_the_game_starts()
+    {
+        using var assets = new ScratchAssets();
+        string stages = Shipped(StageTableLoader.FileName);
+        Assert.Contains("\"mesa_spider\": [{\"kind\": \"Spider\"", stages);
+        assets.Write(StageTableLoader.FileName, stages.Replace("\"mesa_spider\": [{\"kind\": \"Spider\"", "\"mesa_spider\": [{\"kind\": \"Dragon\""));
+
+        var content = GameContent.Load(assets.Root);
+
+        Assert.Contains("data/stages.json: bossGroups.mesa_spider[0].kind: \"Dragon\" is not a boss kind of data/bosses.json "
+            + "(Giant, Golem, Shadow, Spider, Unicorn); it fights as a giant with plain numbers", content.errors);
+        // One unknown name costs the stage file nothing else: its stages and other groups are the data folder's own.
+        Assert.DoesNotContain(StageTableLoader.FileName, content.refusedFiles);
+        Assert.Equal("Dragon", content.bossGroups["mesa_spider"].bosses[0].kind);
+
+        var game = new GameHarness(new GameHarness.Options { content = content });
+        game.RunUntil(() => game.Stage.onBattle, 3f, "the first battle");
+        var stage = content.worldsStagesData.worldStages.SelectMany(w => w.stagesDatas).First(s => s.bossGroupName == "mesa_spider");
+        var built = SceneObject.Instantiate(stage.bossGroupTemplate!);
+        var bosses = new List<Boss>();
+        built.GetComponentsInChildren(bosses, includeInactive: true);
+        var boss = Assert.Single(bosses);
+        Assert.IsType<GiantBoss>(boss);
+        Assert.Same(BossStats.Unknown, boss.stats);
     }
 
     [Fact]

@@ -74,8 +74,8 @@ public sealed class StageTableLoaderTests
         "data/stages.json: overridingBosses[0].rawWorldID: 2.5 is not a whole number")]
     [InlineData("{ \"bossGroups\": { \"g\": [] }, \"worlds\": [ { \"environment\": \"Desert\", \"stages\": [ { \"levelDesign\": \"a\" } ] } ] }",
         "data/stages.json: bossGroups.g: has no boss")]
-    [InlineData("{ \"bossGroups\": { \"g\": [ { \"kind\": \"Dragon\" } ] }, \"worlds\": [ { \"environment\": \"Desert\", \"stages\": [ { \"levelDesign\": \"a\" } ] } ] }",
-        "data/stages.json: bossGroups.g[0].kind: \"Dragon\" is not one of Giant, Golem, Shadow, Spider, Unicorn")]
+    [InlineData("{ \"bossGroups\": { \"g\": [ { \"kind\": \"MiniSpider\" } ] }, \"worlds\": [ { \"environment\": \"Desert\", \"stages\": [ { \"levelDesign\": \"a\" } ] } ] }",
+        "data/stages.json: bossGroups.g[0].kind: \"MiniSpider\" is brought by another boss, not placed; a group places Giant, Golem, Shadow, Spider, Unicorn")]
     [InlineData("{ \"bossGroups\": { \"g\": [ { \"kind\": \"Giant\", \"z\": -5 } ] }, \"worlds\": [ { \"environment\": \"Desert\", \"stages\": [ { \"levelDesign\": \"a\" } ] } ] }",
         "data/stages.json: bossGroups.g[0].z: -5 is outside 0..20")]
     [InlineData("{ \"worlds\": [ { \"environment\": \"Desert\", \"stages\": [ { \"levelDesign\": \"a\", \"bossGroup\": \"g\" } ] } ] }",
