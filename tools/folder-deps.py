@@ -21,7 +21,7 @@ if '--why' in sys.argv:
     args = args[:-2]
 root = args[0] if args else os.path.join(os.path.dirname(__file__), '..', 'src', 'Inkfront.Game')
 root = os.path.normpath(root)
-decl = re.compile(r'^\s*(?:(?:public|internal|private|protected|sealed|static|abstract|partial|readonly|file|ref)\s+)*(?:class|struct|interface|enum|record)\s+([A-Za-z_][A-Za-z0-9_]*)', re.M)
+decl = re.compile(r'^\s*(?:(?:public|internal|private|protected|sealed|static|abstract|partial|readonly|file|ref)\s+)*(?:class|struct|interface|enum|record(?:\s+(?:struct|class))?)\s+([A-Za-z_][A-Za-z0-9_]*)', re.M)
 strip = re.compile(r'//[^\n]*|/\*.*?\*/|@?"(?:\\.|[^"\\])*"', re.S)
 files = {}
 for dp, _, fns in os.walk(root):

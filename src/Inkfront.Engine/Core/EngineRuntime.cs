@@ -3,7 +3,6 @@ using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Resources;
-using Inkfront.Engine.Storage;
 
 namespace Inkfront.Engine.Core;
 
@@ -38,7 +37,10 @@ public static class EngineRuntime
 
     public static bool InFrame => Phase != FramePhase.Idle;
 
-    /// <summary>Called by ResetStatics after the engine's own state is cleared (storage, random source...).</summary>
+    /// <summary>
+    /// Called by ResetStatics after the engine's core state is cleared (clock, scenes, random source...). Subsystems
+    /// above the core clear theirs here: the store is the first of them (it is added when the engine loads).
+    /// </summary>
     public static event Action? StaticsReset;
 
     /// <summary>Installs a system once (by type); later installs of the same type are ignored.</summary>
@@ -81,7 +83,6 @@ public static class EngineRuntime
         Time.Reset();
         Screen.Reset();
         Rng.ResetGlobal();
-        PlayerPrefs.ResetForTests();
         AssetPaths.Root = null;
         TextResources.Root = null;
         for (int i = 0; i < systems.Count; i++)
