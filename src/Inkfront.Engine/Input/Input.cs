@@ -97,7 +97,8 @@ public static class Input
                 fingerPressPending[f] = false;
             }
 
-            Vector2 pos = s.position;
+            // The first tap ends where it was, not where the waiting one is.
+            Vector2 pos = fingerPressPending[f] ? fingerPos[f] : s.position;
             fingerWasDown[f] = was;
             fingerDown[f] = now;
             if (now && !was)
