@@ -70,8 +70,8 @@ public static class DesktopHost
         {
             while (!WindowShouldClose())
             {
-                if ((IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)) &&
-                    (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)))
+                DesktopInput.BeginWindowFrame();
+                if (DesktopInput.FullscreenToggle())
                 {
                     if (!fullscreen)
                     {

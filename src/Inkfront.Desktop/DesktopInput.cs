@@ -17,6 +17,12 @@ internal static class DesktopInput
             input.source = new RaylibInputSource();
     }
 
+    /// <summary>First thing in every window frame: this frame's key presses and quick clicks are read once, here.</summary>
+    public static void BeginWindowFrame() => RaylibInputSource.BeginWindowFrame();
+
+    /// <summary>Alt+Enter went down this frame (also when the whole chord came and went between two frames).</summary>
+    public static bool FullscreenToggle() => KeyPresses.FullscreenToggle();
+
     public static void SetViewport(int x, int y, int width, int height) =>
         RaylibInputSource.SetViewport(x, y, width, height);
 }

@@ -9,7 +9,9 @@ namespace Inkfront.Desktop.Input;
 /// The window's mouse and keyboard as the game's input: the left button is finger 0, the right button is finger 1
 /// at the same place (so two-finger rules can be tried with a mouse), plus the wheel and the keys. Window pixels
 /// are mapped into the letterboxed game view (origin bottom-left). A press that starts on the black bars outside
-/// the view is ignored; a finger already down that leaves the view is held at its edge.
+/// the view is ignored; a finger already down that leaves the view is held at its edge. Presses that also ended
+/// between two frames (a touchpad tap, a quick key) are kept: keys from the key queue, clicks from the X server's
+/// raw releases where there is one; the engine shows them down for a frame, then up.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -20,7 +22,12 @@ public sealed class RaylibInputSource : IInputSource
 
     private static readonly (KeyCode code, KeyboardKey key)[] KeyMap = BuildKeyMap();
 
+    private static readonly int[] rawReleases = new int[InputFrame.MaxFingers];
+    private static X11RawButtons? rawButtons;
+    private static bool rawOpened;
+
     private readonly bool[] pressStartedInside = new bool[InputFrame.MaxFingers];
+    private readonly MissedClicks[] missedClicks = [new(), new()];
     private bool hadFocus;
 
     /// <summary>Where the game view lies in the window, in window pixels (as the mouse reports them); set every frame by the host.</summary>
@@ -30,6 +37,27 @@ public sealed class RaylibInputSource : IInputSource
         viewY = y;
         viewW = MathF.Max(1f, w);
         viewH = MathF.Max(1f, h);
+    }
+
+    /// <summary>
+    /// Called by the host first thing in every window frame, paused or not, so the key queue and the raw clicks
+    /// always belong to this frame: what happened while the game was not looking (or the pointer was elsewhere)
+    /// is dropped here.
+    /// </summary>
+    public static void BeginWindowFrame()
+    {
+        KeyPresses.Drain();
+        if (!rawOpened)
+        {
+            rawOpened = true;
+            rawButtons = X11RawButtons.TryOpen();
+        }
+        Array.Clear(rawReleases);
+        if (rawButtons is null)
+            return;
+        rawButtons.Drain(rawReleases);
+        if (!Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen())
+            Array.Clear(rawReleases);
     }
 
     /// <summary>A window point (origin top-left, y down) in game-screen pixels (origin bottom-left, y up), clamped to the view.</summary>
@@ -65,7 +93,7 @@ public sealed class RaylibInputSource : IInputSource
         {
             var (code, key) = KeyMap[i];
             frame.SetKey(code, Raylib.IsKeyDown(key));
-            if (Raylib.IsKeyPressed(key))
+            if (Raylib.IsKeyPressed(key) || KeyPresses.WasPressed(key))
                 frame.PressKey(code);
         }
     }
@@ -73,9 +101,13 @@ public sealed class RaylibInputSource : IInputSource
     private void PollButton(InputFrame frame, int finger, MouseButton button, Vector2 game, bool inside, bool lostFocus)
     {
         ref var s = ref frame.fingers[finger];
-        if (Raylib.IsMouseButtonPressed(button))
+        bool pressed = Raylib.IsMouseButtonPressed(button);
+        bool down = Raylib.IsMouseButtonDown(button);
+        bool missed = missedClicks[finger].Frame(rawReleases[finger], Raylib.IsMouseButtonReleased(button), pressed || down);
+        rawReleases[finger] = 0;
+        if (pressed)
             pressStartedInside[finger] = inside;
-        bool held = Raylib.IsMouseButtonDown(button) && pressStartedInside[finger];
+        bool held = down && pressStartedInside[finger];
         if (lostFocus && s.down)
         {
             s.canceled = true;
@@ -83,7 +115,7 @@ public sealed class RaylibInputSource : IInputSource
             pressStartedInside[finger] = false;
         }
         s.down = held;
-        s.pressed = Raylib.IsMouseButtonPressed(button) && inside;
+        s.pressed = (pressed || missed) && inside;
         s.position = game;
     }
 

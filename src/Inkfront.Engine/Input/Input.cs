@@ -16,10 +16,12 @@ public static class Input
     private static readonly bool[] fingerWasDown = new bool[InputFrame.MaxFingers];
     private static readonly Vector2[] fingerPos = new Vector2[InputFrame.MaxFingers];
     private static readonly bool[] fingerReleasePending = new bool[InputFrame.MaxFingers];
+    private static readonly bool[] fingerPressPending = new bool[InputFrame.MaxFingers];
 
     private static readonly bool[] keyHeld = new bool[InputFrame.KeyCount];
     private static readonly bool[] keyWasHeld = new bool[InputFrame.KeyCount];
     private static readonly bool[] keyReleasePending = new bool[InputFrame.KeyCount];
+    private static readonly bool[] keyPressPending = new bool[InputFrame.KeyCount];
 
     private static Vector2 pointer;
 
@@ -76,19 +78,27 @@ public static class Input
             ref var s = ref frame.fingers[f];
             bool was = fingerDown[f];
             bool now = s.down;
+            // A press that had already ended at the source (a tap shorter than a frame) is shown held for one
+            // frame and released on the next, so buttons and strokes see both edges in order. A second such tap
+            // arriving on that release frame waits one frame instead of being lost (quick double taps).
             if (fingerReleasePending[f])
             {
-                // Last frame showed a press that had already ended at the source. A release frame always follows, so the press is seen to end before any new one begins.
                 fingerReleasePending[f] = false;
+                fingerPressPending[f] = s.pressed && !s.down;
                 now = false;
             }
-            else if (!was && !now && s.pressed)
+            else
             {
-                now = true;
-                fingerReleasePending[f] = true;
+                if (!was && !now && (s.pressed || fingerPressPending[f]))
+                {
+                    now = true;
+                    fingerReleasePending[f] = true;
+                }
+                fingerPressPending[f] = false;
             }
 
-            Vector2 pos = s.position;
+            // The first tap ends where it was, not where the waiting one is.
+            Vector2 pos = fingerPressPending[f] ? fingerPos[f] : s.position;
             fingerWasDown[f] = was;
             fingerDown[f] = now;
             if (now && !was)
@@ -117,12 +127,17 @@ public static class Input
             if (keyReleasePending[k])
             {
                 keyReleasePending[k] = false;
+                keyPressPending[k] = frame.keysPressed[k] && !frame.keysDown[k];
                 now = false;
             }
-            else if (!was && !now && frame.keysPressed[k])
+            else
             {
-                now = true;
-                keyReleasePending[k] = true;
+                if (!was && !now && (frame.keysPressed[k] || keyPressPending[k]))
+                {
+                    now = true;
+                    keyReleasePending[k] = true;
+                }
+                keyPressPending[k] = false;
             }
             keyWasHeld[k] = was;
             keyHeld[k] = now;
@@ -136,9 +151,11 @@ public static class Input
         Array.Clear(fingerWasDown);
         Array.Clear(fingerPos);
         Array.Clear(fingerReleasePending);
+        Array.Clear(fingerPressPending);
         Array.Clear(keyHeld);
         Array.Clear(keyWasHeld);
         Array.Clear(keyReleasePending);
+        Array.Clear(keyPressPending);
         pointer = Vector2.Zero;
         mouseScrollDelta = Vector2.Zero;
     }

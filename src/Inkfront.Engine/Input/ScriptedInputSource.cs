@@ -9,7 +9,7 @@ namespace Inkfront.Engine.Input;
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
-    private enum Kind : byte { Press, Move, Release, Cancel, KeyDown, KeyUp, KeyTap, Scroll, Hover }
+    private enum Kind : byte { Press, Move, Release, Cancel, KeyDown, KeyUp, KeyTap, Scroll, Hover, TapWithin }
 
     private struct Step
     {
@@ -27,6 +27,7 @@ public sealed class ScriptedInputSource : IInputSource
 
     private readonly bool[] down = new bool[InputFrame.MaxFingers];
     private readonly bool[] cancel = new bool[InputFrame.MaxFingers];
+    private readonly bool[] tapped = new bool[InputFrame.MaxFingers];
     private readonly Vector2[] position = new Vector2[InputFrame.MaxFingers];
     private readonly bool[] keys = new bool[InputFrame.KeyCount];
     private readonly List<KeyCode> taps = new(4);
@@ -60,6 +61,13 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>Moves the pointer without pressing (a mouse hovering).</summary>
     public ScriptedInputSource HoverTo(Vector2 screen, bool sameFrame = false) =>
         Add(Kind.Hover, 0, screen, KeyCode.None, sameFrame);
+
+    /// <summary>
+    /// A press and its release both between two polls (a touchpad tap, a click shorter than a frame): the source
+    /// reports the finger as pressed but not held.
+    /// </summary>
+    public ScriptedInputSource TapWithinFrame(Vector2 screen, int finger = 0, bool sameFrame = false) =>
+        Add(Kind.TapWithin, finger, screen, KeyCode.None, sameFrame);
 
     /// <summary>Press on one frame, release on the next.</summary>
     public ScriptedInputSource Tap(Vector2 screen, int finger = 0) => Press(screen, finger).Release(finger);
@@ -150,6 +158,7 @@ public sealed class ScriptedInputSource : IInputSource
     public void Poll(InputFrame frame)
     {
         Array.Clear(cancel);
+        Array.Clear(tapped);
         if (framesPlayed < framesQueued)
         {
             int current = framesPlayed;
@@ -174,6 +183,7 @@ public sealed class ScriptedInputSource : IInputSource
             s.down = down[f];
             s.position = position[f];
             s.canceled = cancel[f];
+            s.pressed = tapped[f];
         }
         frame.pointerPosition = down[0] ? position[0] : hover;
         frame.scrollDelta = scroll;
@@ -202,6 +212,13 @@ public sealed class ScriptedInputSource : IInputSource
                 break;
             case Kind.Release:
                 down[s.finger] = false;
+                break;
+            case Kind.TapWithin:
+                down[s.finger] = false;
+                tapped[s.finger] = true;
+                position[s.finger] = s.value;
+                if (s.finger == 0)
+                    hover = s.value;
                 break;
             case Kind.Cancel:
                 down[s.finger] = false;
