@@ -366,10 +366,14 @@ public static class BalanceReport
                     .Append("\" stroke=\"").Append(v == 0 ? "#888" : "#e4e4e4").Append("\"/>\n");
                 svg.Append("<text x=\"").Append(F(Left - 6)).Append("\" y=\"").Append(F(y + 4)).Append("\" text-anchor=\"end\">").Append(Dec(v)).Append("</text>\n");
             }
+            // Long runs have many bins: label every few so the labels never run into each other.
+            double freeFrom = double.MinValue;
             for (int i = 0; i < labels.Length; i++)
             {
-                if (labels[i].Length == 0)
+                double half = labels[i].Length * 3.3 + 4;
+                if (labels[i].Length == 0 || Cx(i) - half < freeFrom)
                     continue;
+                freeFrom = Cx(i) + half;
                 svg.Append("<text x=\"").Append(F(Cx(i))).Append("\" y=\"").Append(F(Top + plotH + 16)).Append("\" text-anchor=\"middle\">").Append(Escape(labels[i])).Append("</text>\n");
             }
             svg.Append("<text x=\"").Append(F(Left + plotW / 2)).Append("\" y=\"").Append(F(Top + plotH + 34)).Append("\" text-anchor=\"middle\">").Append(Escape(xTitle)).Append("</text>\n");
