@@ -25,7 +25,7 @@ internal static class GameWiring
         {
             GameBootstrap.RegisterScenes();
             if (ctx.Options.Autoplay is int battles)
-                StartAutoplay(battles, ctx.Seed);
+                StartAutoplay(battles, ctx.Seed, ctx.Options.Bot);
             GameBootstrap.Boot(SavePaths.AnalyticsFile(ctx.DataDirectory));
         };
         GameSeam.ExitRequested = () => player is { finished: true } p ? p.exitCode : null;
@@ -34,12 +34,12 @@ internal static class GameWiring
     }
 
     /// <summary>One JSON line per battle on standard output, as soon as it is known.</summary>
-    private static void StartAutoplay(int battles, int seed)
+    private static void StartAutoplay(int battles, int seed, AutoplayBot? bot)
     {
         player = AutoPlayer.Install(battles, line =>
         {
             Console.Out.WriteLine(line);
             Console.Out.Flush();
-        }, seed, line => Console.Error.WriteLine(line));
+        }, seed, line => Console.Error.WriteLine(line), bot);
     }
 }

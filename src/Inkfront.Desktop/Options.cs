@@ -1,4 +1,5 @@
 using System.Globalization;
+using Inkfront.Game.Autoplay;
 
 namespace Inkfront.Desktop;
 
@@ -7,7 +8,10 @@ public sealed record Options
 {
     public const string Usage =
         "usage: Inkfront [--data-dir DIR] [--reset] [--seed N] [--headless] [--autoplay N] [--frames N] " +
-        "[--screenshot FILE] [--window WxH]";
+        "[--screenshot FILE] [--window WxH] [--bot buyer|saver] [--seeds A..B] [--report FILE]";
+
+    /// <summary>Most seeds one run may play: each is a child process per bot.</summary>
+    public const int MaxSeeds = 10_000;
 
     public const int MinWindowSide = 64;
     public const int MaxWindowSide = 16384;
@@ -22,6 +26,18 @@ public sealed record Options
     public int? WindowWidth { get; init; }
     public int? WindowHeight { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>The autoplay bot; null means the default (<see cref="AutoplayBot.Buyer"/>), or every bot for a report.</summary>
+    public AutoplayBot? Bot { get; init; }
+
+    /// <summary>First and last seed of --seeds A..B.</summary>
+    public (int first, int last)? Seeds { get; init; }
+
+    /// <summary>Where --report writes the balance page.</summary>
+    public string? Report { get; init; }
+
+    /// <summary>The run plays its battles in child processes, one per seed and bot, and merges their lines.</summary>
+    public bool IsBatch => Seeds is not null || Report is not null;
 
     /// <summary>A run that ends by itself and must behave the same whatever the window does (no pause, no saved window).</summary>
     public bool IsAutomated => Frames is not null || Autoplay is not null;
@@ -91,6 +107,28 @@ public sealed record Options
                         return Fail($"--window needs WIDTHxHEIGHT, each {MinWindowSide}..{MaxWindowSide} (like 540x960), not '{size}'", out error);
                     o = o with { WindowWidth = w, WindowHeight = h };
                     break;
+                case "--bot":
+                    if (!TakeValue(args, ref i, arg, out string botName, out error))
+                        return false;
+                    if (AutoplayBot.Find(botName) is not { } bot)
+                        return Fail($"--bot needs one of {AutoplayBot.NameList}, not '{botName}'", out error);
+                    o = o with { Bot = bot };
+                    break;
+                case "--seeds":
+                    if (!TakeValue(args, ref i, arg, out string range, out error))
+                        return false;
+                    if (!TryParseRange(range, out int first, out int last))
+                        return Fail($"--seeds needs A..B, whole numbers with A <= B and at most {MaxSeeds} seeds (like 11..20), not '{range}'", out error);
+                    o = o with { Seeds = (first, last) };
+                    break;
+                case "--report":
+                    if (!TakeValue(args, ref i, arg, out string report, out error))
+                        return false;
+                    if (report.Trim().Length == 0 || report.IndexOfAny(Path.GetInvalidPathChars()) >= 0 ||
+                        report.EndsWith('/') || report.EndsWith(Path.DirectorySeparatorChar))
+                        return Fail($"--report needs a file path, not '{report}'", out error);
+                    o = o with { Report = report };
+                    break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'", out error);
             }
@@ -99,8 +137,44 @@ public sealed record Options
             return Fail("--screenshot needs --frames N (it saves the last of those frames)", out error);
         if (o.Screenshot is not null && o.Headless)
             return Fail("--screenshot needs a window, so it cannot go with --headless", out error);
+        if (o.Autoplay is null)
+        {
+            foreach (var (given, name) in new[] { (o.Bot is not null, "--bot"), (o.Seeds is not null, "--seeds"), (o.Report is not null, "--report") })
+            {
+                if (given)
+                    return Fail($"{name} needs --autoplay N (it says how the built-in player runs)", out error);
+            }
+        }
+        if (o.Seeds is not null && o.Seed is not null)
+            return Fail("--seeds and --seed cannot go together (--seeds gives every run its seed)", out error);
+        if (o.Report is not null && o.Bot is not null)
+            return Fail("--report plays every bot, so it cannot go with --bot", out error);
+        if (o.Report is not null && o.Seeds is null && o.Seed is null)
+            return Fail("--report needs --seeds A..B (or --seed N) so the page can be played again", out error);
+        if (o.IsBatch && o.Frames is not null)
+            return Fail("--frames cannot go with --seeds or --report (the runs end when their battles are played)", out error);
         options = o;
         return true;
+    }
+
+    /// <summary>The seeds of the run: those of --seeds, or the one of --seed.</summary>
+    public IReadOnlyList<int> SeedList()
+    {
+        if (Seeds is (int first, int last))
+            return Enumerable.Range(first, last - first + 1).ToArray();
+        return Seed is int one ? [one] : [];
+    }
+
+    /// <summary>"11..20": two plain counts, the first not above the second, at most <see cref="MaxSeeds"/> of them.</summary>
+    public static bool TryParseRange(string text, out int first, out int last)
+    {
+        first = last = 0;
+        int dots = text.IndexOf("..", StringComparison.Ordinal);
+        if (dots <= 0 || dots + 2 >= text.Length)
+            return false;
+        if (!TryParseCount(text.AsSpan(0, dots), out first) || !TryParseCount(text.AsSpan(dots + 2), out last))
+            return false;
+        return first <= last && (long)last - first < MaxSeeds;
     }
 
     /// <summary>"540x960" (or with a capital X); both sides within the window limits.</summary>

@@ -28,9 +28,15 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return 0;
         }
+        if (options.IsBatch && !AutoplayBatch.CheckPaths(options, out error))
+        {
+            Console.Error.WriteLine($"error: {error}");
+            Console.Error.WriteLine(Options.Usage);
+            return 2;
+        }
         try
         {
-            return Run(options);
+            return options.IsBatch ? AutoplayBatch.Run(options, args) : Run(options);
         }
         catch (Exception e)
         {

@@ -79,13 +79,21 @@ public sealed class AutoPlayer : EngineSystem
     /// <param name="output">Gets one JSON line per battle.</param>
     /// <param name="seed">Seeds the player's own choices (where it draws), apart from the game's randomness.</param>
     /// <param name="errorOutput">Gets a line when the player gives up on a stuck game.</param>
-    public AutoPlayer(int battles, Action<string>? output = null, int seed = 1, Action<string>? errorOutput = null)
+    /// <param name="bot">How it spends coins at home; <see cref="AutoplayBot.Buyer"/> when null.</param>
+    public AutoPlayer(int battles, Action<string>? output = null, int seed = 1, Action<string>? errorOutput = null,
+        AutoplayBot? bot = null)
     {
         this.battles = Math.Max(1, battles);
         this.output = output;
         this.errorOutput = errorOutput;
+        this.seed = seed;
+        this.bot = bot ?? AutoplayBot.Buyer;
         rng = new Rng(seed);
     }
+
+    public int seed { get; }
+
+    public AutoplayBot bot { get; }
 
     /// <summary>Runs before the input system polls its source.</summary>
     public override int Order => SystemOrder.ScriptedPlayer;
@@ -112,12 +120,13 @@ public sealed class AutoPlayer : EngineSystem
     public event Action<BattleReport>? BattleReported;
 
     /// <summary>Installs the player (once) and returns it.</summary>
-    public static AutoPlayer Install(int battles, Action<string>? output = null, int seed = 1, Action<string>? errorOutput = null)
+    public static AutoPlayer Install(int battles, Action<string>? output = null, int seed = 1, Action<string>? errorOutput = null,
+        AutoplayBot? bot = null)
     {
         var existing = EngineRuntime.GetSystem<AutoPlayer>();
         if (existing is not null)
             EngineRuntime.Uninstall(existing);
-        return EngineRuntime.Install(new AutoPlayer(battles, output, seed, errorOutput));
+        return EngineRuntime.Install(new AutoPlayer(battles, output, seed, errorOutput, bot));
     }
 
     /// <summary>An engine reset ends the run: a player left installed never plays into another game.</summary>
@@ -230,6 +239,11 @@ public sealed class AutoPlayer : EngineSystem
             bossStage = stage.CurrentStageData.bossStage || stage.specialBossStagesData.specialStageActive,
             upgradesBought = upgradesThisVisit,
             coinsBefore = visitSeen ? visitBalance : Balance(),
+            bot = bot.name,
+            // Read off the screens a player looks at: the level the cards add up to, the world on the map.
+            playerLevel = UpgradeManager.I?.GetPlayerLevel() ?? 0,
+            worldIndex = stage.currentWorld,
+            seed = seed,
         };
         upgradesThisVisit = 0;
         visitSeen = false;
@@ -494,7 +508,7 @@ public sealed class AutoPlayer : EngineSystem
             visitSeen = true;
             visitBalance = Balance();
         }
-        if (upgradesThisVisit < maxUpgradesPerVisit && TryBuyUpgrade())
+        if (bot.buysUpgrades && upgradesThisVisit < maxUpgradesPerVisit && TryBuyUpgrade())
             return;
         if (TryTap("FightButton"))
             Progress();

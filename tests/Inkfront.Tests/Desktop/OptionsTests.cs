@@ -1,4 +1,5 @@
 using Inkfront.Desktop;
+using Inkfront.Game.Autoplay;
 
 namespace Inkfront.Tests.Desktop;
 
@@ -41,6 +42,10 @@ public class OptionsTests
     [InlineData("--window 64X64")]
     [InlineData("--frames 1 --screenshot a.png")]
     [InlineData("--autoplay 5 --headless --seed 3 --data-dir d")]
+    [InlineData("--autoplay 5 --bot saver")]
+    [InlineData("--autoplay 5 --seeds 7..7 --bot buyer")]
+    [InlineData("--autoplay 5 --seed 4 --report r.html")]
+    [InlineData("--autoplay 5 --seeds 0..9999 --report r.html --headless")]
     public void Valid_sets_parse(string line)
     {
         Assert.True(Options.TryParse(line.Split(' '), out _, out string error), error);
@@ -77,11 +82,45 @@ public class OptionsTests
     [InlineData("--frames 5 --screenshot a.png --headless", "--headless")]
     [InlineData("--seed 1 --seed 2", "more than once")]
     [InlineData("--reset --reset", "more than once")]
+    [InlineData("--bot saver", "--autoplay")]
+    [InlineData("--seeds 1..2", "--autoplay")]
+    [InlineData("--report r.html --seeds 1..2", "--autoplay")]
+    [InlineData("--autoplay 2 --bot Buyer", "--bot needs one of buyer|saver")]
+    [InlineData("--autoplay 2 --bot", "needs a value")]
+    [InlineData("--autoplay 2 --seeds 5..2", "--seeds")]
+    [InlineData("--autoplay 2 --seeds 1..", "--seeds")]
+    [InlineData("--autoplay 2 --seeds ..4", "--seeds")]
+    [InlineData("--autoplay 2 --seeds 1-4", "--seeds")]
+    [InlineData("--autoplay 2 --seeds 1...4", "--seeds")]
+    [InlineData("--autoplay 2 --seeds a..b", "--seeds")]
+    [InlineData("--autoplay 2 --seeds -1..4", "--seeds")]
+    [InlineData("--autoplay 2 --seeds 0..10000", "at most 10000")]
+    [InlineData("--autoplay 2 --seeds 1..3 --seed 2", "cannot go together")]
+    [InlineData("--autoplay 2 --seeds 1..3 --report r.html --bot saver", "every bot")]
+    [InlineData("--autoplay 2 --report r.html", "--report needs --seeds")]
+    [InlineData("--autoplay 2 --seeds 1..3 --report out/", "--report needs a file path")]
+    [InlineData("--autoplay 2 --seeds 1..3 --frames 10", "--frames cannot go")]
     public void Bad_forms_are_refused_with_a_reason(string line, string reason)
     {
         Assert.False(Options.TryParse(line.Split(' '), out var o, out string error));
         Assert.Contains(reason, error);
         Assert.Equal(new Options(), o);
+    }
+
+    [Fact]
+    public void The_batch_options_are_read_into_their_fields_and_give_the_runs_their_seeds()
+    {
+        Assert.True(Options.TryParse(["--autoplay", "4", "--seeds", "11..14", "--report", "out/r.html"], out var o, out string error), error);
+        Assert.Equal((11, 14), o.Seeds);
+        Assert.Equal("out/r.html", o.Report);
+        Assert.Null(o.Bot);
+        Assert.True(o.IsBatch);
+        Assert.Equal([11, 12, 13, 14], o.SeedList());
+
+        Assert.True(Options.TryParse(["--autoplay", "4", "--seed", "9", "--bot", "saver"], out var single, out error), error);
+        Assert.Same(AutoplayBot.Saver, single.Bot);
+        Assert.False(single.IsBatch);
+        Assert.Equal([9], single.SeedList());
     }
 
     [Fact]

@@ -87,6 +87,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--headless --window 0x0")]
     [InlineData("--headless --frames")]
+    [InlineData("--headless --seeds 1..2")]
+    [InlineData("--headless --autoplay 2 --seeds 3..1")]
+    [InlineData("--headless --autoplay 2 --seeds 1..2 --report /no/such/folder/report.html")]
     public void Bad_options_print_the_usage_line_and_exit_2(string line)
     {
         var run = ProgramProcess.Run(needsDisplay: false, TimeSpan.FromSeconds(30), line.Split(' '));

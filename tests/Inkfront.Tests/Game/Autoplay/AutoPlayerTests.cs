@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Inkfront.Engine.Core;
 using Inkfront.Game.Autoplay;
+using Inkfront.Game.Opponent;
+using Inkfront.Game.Progression;
 using Inkfront.Game.Screens;
 using Inkfront.Tests.Game.Screens;
 using Inkfront.Tests.Harness;
@@ -21,9 +23,9 @@ public sealed class AutoPlayerTests : IDisposable
             EngineRuntime.Uninstall(player);
     }
 
-    private AutoPlayer Play(int battles)
+    private AutoPlayer Play(int battles, AutoplayBot? bot = null)
     {
-        player = AutoPlayer.Install(battles, lines.Add, seed: 7, errors.Add);
+        player = AutoPlayer.Install(battles, lines.Add, seed: 7, errors.Add, bot);
         return player;
     }
 
@@ -65,6 +67,28 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.Equal(1, root.GetProperty("battle").GetInt32());
         Assert.True(root.GetProperty("victory").GetBoolean());
         Assert.Equal(Math.Round(first.gameSeconds, 1), root.GetProperty("gameSeconds").GetDouble(), 3);
+        // The level the cards add up to, before and after the first reward bought something.
+        Assert.Equal(("buyer", 0, 7), (first.bot, first.worldIndex, first.seed));
+        Assert.Equal(EloBalancingData.FreshPlayerLevel, first.playerLevel);
+        Assert.Equal(first.playerLevel + second.upgradesBought, second.playerLevel);
+        Assert.Equal(UpgradeManager.I!.GetPlayerLevel(), second.playerLevel);
+    }
+
+    [Fact]
+    public void The_saver_plays_the_same_battles_but_never_buys_so_its_coins_only_grow()
+    {
+        var harness = PanelsGame.Create();
+        var bot = Play(2, AutoplayBot.Saver);
+        RunUntilFinished(harness, bot, 400f);
+
+        Assert.Equal(0, bot.exitCode);
+        Assert.Equal(2, bot.reports.Count);
+        Assert.All(bot.reports, r => Assert.Equal((0, "saver", EloBalancingData.FreshPlayerLevel), (r.upgradesBought, r.bot, r.playerLevel)));
+        Assert.Equal(EloBalancingData.FreshPlayerLevel, UpgradeManager.I!.GetPlayerLevel());
+        Assert.Equal(bot.reports[0].coins, bot.reports[1].coinsBefore);
+        Assert.Equal(bot.reports[0].coins + bot.reports[1].reward, bot.reports[1].coins, 0.01f);
+        Assert.Equal(PanelsGame.Bank.Money, bot.reports[1].coins);
+        Assert.Contains("\"bot\":\"saver\"", lines[1]);
     }
 
     [Fact]
@@ -110,13 +134,33 @@ public sealed class AutoPlayerTests : IDisposable
         var report = new BattleReport
         {
             battle = 3, stageBefore = 7, victory = true, gameSeconds = 41.24f, playerSpawned = 37, opponentSpawned = 30,
-            coins = 1000.9f, totalStageDone = 8,
+            coins = 1000.9f, totalStageDone = 8, bot = "saver", playerLevel = 12, worldIndex = 1, seed = 40,
         };
         Assert.Equal(
             "{\"battle\":3,\"stageBefore\":7,\"victory\":true,\"gameSeconds\":41.2,\"playerSpawned\":37,\"opponentSpawned\":30," +
             "\"coins\":1000,\"totalStageDone\":8,\"timedOut\":false,\"bossStage\":false,\"reward\":0,\"upgradesBought\":0," +
-            "\"coinsBefore\":0}",
+            "\"coinsBefore\":0,\"bot\":\"saver\",\"playerLevel\":12,\"worldIndex\":1,\"seed\":40}",
             report.ToJson());
+    }
+
+    [Fact]
+    public void A_printed_line_reads_back_into_the_same_report_and_a_broken_line_is_refused()
+    {
+        var report = new BattleReport
+        {
+            battle = 9, stageBefore = 31, victory = false, gameSeconds = 180.4f, playerSpawned = 60, opponentSpawned = 71, coins = 5120,
+            totalStageDone = 31, timedOut = true, bossStage = true, reward = 300, upgradesBought = 2, coinsBefore = 4820, bot = "saver",
+            playerLevel = 14, worldIndex = 3, seed = 12,
+        };
+        Assert.True(BattleReport.TryParse(report.ToJson(), out var back));
+        Assert.Equal(report.ToJson(), back.ToJson());
+
+        // A line from before the bots were named reads as the default bot on the first world.
+        Assert.True(BattleReport.TryParse("{\"battle\":2,\"stageBefore\":4,\"victory\":true}", out var old));
+        Assert.Equal((2, 4, true, "buyer", 0), (old.battle, old.stageBefore, old.victory, old.bot, old.worldIndex));
+
+        foreach (var bad in new[] { "", "not json", "[1,2]", "{\"stageBefore\":4}", "{\"battle\":\"one\"}", "{\"battle\":1" })
+            Assert.False(BattleReport.TryParse(bad, out _), bad);
     }
 
     [Fact]

@@ -50,4 +50,45 @@ public sealed class AutoplayProgramTests : IDisposable
         Assert.True(coins > 0, first.stdout);
         Assert.Equal(coins, two[0].GetProperty("coinsBefore").GetDouble());
     }
+
+    [Fact]
+    public void A_report_run_plays_every_seed_with_both_bots_in_their_own_folders_and_writes_the_page()
+    {
+        Directory.CreateDirectory(folder);
+        string page = Path.Combine(folder, "report.html");
+        string saves = Path.Combine(folder, "saves");
+        var run = ProgramProcess.Run(false, TimeSpan.FromSeconds(240), "--headless", "--autoplay", "2", "--seeds", "1..2", "--report", page,
+            "--data-dir", saves);
+        Assert.True(run.exitCode == 0, $"exit {run.exitCode}: {run.stderr}");
+
+        // Every child's lines, merged: seed by seed, the default bot first.
+        var lines = Lines(run.stdout);
+        Assert.Equal(8, lines.Count);
+        string[] expected = ["1 buyer", "1 buyer", "1 saver", "1 saver", "2 buyer", "2 buyer", "2 saver", "2 saver"];
+        for (int i = 0; i < lines.Count; i++)
+        {
+            Assert.Equal(expected[i], $"{lines[i].GetProperty("seed").GetInt32()} {lines[i].GetProperty("bot").GetString()}");
+            Assert.Equal(i % 2 + 1, lines[i].GetProperty("battle").GetInt32());
+        }
+        foreach (var name in new[] { "seed-1-buyer", "seed-1-saver", "seed-2-buyer", "seed-2-saver" })
+        {
+            string kept = Path.Combine(saves, name, "battles.jsonl");
+            Assert.True(File.Exists(kept), kept);
+            Assert.Equal(2, File.ReadAllLines(kept).Length);
+            Assert.True(File.Exists(Path.Combine(saves, name, "save.db")), name);
+        }
+        // The saver spends nothing, the buyer does: the two bots really played differently.
+        Assert.Equal(0, lines[3].GetProperty("upgradesBought").GetInt32());
+        Assert.True(lines[1].GetProperty("upgradesBought").GetInt32() >= 1, run.stdout);
+
+        string html = File.ReadAllText(page);
+        Assert.StartsWith("<!DOCTYPE html>", html);
+        Assert.Equal(5, html.Split("<svg ").Length - 1);
+        foreach (var title in new[] { "Win rate per stage", "Battle length per stage", "Coins over battles", "Player level over battles",
+                     "Soldiers fielded per stage", "Stalemates" })
+            Assert.Contains(title, html);
+        int won = lines.Count(l => l.GetProperty("victory").GetBoolean() && l.GetProperty("bot").GetString() == "buyer");
+        Assert.Contains($"<tr><td class=\"l\">1–10</td><td>{won}/4 (", html);
+        Assert.Contains("0 of 8.", html);
+    }
 }
