@@ -42,7 +42,7 @@ public static class GameHarnessDrawing
             if (ArmyContent.Last is null)
             {
                 ArmyContent.Build(ArmyContent.Assets, scene.stageManager.worldsStagesData,
-                    scene.stageManager.specialBossStagesData).ConnectStageHooks();
+                    scene.stageManager.specialBossStagesData).Connect();
             }
             after?.Invoke(scene);
         };
