@@ -21,7 +21,7 @@ public static class GameHarnessDrawing
 
     /// <summary>
     /// Options whose scene has the armies part and the interface's event system: built right after the game scene
-    /// unless the scene builder made it already, with the stage hooks connected to it.
+    /// unless the scene builder made it already, connected to the stage manager.
     /// </summary>
     public static GameHarness.Options WithArmies(this GameHarness.Options options, ArmyAssets? assets = null)
     {

@@ -9,8 +9,8 @@ namespace Inkfront.Tests.Game.Progression;
 
 /// <summary>
 /// The real game scene with the economy part built after it, as the scene builder will build it: the bank and
-/// wallet, the upgrade cards on a home canvas, the transitions and the video overlay, with the stage hooks
-/// connected. The opponent's coin gain is fixed; the other subsystems stay inert.
+/// wallet, the upgrade cards on a home canvas, the transitions and the video overlay, given to the stage manager.
+/// The opponent's coin gain is fixed; the armies and screens are not built.
 /// </summary>
 internal sealed class EconomyScene
 {
