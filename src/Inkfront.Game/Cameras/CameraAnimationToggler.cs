@@ -1,7 +1,6 @@
 using Inkfront.Engine.Animation;
 using Inkfront.Engine.Core;
 using Inkfront.Game.Flow;
-using Inkfront.Game.Flow.Hooks;
 
 using Inkfront.Game.Services;
 
@@ -65,7 +64,7 @@ public sealed class CameraAnimationToggler : Behaviour
         var stage = SingleInstance<StageManager>.Existing;
         if (f is null || stage is null || !stage.onBattle)
             return;
-        if (StageHooks.Drawing.CurrentInk(0) > 0f)
+        if ((stage.inkSystem.Length > 0 ? stage.inkSystem[0]?.currentInk ?? 0 : 0) > 0)
             return;
         watchingInk = false;
         f.StartFollow(meleeAxes);

@@ -1,6 +1,5 @@
 using Inkfront.Engine.Core;
 using Inkfront.Game.Cameras;
-using Inkfront.Game.Flow.Hooks;
 using RenderCamera = Inkfront.Engine.Rendering.Camera;
 
 namespace Inkfront.Game.Content;
@@ -27,10 +26,4 @@ public sealed class CameraRig(GameObject root, RenderCamera camera, CameraFollow
     public AdditionalCam additionalCam { get; } = additionalCam;
 
     public CameraController controller { get; } = controller;
-
-    /// <summary>Lets the stage lifecycle reach the follower (the spawners, fighters and thrones call it directly).</summary>
-    public void ConnectHooks()
-    {
-        StageHooks.Camera = new CameraStageHooks();
-    }
 }

@@ -64,10 +64,10 @@ public static class GameSceneBuilder
         if (includeArmies)
         {
             var armies = ArmyContent.Build(ArmyContent.Assets, content.worldsStagesData, content.specialBossStagesData);
-            armies.ConnectStageHooks();
-            CombatContent.Build(armies).ConnectStageHooks();
+            armies.Connect();
+            CombatContent.Build(armies).Connect();
             if (includeOpponent)
-                OpponentContent.Build(armies).ConnectStageHooks();
+                OpponentContent.Build(armies).Connect();
         }
 
         Last = new GameScene
@@ -83,7 +83,7 @@ public static class GameSceneBuilder
             reset = reset,
         };
         if (includeScreens)
-            ScreensContent.Build(Last, ArmyContent.Last).ConnectStageHooks();
+            ScreensContent.Build(Last, ArmyContent.Last).Connect();
         return Last;
     }
 

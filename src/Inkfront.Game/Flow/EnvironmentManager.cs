@@ -1,7 +1,7 @@
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Rendering;
-using Inkfront.Game.Flow.Hooks;
+using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Flow;
 
@@ -34,7 +34,7 @@ public sealed class EnvironmentManager : Behaviour
 
     public void SetWorldEnvironment(int currentWorldID)
     {
-        if (StageHooks.Services.EmptyLevel())
+        if (DebugFlags.I.emptyLevel)
         {
             Disable();
             return;
@@ -73,7 +73,7 @@ public sealed class EnvironmentManager : Behaviour
             SceneObject.Destroy(lastStageGO);
             lastStageGO = null;
         }
-        if (StageHooks.Services.EmptyLevel())
+        if (DebugFlags.I.emptyLevel)
         {
             for (int i = 0; i < unitsOnboardingStages.Length; i++)
                 unitsOnboardingStages[i]?.stageGO?.SetActive(false);

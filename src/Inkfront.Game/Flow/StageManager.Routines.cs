@@ -1,7 +1,6 @@
 using System.Collections;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Storage;
-using Inkfront.Game.Flow.Hooks;
 
 namespace Inkfront.Game.Flow;
 
@@ -13,8 +12,12 @@ public sealed partial class StageManager
     private Coroutine? startingRoutine;
     private Coroutine? zoneTutorialRoutine;
 
-    // What the zone tutorial has put on screen, so that ending the battle can take it back.
+    // What the zone tutorial has put on screen, so that ending the battle can take it back. The hand itself is the
+    // zone tutorial manager's to draw once it exists; until then this flag is all there is of it.
     private bool zoneHandShown;
+
+    /// <summary>The zone tutorial's pointing hand is meant to be up (a first touch or the battle's end takes it down).</summary>
+    public bool ZoneHandShown => zoneHandShown;
     private bool zoneReminderSlowMotion;
 
     private WaitForSeconds? waitOneSecond;
@@ -36,35 +39,34 @@ public sealed partial class StageManager
     {
         yield return waitOneSecond;
         Raise(onBattleStart);
-        StageHooks.Screens.OpenInGamePanel();
+        inGamePanel?.OpenInGamePanel();
         onBattle = true;
 
         if (!unitSelectionTutorialMode)
         {
             if (!zoneTutorialMode)
             {
-                StageHooks.Drawing.EnableDrawing(0, GetCurrentStageUnitsIA());
-                StageHooks.Drawing.EnableDrawing(1, GetCurrentStageUnitsIA());
+                EnableDrawing(0);
+                EnableDrawing(1);
             }
             else if (!creatingDrawPaths)
             {
                 // The opponent holds back until the player's first touch.
-                StageHooks.Drawing.EnableDrawing(0, GetCurrentStageUnitsIA());
+                EnableDrawing(0);
             }
         }
 
         if (zoneTutorialMode)
         {
             yield return waitOneSecond;
-            StageHooks.Screens.StartTutoAnim();
             zoneHandShown = true;
             zoneTutorialRoutine = StartCoroutine(ZoneTutorialWatch());
         }
         else if (unitSelectionTutorialMode)
         {
-            StageHooks.Screens.SetRaycast(false);
+            inGamePanel?.SetRaycast(false);
             yield return waitOneSecond;
-            StageHooks.Screens.StartTutorial(currentOnboardingUnit);
+            inGamePanel?.StartTutorial(currentOnboardingUnit);
             TimeManager.I?.SlowMotionIn(0.1f, 0.5f);
         }
     }
@@ -74,9 +76,8 @@ public sealed partial class StageManager
         yield return waitTutorialStart;
         yield return waitDrawDown;
         zoneTutorialModeCheckDrawDown = false;
-        StageHooks.Screens.StopTuto();
         zoneHandShown = false;
-        StageHooks.Drawing.EnableDrawing(1, GetCurrentStageUnitsIA());
+        EnableDrawing(1);
         zoneTutorialModeCheckDrawUp = false;
         yield return waitDrawUp;
 
@@ -96,14 +97,12 @@ public sealed partial class StageManager
             idle += Time.unscaledDeltaTime;
         }
 
-        if (StageHooks.Drawing.CurrentInk(0) <= 0f)
+        if ((Side(inkSystem, 0)?.currentInk ?? 0) <= 0)
             yield break;
-        StageHooks.Screens.StartTutoAnim();
         zoneHandShown = true;
         zoneReminderSlowMotion = true;
         TimeManager.I?.SlowMotionIn(0.1f, 0.5f);
         yield return waitDrawDown;
-        StageHooks.Screens.StopTuto();
         zoneHandShown = false;
         zoneReminderSlowMotion = false;
         zoneTutorialModeCheckDrawDown = false;
@@ -112,7 +111,7 @@ public sealed partial class StageManager
     private IEnumerator EndingRoutine(bool won)
     {
         yield return waitEnding;
-        StageHooks.Screens.EndLevel(won, true);
+        endingPanel?.EndLevel(won, true);
         if (unitSelectionTutorialMode)
             PlayerPrefs.SetInt(UnitSelectionTutorialDoneKey, 1);
     }
@@ -135,8 +134,6 @@ public sealed partial class StageManager
         startingRoutine = null;
         StopCoroutine(zoneTutorialRoutine);
         zoneTutorialRoutine = null;
-        if (zoneHandShown)
-            StageHooks.Screens.StopTuto();
         zoneHandShown = false;
         zoneReminderSlowMotion = false;
     }

@@ -2,7 +2,12 @@ using Inkfront.Engine.Core;
 using Inkfront.Engine.Storage;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Armies;
-using Inkfront.Game.Flow.Hooks;
+using Inkfront.Game.Cameras;
+using Inkfront.Game.Combat;
+using Inkfront.Game.Drawing;
+using Inkfront.Game.Opponent;
+using Inkfront.Game.Progression;
+using Inkfront.Game.Screens;
 using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Flow;
@@ -10,7 +15,8 @@ namespace Inkfront.Game.Flow;
 /// <summary>
 /// Drives one battle from the menu to the result and back: which stage comes next, starting it, opening the battle,
 /// booking victory or defeat, returning to the menu. Owns the six stage events the rest of the game listens to and
-/// the progress counters. Its calls into the other subsystems go through <see cref="StageHooks"/>.
+/// the progress counters. It reaches what it drives through its authored fields; one missing from a small scene is
+/// skipped.
 /// </summary>
 public sealed partial class StageManager : Behaviour
 {
@@ -37,12 +43,33 @@ public sealed partial class StageManager : Behaviour
 
     public WorldsStagesData worldsStagesData = new();
     public SpecialBossStagesData specialBossStagesData = new();
+    public EloBalancingData? eloBalancingData;
+
+    /// <summary>Their <c>levelsFinishedSinceUpgrade</c> counters go up after each battle.</summary>
+    public AttackData? attackData;
+    public DefenseData? defenseData;
 
     /// <summary>The unit catalogue in catalogue order.</summary>
     public Unit[] units = [];
 
     /// <summary>Shows "Battle " and the number of the next battle.</summary>
     public Text? levelCountText;
+
+    // One entry per side, index 0 the player's.
+    public DrawingSystem?[] drawingSystems = new DrawingSystem?[2];
+    public IdentitySystem?[] identitySystems = new IdentitySystem?[2];
+    public InkSystem?[] inkSystem = new InkSystem?[2];
+    public Throne?[] thrones = new Throne?[2];
+
+    public HomePanel? homePanel;
+    public InGamePanel? inGamePanel;
+    public EndingPanel? endingPanel;
+    public AnimationTransitionManager? animationTransitionManager;
+    public CameraFollower? cameraFollower;
+    public SpawningManager? spawningManager;
+    public ArmyVisu? armyVisu;
+    public BankManager? bankManager;
+    public UnlockManager? unlockManager;
 
     public int onboardingLength = 3;
 
@@ -129,19 +156,19 @@ public sealed partial class StageManager : Behaviour
 
     protected override void Start()
     {
-        StageHooks.Armies.StartInstantiate(PoolInkCount);
+        spawningManager?.StartInstantiate(PoolInkCount);
         MenuInit();
         if (totalStageDone <= 0)
         {
             // Until the first victory every launch goes straight into a battle.
             StartStage(false);
-            StageHooks.Screens.HomeHide();
-            StageHooks.Screens.EnterLevelAnim(true, true, 0f, 0f, initStageAction);
+            homePanel?.Hide();
+            EnterLevelAnim(initStageAction);
         }
         else if (!LastFinishedStageData.bossStage)
         {
             // After a boss stage the king's boss-defeat sequence on the map opens the home panel.
-            StageHooks.Screens.HomeInit();
+            homePanel?.Init();
         }
     }
 
@@ -152,21 +179,19 @@ public sealed partial class StageManager : Behaviour
         onMenu = true;
         Raise(onEnterMenu);
         TimeManager.I?.SlowMotionOut(0.5f);
-        StageHooks.Screens.CustomMessage(false, "", 0f);
         SingleInstance<EnvironmentManager>.Instance.SetWorldEnvironment(currentWorld);
-        StageHooks.Screens.InGamePanelInit();
-        StageHooks.Screens.EndingPanelInit();
+        inGamePanel?.Init();
+        endingPanel?.Init();
         for (int side = 0; side < 2; side++)
         {
-            StageHooks.Drawing.InitInk(side);
-            StageHooks.Drawing.InitDrawing(side);
+            Side(inkSystem, side)?.Init();
+            Side(drawingSystems, side)?.Init();
             if (side == 0)
-                StageHooks.Armies.HideVisuArmy(false);
+                armyVisu?.HideVisuArmy(false);
         }
-        StageHooks.Armies.InitUnits();
+        spawningManager?.InitUnits();
         stageEndingPhase = false;
-        StageHooks.Armies.NewUnitVisu();
-        StageHooks.Services.RatingCheck(totalStageDone);
+        armyVisu?.NewUnitVisu();
         if (levelCountText is not null)
             levelCountText.text = LevelCountLabel(totalStageDone);
         specialBossStagesData.specialStageActive = false;
@@ -176,13 +201,13 @@ public sealed partial class StageManager : Behaviour
     public void StartStage(bool withKingMovements)
     {
         onMenu = false;
-        StageHooks.Screens.HomeClose();
-        StageHooks.Armies.InitIALevel();
+        homePanel?.Close();
+        eloBalancingData?.InitIALevel();
 
         zoneTutorialMode = totalStageDone <= 0;
         unitSelectionTutorialMode = false;
         zoneTutorialModeCheckDrawDown = false;
-        var unlockOrder = StageHooks.Progression.UnitsToUnlock();
+        var unlockOrder = unlockManager?.unitsToUnlock ?? [];
         for (int i = 0; i < unlockOrder.Length; i++)
         {
             var kind = unlockOrder[i];
@@ -195,17 +220,18 @@ public sealed partial class StageManager : Behaviour
             }
         }
 
-        StageHooks.Progression.ResetMoneyEarnedDuringLevel();
+        bankManager?.ResetMoneyEarnedDuringLevel();
         Analytics.I.TrackProgressionEvent(ProgressionStatus.Start, "Level_Start_" + totalStageDone, 0);
 
-        StageHooks.Combat.InitThrone(0);
+        Side(thrones, 0)?.Init();
         if (CurrentStageData.bossStage || specialBossStagesData.specialStageActive)
-            StageHooks.Combat.HideThrone(1);
+            Side(thrones, 1)?.Hide();
         else
-            StageHooks.Combat.InitThrone(1);
+            Side(thrones, 1)?.Init();
 
+        // The king's walk to the stage ends in InitStage; until the king exists the stage is set up at once.
         if (withKingMovements)
-            StageHooks.Combat.GoToNextStage();
+            InitStage();
     }
 
     /// <summary>Builds the battlefield of the next stage and starts the opening routine.</summary>
@@ -220,16 +246,19 @@ public sealed partial class StageManager : Behaviour
             : CurrentStageData.stage;
         SingleInstance<EnvironmentManager>.Instance.SetLevelDesign(design);
 
-        StageHooks.Camera.SetZoomFollow(true);
-        StageHooks.Camera.ClearTargets();
-        StageHooks.Camera.StopFollow();
-        StageHooks.Camera.ResetInitialOffset();
+        if (cameraFollower is not null)
+        {
+            cameraFollower.zoomFollow = true;
+            cameraFollower.ClearTargets();
+            cameraFollower.StopFollow();
+            cameraFollower.ResetInitialOffset();
+        }
 
         for (int side = 0; side < 2; side++)
         {
-            StageHooks.Drawing.InitInk(side);
-            StageHooks.Armies.SetIdentity(side);
-            StageHooks.Drawing.StartLevel(side);
+            Side(inkSystem, side)?.Init();
+            Side(identitySystems, side)?.SetIdentity();
+            Side(drawingSystems, side)?.StartLevel();
         }
 
         startingRoutine = StartCoroutine(StartingRoutine());
@@ -248,7 +277,7 @@ public sealed partial class StageManager : Behaviour
         currentSessionStageDone += 1;
 
         int n = totalStageDone;
-        int coinGain = StageHooks.Armies.GetCoinGain();
+        int coinGain = eloBalancingData?.GetCoinGain() ?? 0;
         if (specialBossStagesData.specialStageActive)
         {
             Analytics.I.TrackDesignEvent("SpecialBoss_End_" + specialBossStagesData.GetCurrentSpecialStage().name, 0f);
@@ -271,7 +300,10 @@ public sealed partial class StageManager : Behaviour
         Raise(EndLevelEvent);
         stageEndingPhase = true;
 
-        StageHooks.Progression.RaiseLevelsFinishedSinceUpgrade();
+        if (attackData is not null)
+            attackData.levelsFinishedSinceUpgrade++;
+        if (defenseData is not null)
+            defenseData.levelsFinishedSinceUpgrade++;
         if (currentOnboardingUnit is not null)
             currentOnboardingUnit.progress.NeedOnboardingLevel = false;
 
@@ -298,8 +330,8 @@ public sealed partial class StageManager : Behaviour
     public void UnitSelectTutoEnd()
     {
         TimeManager.I?.SlowMotionOut(0.5f);
-        StageHooks.Drawing.EnableDrawing(0, GetCurrentStageUnitsIA());
-        StageHooks.Drawing.EnableDrawing(1, GetCurrentStageUnitsIA());
+        EnableDrawing(0);
+        EnableDrawing(1);
     }
 
     /// <summary>
@@ -334,8 +366,8 @@ public sealed partial class StageManager : Behaviour
     /// <summary>Development action: every drawing system records new path styles.</summary>
     public void CREATE_AUTO_DRAW_PATHS()
     {
-        StageHooks.Drawing.CreateAutoDrawPaths(0);
-        StageHooks.Drawing.CreateAutoDrawPaths(1);
+        Side(drawingSystems, 0)?.CreateAutoDrawPaths();
+        Side(drawingSystems, 1)?.CreateAutoDrawPaths();
     }
 
     /// <summary>"Battle " and the one-based number of the next battle.</summary>
@@ -346,28 +378,52 @@ public sealed partial class StageManager : Behaviour
         if (won)
         {
             Analytics.I.TrackProgressionEvent(ProgressionStatus.Complete, "Level_Completed_" + n, 0);
-            StageHooks.Progression.RegisterMoneyCountForEndReward(coinGain);
+            bankManager?.RegisterMoneyCountForEndReward(coinGain);
             consecutiveDefeats = 0;
         }
         else
         {
             Analytics.I.TrackProgressionEvent(ProgressionStatus.Fail, "Level_Fail_" + n, 0);
-            StageHooks.Progression.RegisterMoneyCountForEndReward(coinGain / 3);
+            bankManager?.RegisterMoneyCountForEndReward(coinGain / 3);
             consecutiveDefeats += 1;
         }
     }
 
     private void ReturnToMenu()
     {
-        StageHooks.Services.ShowInterstitiel("IS_BackToMenu");
-        if (!LastFinishedStageData.bossStage || StageHooks.Progression.LastLevelBossVisuAlreadyDefeated())
-            StageHooks.Screens.EnterHomeAnim(true, true, 2f, 0f, menuInitAction);
+        // After a boss stage the home transition waits for the world map's boss-defeat sequence (once the map
+        // exists, a boss it already shows defeated goes straight home too).
+        var transitions = animationTransitionManager;
+        if (!LastFinishedStageData.bossStage)
+        {
+            if (transitions is not null)
+                transitions.EnterHomeAnim(true, true, 2f, 0f, menuInitAction);
+            else
+                menuInitAction?.Invoke();
+        }
+        else if (transitions is not null)
+            transitions.SimpleTransition(true, true, 2f, 0f, menuInitAction);
         else
-            StageHooks.Screens.SimpleTransition(true, true, 2f, 0f, menuInitAction);
+            menuInitAction?.Invoke();
         GameManager.StoreSysString();
-        StageHooks.Camera.StopFollow();
-        StageHooks.Camera.ClearTargets();
+        cameraFollower?.StopFollow();
+        cameraFollower?.ClearTargets();
     }
+
+    /// <summary>The level-entry transition with <paramref name="atMid"/> at its middle; at once without transitions.</summary>
+    private void EnterLevelAnim(Action? atMid)
+    {
+        if (animationTransitionManager is { } transitions)
+            transitions.EnterLevelAnim(true, true, 0f, 0f, atMid);
+        else
+            atMid?.Invoke();
+    }
+
+    private void EnableDrawing(int side) => Side(drawingSystems, side)?.EnableDrawing(GetCurrentStageUnitsIA());
+
+    /// <summary>The side's entry of a per-side array; null when a small scene has none.</summary>
+    private static T? Side<T>(T?[] perSide, int side) where T : class =>
+        (uint)side < (uint)perSide.Length ? perSide[side] : null;
 
     /// <summary>A stored count, with a damaged negative value read as 0 rather than sending progress backwards.</summary>
     private static int ReadCount(string key)

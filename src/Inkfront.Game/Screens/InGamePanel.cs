@@ -4,7 +4,7 @@ using Inkfront.Engine.Core;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Flow;
-using Inkfront.Game.Flow.Hooks;
+using Inkfront.Game.Progression;
 using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Screens;
@@ -88,7 +88,7 @@ public sealed class InGamePanel : Behaviour
         if (unitSelector is null)
             return;
         unitSelector.Init();
-        var order = StageHooks.Progression.UnitsToUnlock();
+        var order = UnlockManager.I?.unitsToUnlock ?? [];
         unitSelector.ShowButtons(order.Length > 0 && order[0] is not null && order[0].progress.Unlocked);
     }
 
@@ -116,7 +116,7 @@ public sealed class InGamePanel : Behaviour
         unitSelectTutoDone = false;
         Play(OpenTutorialClip);
 
-        var order = StageHooks.Progression.UnitsToUnlock();
+        var order = UnlockManager.I?.unitsToUnlock ?? [];
         int index = currentOnboardingUnit is null ? -1 : Array.IndexOf(order, currentOnboardingUnit);
         // The first card is the starting kind; the unlockable kinds follow it in their order.
         var card = index >= 0 ? unitSelector?.ButtonAt(index + 1) : null;

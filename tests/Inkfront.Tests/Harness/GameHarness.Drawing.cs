@@ -21,7 +21,7 @@ public static class GameHarnessDrawing
 
     /// <summary>
     /// Options whose scene has the armies part and the interface's event system: built right after the game scene
-    /// unless the scene builder made it already, with the stage hooks connected to it.
+    /// unless the scene builder made it already, connected to the stage manager.
     /// </summary>
     public static GameHarness.Options WithArmies(this GameHarness.Options options, ArmyAssets? assets = null)
     {
@@ -42,7 +42,7 @@ public static class GameHarnessDrawing
             if (ArmyContent.Last is null)
             {
                 ArmyContent.Build(ArmyContent.Assets, scene.stageManager.worldsStagesData,
-                    scene.stageManager.specialBossStagesData).ConnectStageHooks();
+                    scene.stageManager.specialBossStagesData).Connect();
             }
             after?.Invoke(scene);
         };

@@ -27,7 +27,7 @@ public sealed class GameHarness
         /// <summary>Content to play instead of the shipped assets.</summary>
         public GameContent? content;
 
-        /// <summary>Runs before the scene is built: install subsystem hooks here.</summary>
+        /// <summary>Runs before the scene is built (before the stage manager exists).</summary>
         public Action? beforeBuild;
 
         /// <summary>Runs after the scene is built and before its first frame: subscribe to stage events here.</summary>

@@ -95,8 +95,6 @@ public static class ArmyContent
             armyVisu = armyVisu,
             inkCanvas = canvas,
             sides = sides,
-            drawingHooks = new DrawingStageHooks([player.drawingSystem, opponent.drawingSystem], [player.inkSystem, opponent.inkSystem]),
-            armyHooks = new ArmyStageHooks(spawningManager, armyVisu, [player.identitySystem, opponent.identitySystem]),
         };
         return Last;
     }

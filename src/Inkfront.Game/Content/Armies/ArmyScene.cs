@@ -2,7 +2,7 @@ using Inkfront.Engine.Core;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Drawing;
-using Inkfront.Game.Flow.Hooks;
+using Inkfront.Game.Flow;
 
 namespace Inkfront.Game.Content.Armies;
 
@@ -21,18 +21,21 @@ public sealed class ArmyScene
     /// <summary>Index 0 is the player's side, 1 the opponent's.</summary>
     public required ArmySide[] sides;
 
-    public required DrawingStageHooks drawingHooks;
-    public required ArmyStageHooks armyHooks;
-
     public ArmySide Player => sides[0];
 
     public ArmySide Opponent => sides[1];
 
 
-    /// <summary>Lets the stage lifecycle reach this scene's drawing, ink, pool, preview and identities.</summary>
-    public void ConnectStageHooks()
+    /// <summary>Gives the scene's stage manager this scene's drawing, ink, identities, pool and preview.</summary>
+    public void Connect()
     {
-        StageHooks.Drawing = drawingHooks;
-        StageHooks.Armies = armyHooks;
+        var stage = SingleInstance<StageManager>.Existing;
+        if (stage is null)
+            return;
+        stage.drawingSystems = [Player.drawingSystem, Opponent.drawingSystem];
+        stage.inkSystem = [Player.inkSystem, Opponent.inkSystem];
+        stage.identitySystems = [Player.identitySystem, Opponent.identitySystem];
+        stage.spawningManager = spawningManager;
+        stage.armyVisu = armyVisu;
     }
 }

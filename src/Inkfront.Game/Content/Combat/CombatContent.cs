@@ -59,7 +59,7 @@ public static class CombatContent
         for (int i = 0; i < 2; i++)
             thrones[i].gameObject.SetActive(true);
 
-        Last = new CombatScene { thrones = thrones, hooks = new CombatStageHooks(thrones) };
+        Last = new CombatScene { thrones = thrones };
         return Last;
     }
 }

@@ -1,21 +1,22 @@
+using Inkfront.Engine.Core;
 using Inkfront.Game.Combat;
-using Inkfront.Game.Flow.Hooks;
+using Inkfront.Game.Flow;
 
 namespace Inkfront.Game.Content.Combat;
 
-/// <summary>The combat part of a built game scene: the two thrones (index 0 the player's) and the stage hooks that reach them.</summary>
+/// <summary>The combat part of a built game scene: the two thrones (index 0 the player's).</summary>
 public sealed class CombatScene
 {
     public required Throne[] thrones;
-    public required CombatStageHooks hooks;
 
     public Throne PlayerThrone => thrones[0];
 
     public Throne OpponentThrone => thrones[1];
 
-    /// <summary>Lets the stage lifecycle set up and hide the thrones, and the armies reach the bosses.</summary>
-    public void ConnectStageHooks()
+    /// <summary>Gives the scene's stage manager the thrones it sets up and hides.</summary>
+    public void Connect()
     {
-        StageHooks.Combat = hooks;
+        if (SingleInstance<StageManager>.Existing is { } stage)
+            stage.thrones = [thrones[0], thrones[1]];
     }
 }

@@ -3,7 +3,7 @@ using Inkfront.Game.Armies;
 using Inkfront.Game.Content.Armies;
 using Inkfront.Game.Content.Combat;
 using Inkfront.Game.Drawing;
-using Inkfront.Game.Flow.Hooks;
+using Inkfront.Game.Flow;
 using Inkfront.Game.Opponent;
 
 namespace Inkfront.Game.Content.Opponent;
@@ -19,13 +19,13 @@ public sealed class OpponentScene
     public required GameObject[] icons;
 
     /// <summary>
-    /// Lets the stage lifecycle reach the balancing (the opponent's level and coin gain), and gives it to both
+    /// Gives the balancing to those that read it: the stage manager (the opponent's level, the coin gain), both
     /// spawners (the life factor of the battle's units) and both thrones (the coins a fallen throne pays out).
-    /// Call after the armies' hooks are connected (it wraps them).
     /// </summary>
-    public void ConnectStageHooks()
+    public void Connect()
     {
-        StageHooks.Armies = new OpponentArmyHooks(StageHooks.Armies, balancing);
+        if (SingleInstance<StageManager>.Existing is { } stage)
+            stage.eloBalancingData = balancing;
         if (ArmyContent.Last is { } armies)
         {
             for (int i = 0; i < armies.sides.Length; i++)

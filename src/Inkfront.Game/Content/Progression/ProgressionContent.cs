@@ -70,8 +70,6 @@ public static class ProgressionContent
             attackUpgrade = attack,
             defenseUpgrade = defense,
             inkUpgrade = ink,
-            progressionHooks = new ProgressionStageHooks(data.attack, data.defense),
-            screenHooks = new TransitionStageHooks(),
         };
         return Last;
     }

@@ -1,4 +1,5 @@
-using Inkfront.Game.Flow.Hooks;
+using Inkfront.Engine.Core;
+using Inkfront.Game.Flow;
 using Inkfront.Game.Progression;
 using Inkfront.Game.Screens;
 using Inkfront.Game.Services;
@@ -17,15 +18,18 @@ public sealed class ProgressionScene
     public PricedUpgrade? attackUpgrade;
     public PricedUpgrade? defenseUpgrade;
     public PricedUpgrade? inkUpgrade;
-    public required ProgressionStageHooks progressionHooks;
-    public required TransitionStageHooks screenHooks;
 
     public BankData bankData => bankManager.bankData;
 
-    /// <summary>Lets the stage lifecycle reach the bank, the upgrade records and the transitions.</summary>
-    public void ConnectStageHooks()
+    /// <summary>Gives the scene's stage manager the bank, the upgrade records and the transitions.</summary>
+    public void Connect()
     {
-        StageHooks.Progression = progressionHooks;
-        StageHooks.Screens = screenHooks;
+        var stage = SingleInstance<StageManager>.Existing;
+        if (stage is null)
+            return;
+        stage.bankManager = bankManager;
+        stage.attackData = assets.attack;
+        stage.defenseData = assets.defense;
+        stage.animationTransitionManager = transitions;
     }
 }

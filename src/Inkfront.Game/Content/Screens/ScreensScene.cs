@@ -1,5 +1,6 @@
+using Inkfront.Engine.Core;
 using Inkfront.Game.Content.Progression;
-using Inkfront.Game.Flow.Hooks;
+using Inkfront.Game.Flow;
 using Inkfront.Game.Progression;
 using Inkfront.Game.Screens;
 
@@ -21,15 +22,20 @@ public sealed class ScreensScene
     public UnlockManager? unlockManager;
 
     /// <summary>
-    /// Lets the stage lifecycle reach the bank, the transitions, the panels and the camera, and the spawners and
-    /// thrones reach the camera. The panels wrap whatever screen hooks are in place (the transitions').
+    /// Gives the scene's stage manager the bank, the transitions, the panels, the camera follower and the unit
+    /// unlocking, and the ending panel its unlock step.
     /// </summary>
-    public void ConnectStageHooks()
+    public void Connect()
     {
-        progression.ConnectStageHooks();
-        if (StageHooks.Screens is not PanelStageHooks)
-            StageHooks.Screens = new PanelStageHooks(StageHooks.Screens);
-        cameraRig.ConnectHooks();
+        progression.Connect();
         ending.panel.unlockManager = unlockManager;
+        var stage = SingleInstance<StageManager>.Existing;
+        if (stage is null)
+            return;
+        stage.homePanel = home.panel;
+        stage.inGamePanel = battle.panel;
+        stage.endingPanel = ending.panel;
+        stage.cameraFollower = cameraRig.follower;
+        stage.unlockManager = unlockManager;
     }
 }

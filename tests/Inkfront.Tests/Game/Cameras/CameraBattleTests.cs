@@ -69,6 +69,9 @@ public sealed class CameraBattleTests
         Assert.True(toggler.HasStartFightClip);
         Assert.Equal(CameraRigBuilder.StartFightClipName, toggler.anim!.currentClipName);
         Assert.False(follower.follow);
+        // While the player still has ink the camera waits.
+        harness.RunSeconds(1f);
+        Assert.False(follower.follow);
 
         var home = follower.transform.position;
         var ink = harness.Armies().Player.inkSystem;

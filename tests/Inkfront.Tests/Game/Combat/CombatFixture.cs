@@ -34,7 +34,7 @@ internal static class CombatFixture
         options.afterBuild = scene =>
         {
             after?.Invoke(scene);
-            (CombatContent.Last ?? CombatContent.Build(ArmyContent.Last!)).ConnectStageHooks();
+            (CombatContent.Last ?? CombatContent.Build(ArmyContent.Last!)).Connect();
         };
         var h = new GameHarness(options);
         h.EnterBattle();

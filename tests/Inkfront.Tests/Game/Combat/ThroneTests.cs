@@ -1,6 +1,5 @@
 using System.Numerics;
 using Inkfront.Game.Combat;
-using Inkfront.Game.Flow.Hooks;
 using Inkfront.Tests.Harness;
 
 namespace Inkfront.Tests.Game.Combat;
@@ -131,7 +130,8 @@ public sealed class ThroneTests
             throne.Hurted(Vector3.Zero, 1, 0f, false, false, null);
         Assert.True(throne.alive);
 
-        StageHooks.Combat.InitThrone(1);
+        Assert.Same(throne, h.Stage.thrones[1]);
+        h.Stage.thrones[1]!.Init();
         Assert.Equal(throne.life, throne.currentLife);
     }
 

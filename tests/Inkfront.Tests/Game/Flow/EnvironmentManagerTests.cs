@@ -2,6 +2,7 @@ using Inkfront.Game.Content.Combat;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Rendering;
 using Inkfront.Game.Content;
+using Inkfront.Game.Services;
 
 namespace Inkfront.Tests.Game.Flow;
 
@@ -57,7 +58,8 @@ public sealed class EnvironmentManagerTests
         game.Fight();
         var placed = game.Harness.Environment.lastStageGO!;
         game.Stage.Restart();
-        game.Hooks.emptyLevel = true;
+        game.ToMenu();
+        DebugFlags.I.emptyLevel = true;
         var onboarding = new GameObject("OnboardingStage");
         game.Harness.Environment.unitsOnboardingStages = [new Inkfront.Game.Flow.UnitOnboardingStage { stageGO = onboarding }];
 
@@ -71,7 +73,7 @@ public sealed class EnvironmentManagerTests
     [Fact]
     public void In_the_empty_level_mode_the_menu_hides_every_decor_and_fog()
     {
-        var game = new FlowTestGame(totalStageDone: 3, configure: hooks => hooks.emptyLevel = true);
+        var game = new FlowTestGame(totalStageDone: 3, afterBuild: _ => DebugFlags.I.emptyLevel = true);
         var environment = game.Harness.Environment;
         Assert.All(environment.worldsEnvironments, world => Assert.All(world.worldEnvironmentsFolders, f => Assert.False(f.activeSelf)));
         Assert.All(environment.fogs, fog => Assert.False(fog.gameObject.activeSelf));

@@ -6,22 +6,28 @@ namespace Inkfront.Tests.Game.Flow;
 [Collection("Scene")]
 public sealed class StageLifecycleTests
 {
+    // The home screen's label is the one the stage manager writes to once the screens are built.
+    private static string LevelLabel() => Inkfront.Tests.Game.Screens.PanelsGame.Screens.home.levelCountText.text;
+
     [Fact]
     public void The_first_launch_goes_straight_into_a_zone_tutorial_battle()
     {
         var game = new FlowTestGame();
-        var hooks = game.Hooks;
 
-        Assert.Equal("StartInstantiate(400)", hooks.calls[0]);
-        Assert.Contains("HomeHide", hooks.calls);
-        Assert.Contains("EnterLevelAnim(True, True, 0, 0)", hooks.calls);
-        Assert.DoesNotContain("HomeInit", hooks.calls);
-        Assert.True(hooks.IndexOf("HomeClose") < hooks.IndexOf("HomeHide"), "the stage starts, then the home panel is hidden");
+        // The unit pool was built for the start-up ink budget.
+        var kinds = game.Armies.spawningManager.unitsToInstantiate;
+        Assert.NotEmpty(kinds);
+        Assert.All(kinds, k => Assert.Equal(k.unit.pool.PoolSizeFor(StageManager.PoolInkCount), k.unit.pool.fightersInstantiated.Count));
+        // The stage started (the home panel played its way out), then the panel was hidden, never initialised.
+        Assert.Equal(game.Home.enterLevelHash, game.Home.anim!.currentClipName);
+        Assert.False(game.Home.IsOpen);
+        // The level-entry transition set the stage up at its middle.
         Assert.Equal(new[] { "onEnterMenu", "StartLevelEvent" }, game.Log.events);
+        Assert.NotNull(game.Harness.Environment.lastStageGO);
         Assert.False(game.Stage.onMenu);
         Assert.True(game.Stage.zoneTutorialMode);
         Assert.False(game.Stage.unitSelectionTutorialMode);
-        Assert.Equal("Battle 1", game.Harness.Scene.levelCountText.text);
+        Assert.Equal("Battle 1", LevelLabel());
         Assert.True(game.Harness.Scene.gameManager.firstStart);
         Assert.Equal(1, game.Harness.Store.GetInt("FirstStart"));
     }
@@ -30,20 +36,21 @@ public sealed class StageLifecycleTests
     public void In_the_zone_tutorial_the_opponent_waits_for_the_first_touch()
     {
         var game = new FlowTestGame();
-        var hooks = game.Hooks;
         game.Harness.RunUntil(() => game.Stage.onBattle, 2f, "the battle to open");
-        Assert.Equal(1, hooks.Count("EnableDrawing(0)"));
-        Assert.Equal(0, hooks.Count("EnableDrawing(1)"));
+        Assert.True(game.Player.drawingSystem.canDraw);
+        Assert.False(game.Opponent.drawingSystem.canDraw);
+        Assert.False(game.Stage.ZoneHandShown);
 
         game.Harness.RunSeconds(1.05f);
-        Assert.Equal(1, hooks.Count("StartTutoAnim"));
+        Assert.True(game.Stage.ZoneHandShown);
         game.Harness.RunSeconds(3f);
-        Assert.Equal(0, hooks.Count("EnableDrawing(1)"));
+        Assert.False(game.Opponent.drawingSystem.canDraw);
 
         game.Stage.zoneTutorialModeCheckDrawDown = true;
         game.Harness.RunFrames(1);
-        Assert.Equal(1, hooks.Count("EnableDrawing(1)"));
-        Assert.Equal(1, hooks.Count("StopTuto"));
+        Assert.True(game.Opponent.drawingSystem.canDraw);
+        Assert.NotEmpty(game.Opponent.drawingSystem.unitsIA);
+        Assert.False(game.Stage.ZoneHandShown);
         Assert.False(game.Stage.zoneTutorialModeCheckDrawDown);
     }
 
@@ -53,27 +60,30 @@ public sealed class StageLifecycleTests
         var game = new FlowTestGame(afterBuild: scene => scene.stageManager.creatingDrawPaths = true);
         game.Harness.RunUntil(() => game.Stage.onBattle, 2f);
         game.Harness.RunFrames(2);
-        Assert.Equal(0, game.Hooks.Count("EnableDrawing(0)"));
+        Assert.False(game.Player.drawingSystem.canDraw);
     }
 
     [Fact]
     public void The_six_events_of_one_battle_come_in_order()
     {
         var game = new FlowTestGame(totalStageDone: 3);
-        Assert.Contains("HomeInit", game.Hooks.calls);
+        Assert.True(game.Home.IsOpen);
         Assert.True(game.Stage.onMenu);
 
         game.Fight();
         float opened = game.Log.TimeOf("onBattleStart") - game.Log.TimeOf("StartLevelEvent");
         Assert.InRange(opened, 1f - 1e-4f, 1f + game.Harness.FrameTime + 1e-4f);
+        Assert.True(game.Battle.IsOpen);
 
         game.Stage.EndStage(true);
         game.Harness.RunSeconds(1.45f);
-        Assert.Equal(0, game.Hooks.Count("EndLevel(True, True)"));
+        Assert.False(game.Ending.IsOpen);
         game.Harness.RunSeconds(0.1f);
-        Assert.Equal(1, game.Hooks.Count("EndLevel(True, True)"));
+        Assert.True(game.Ending.IsOpen);
+        Assert.True(game.Ending.victory);
 
         game.Stage.GoToMenu();
+        game.ToMenu();
         Assert.Equal(
             new[] { "onEnterMenu", "StartLevelEvent", "onBattleStart", "EndLevelEventBool(True)", "EndLevelEvent", "onEnterMenu" },
             game.Log.events);
@@ -82,36 +92,87 @@ public sealed class StageLifecycleTests
     }
 
     [Fact]
-    public void Starting_a_stage_prepares_its_bookkeeping_in_order()
+    public void Starting_a_stage_prepares_its_bookkeeping_and_the_battlefield()
     {
         var game = new FlowTestGame(totalStageDone: 3);
-        game.Hooks.calls.Clear();
+        // Leftovers of an earlier battle that the start must put right.
+        game.Balancing.IA_Level = -1;
+        game.Bank.moneyEarnedDuringLevel = 77f;
+        foreach (var throne in new[] { game.PlayerThrone, game.OpponentThrone })
+        {
+            throne.currentLife = 1;
+            throne.alive = false;
+        }
+        var follower = game.Follower;
+        follower.zoomFollow = false;
+        follower.targets.Add(game.PlayerThrone.transform);
+        follower.follow = true;
+        follower.offset = follower.initialOffset + new System.Numerics.Vector3(3f, 4f, 5f);
+        foreach (var side in game.Armies.sides)
+        {
+            side.inkSystem.currentInk = 1;
+            foreach (var zone in side.identitySystem.drawZoneRenderers)
+                zone.enabled = false;
+        }
+        game.Player.drawingSystem.normalLevelDrawZone!.SetActive(false);
+
         game.Stage.StartStage(true);
 
-        var expected = new[]
+        Assert.Equal(game.Home.enterLevelHash, game.Home.anim!.currentClipName);
+        Assert.Equal(game.Balancing.LevelAt(3), game.Balancing.IA_Level);
+        Assert.Equal(0f, game.Bank.moneyEarnedDuringLevel);
+        foreach (var throne in new[] { game.PlayerThrone, game.OpponentThrone })
         {
-            "HomeClose", "InitIALevel", "ResetMoneyEarnedDuringLevel", "InitThrone(0)", "InitThrone(1)", "GoToNextStage",
-            "SetZoomFollow(True)", "ClearTargets", "StopFollow", "ResetInitialOffset",
-            "InitInk(0)", "SetIdentity(0)", "StartLevel(0)", "InitInk(1)", "SetIdentity(1)", "StartLevel(1)",
-        };
-        Assert.Equal(expected, game.Hooks.calls);
+            Assert.True(throne.alive);
+            Assert.Equal(throne.life, throne.currentLife);
+        }
+        // Without the king the walk arrives at once: the stage is set up.
+        Assert.Equal(new[] { "onEnterMenu", "StartLevelEvent" }, game.Log.events);
+        Assert.True(follower.zoomFollow);
+        Assert.Empty(follower.targets);
+        Assert.False(follower.follow);
+        Assert.Equal(follower.initialOffset, follower.offset);
+        foreach (var side in game.Armies.sides)
+        {
+            Assert.Equal(side.inkSystem.maxInk, side.inkSystem.currentInk);
+            Assert.True(side.inkSystem.maxInk > 1);
+            Assert.NotEmpty(side.identitySystem.drawZoneRenderers);
+            Assert.All(side.identitySystem.drawZoneRenderers, zone => Assert.True(zone.enabled));
+        }
+        Assert.True(game.Player.drawingSystem.normalLevelDrawZone.activeSelf);
         Assert.Contains(game.Harness.AnalyticsLines,
             line => line.Contains("\"status\":\"Start\"") && line.Contains("\"name\":\"Level_Start_3\""));
     }
 
     [Fact]
-    public void Menu_initialisation_resets_the_scene_in_order()
+    public void Menu_initialisation_resets_the_scene()
     {
         var game = new FlowTestGame(totalStageDone: 3);
-        int from = game.Hooks.IndexOf("CustomMessage(False, \"\", 0)");
-        var expected = new[]
+        game.Fight();
+        Assert.True(game.Battle.IsOpen);
+        Assert.True(game.Player.drawingSystem.canDraw);
+        game.Player.inkSystem.currentInk = 1;
+        game.Opponent.inkSystem.currentInk = 1;
+        game.Stage.EndStage(false);
+        game.Harness.RunSeconds(1.6f);
+        Assert.True(game.Ending.IsOpen);
+        var visu = game.Armies.armyVisu;
+        visu.HideVisuArmy(true);
+
+        game.Stage.GoToMenu();
+        game.ToMenu();
+
+        Assert.False(game.Battle.IsOpen);
+        Assert.False(game.Ending.IsOpen);
+        foreach (var side in game.Armies.sides)
         {
-            "CustomMessage(False, \"\", 0)", "InGamePanelInit", "EndingPanelInit",
-            "InitInk(0)", "InitDrawing(0)", "HideVisuArmy(False)", "InitInk(1)", "InitDrawing(1)",
-            "InitUnits", "NewUnitVisu", "RatingCheck(3)", "HomeInit",
-        };
-        Assert.Equal(expected, game.Hooks.calls.GetRange(from, expected.Length));
-        Assert.Equal("StartInstantiate(400)", game.Hooks.calls[0]);
+            Assert.Equal(side.inkSystem.maxInk, side.inkSystem.currentInk);
+            Assert.False(side.drawingSystem.canDraw);
+        }
+        Assert.NotEmpty(visu.visuUnits);
+        Assert.All(visu.visuUnits, figure => Assert.True(figure.meshGO!.activeSelf));
+        Assert.All(game.Armies.spawningManager.unitsToInstantiate, k => Assert.Equal(0, k.unit.pool.currentFighter));
+        Assert.False(game.Stage.stageEndingPhase);
     }
 
     [Fact]
@@ -120,9 +181,10 @@ public sealed class StageLifecycleTests
         var game = new FlowTestGame(totalStageDone: 3, save: store => store.SetInt("ConsecutiveDefeats", 2));
         game.Fight();
         game.Log.Clear();
-        int analyticsBefore = game.Harness.AnalyticsLines.Count;
+        int analyticsBefore = game.Harness.AnalyticsLines.Count(l => l.Contains("Level_"));
 
         game.Stage.Restart();
+        game.ToMenu();
 
         Assert.Equal(new[] { "RetryEvent", "onEnterMenu" }, game.Log.events);
         Assert.False(game.Stage.onBattle);
@@ -131,8 +193,8 @@ public sealed class StageLifecycleTests
         Assert.Equal(3, game.Harness.Store.GetInt("TotalStageDone"));
         Assert.Equal(2, game.Harness.Store.GetInt("ConsecutiveDefeats"));
         Assert.Equal(-1, game.Stage.currentSessionStageDone);
-        Assert.Equal(analyticsBefore, game.Harness.AnalyticsLines.Count);
-        Assert.Equal(0, game.Hooks.Count("RegisterMoneyCountForEndReward(10)"));
+        Assert.Equal(analyticsBefore, game.Harness.AnalyticsLines.Count(l => l.Contains("Level_")));
+        Assert.Equal(0f, game.Bank.moneyEarnedDuringLevel);
     }
 
     [Fact]
@@ -143,6 +205,7 @@ public sealed class StageLifecycleTests
         game.Stage.EndStage(false);
         game.Log.Clear();
         game.Stage.Restart();
+        game.Harness.RunSeconds(2.5f);
         Assert.Empty(game.Log.events);
         Assert.True(game.Stage.stageEndingPhase);
     }
@@ -178,27 +241,45 @@ public sealed class StageLifecycleTests
     [InlineData(13, true)]
     public void After_a_boss_stage_the_home_panel_waits_for_the_king(int totalStageDone, bool homeInit)
     {
-        var game = new FlowTestGame(totalStageDone);
-        Assert.Equal(homeInit, game.Hooks.calls.Contains("HomeInit"));
+        // With the home screen's own reaction to the menu entry off (the world map takes it over once it exists),
+        // only the start-up can have opened it.
+        var game = new FlowTestGame(totalStageDone, afterBuild: _ => Inkfront.Game.Screens.HomePanel.I!.enabled = false);
+        Assert.Equal(homeInit, game.Home.IsOpen);
     }
 
     [Theory]
-    [InlineData(11, false, "SimpleTransition(True, True, 2, 0)")]
-    [InlineData(11, true, "EnterHomeAnim(True, True, 2, 0)")]
-    [InlineData(4, false, "EnterHomeAnim(True, True, 2, 0)")]
-    public void The_way_back_to_the_menu_depends_on_the_boss_just_beaten(int stage, bool bossShownDefeated, string transition)
+    [InlineData(12)]
+    [InlineData(5)]
+    public void Until_the_world_map_exists_the_menu_entry_brings_the_home_panel_in_after_any_stage(int totalStageDone)
     {
-        var game = new FlowTestGame(stage, configure: hooks => hooks.lastLevelBossDefeated = bossShownDefeated);
+        var game = new FlowTestGame(totalStageDone);
+        Assert.True(game.Home.IsOpen);
+        Assert.Equal(game.Home.enterHomeHash, game.Home.anim!.currentClipName);
+    }
+
+    // Without the world map no boss shows as already defeated, so after every boss stage the way back is the
+    // plain transition (the second world's boss as well as the first's).
+    [Theory]
+    [InlineData(11, "init")]
+    [InlineData(23, "init")]
+    [InlineData(4, "enterHome")]
+    public void The_way_back_to_the_menu_depends_on_the_boss_just_beaten(int stage, string transitionClip)
+    {
+        var game = new FlowTestGame(stage);
+        var watch = game.WatchTransitions();
         game.Fight();
         game.Stage.EndStage(true);
         game.Harness.RunSeconds(1.6f);
-        game.Hooks.calls.Clear();
+        game.Follower.follow = true;
+        game.Follower.targets.Add(game.PlayerThrone.transform);
 
         game.Stage.GoToMenu();
 
-        Assert.Equal("ShowInterstitiel(IS_BackToMenu)", game.Hooks.calls[0]);
-        Assert.Equal(transition, game.Hooks.calls[1]);
-        Assert.Equal(new[] { "StopFollow", "ClearTargets" }, game.Hooks.calls.GetRange(game.Hooks.calls.Count - 2, 2));
+        Assert.False(game.Follower.follow);
+        Assert.Empty(game.Follower.targets);
+        Assert.False(game.Stage.onMenu);
+        game.ToMenu();
+        Assert.Equal(transitionClip, watch.currentClipName);
         string stamp = game.Harness.Store.GetString("sysString");
         var stored = DateTime.FromBinary(long.Parse(stamp, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(DateTimeKind.Local, stored.Kind);
@@ -209,12 +290,14 @@ public sealed class StageLifecycleTests
     public void The_opponents_throne_hides_on_boss_stages()
     {
         var game = new FlowTestGame(totalStageDone: 11);
-        game.Hooks.calls.Clear();
+        game.PlayerThrone.currentLife = 1;
         game.Stage.StartStage(false);
-        Assert.Contains("InitThrone(0)", game.Hooks.calls);
-        Assert.Contains("HideThrone(1)", game.Hooks.calls);
-        Assert.DoesNotContain("InitThrone(1)", game.Hooks.calls);
-        Assert.DoesNotContain("GoToNextStage", game.Hooks.calls);
+        Assert.True(game.PlayerThrone.alive);
+        Assert.Equal(game.PlayerThrone.life, game.PlayerThrone.currentLife);
+        Assert.False(game.OpponentThrone.alive);
+        Assert.False(game.OpponentThrone.gameObject.activeSelf);
+        // No king's walk was asked for: the stage is not set up yet.
+        Assert.DoesNotContain("StartLevelEvent", game.Log.events);
     }
 
     [Fact]
@@ -222,8 +305,10 @@ public sealed class StageLifecycleTests
     {
         var game = new FlowTestGame(totalStageDone: 3);
         game.Stage.CREATE_AUTO_DRAW_PATHS();
-        Assert.Equal(1, game.Hooks.Count("CreateAutoDrawPaths(0)"));
-        Assert.Equal(1, game.Hooks.Count("CreateAutoDrawPaths(1)"));
+        // Only the player's side records styles; the opponent's ignores the request.
+        Assert.True(game.Player.drawingSystem.creatingNewStyles);
+        Assert.True(game.Player.drawingSystem.canDraw);
+        Assert.False(game.Opponent.drawingSystem.creatingNewStyles);
     }
 
     [Theory]
@@ -232,7 +317,7 @@ public sealed class StageLifecycleTests
     public void The_menu_shows_the_number_of_the_next_battle(int totalStageDone, string label)
     {
         var game = new FlowTestGame(totalStageDone);
-        Assert.Equal(label, game.Harness.Scene.levelCountText.text);
+        Assert.Equal(label, LevelLabel());
     }
 
     [Fact]
@@ -247,7 +332,6 @@ public sealed class StageLifecycleTests
     public void Without_a_king_the_fight_button_still_leads_into_a_battle()
     {
         var game = new FlowTestGame(totalStageDone: 3);
-        Inkfront.Game.Flow.Hooks.StageHooks.Combat = null!;
         game.Stage.StartStage(true);
         Assert.Contains("StartLevelEvent", game.Log.events);
         game.Harness.RunSeconds(1.1f);

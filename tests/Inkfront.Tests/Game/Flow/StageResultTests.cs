@@ -17,17 +17,21 @@ public sealed class StageResultTests
     [InlineData(true, 0, 0)]
     public void A_result_registers_the_coin_gain_or_a_third_of_it(bool victory, int coinGain, int registered)
     {
-        var game = new FlowTestGame(totalStageDone: 3, configure: hooks => hooks.coinGain = coinGain);
+        var game = new FlowTestGame(totalStageDone: 3);
+        // A balancing whose coin gain is the same at every stage.
+        game.Balancing.coinGainBase = coinGain;
+        game.Balancing.coinGainInLoop = 0;
         game.Fight();
         game.Stage.EndStage(victory);
-        Assert.Equal(1, game.Hooks.calls.Count(c => c.StartsWith("RegisterMoneyCountForEndReward", StringComparison.Ordinal)));
-        Assert.Contains($"RegisterMoneyCountForEndReward({registered})", game.Hooks.calls);
+        Assert.Equal(registered, game.Bank.moneyEarnedDuringLevel);
     }
 
     [Fact]
     public void A_victory_advances_and_stores_the_progress()
     {
         var game = new FlowTestGame(totalStageDone: 11, save: store => store.SetInt("ConsecutiveDefeats", 2));
+        int attackLevels = game.Upgrades.attack.levelsFinishedSinceUpgrade;
+        int defenseLevels = game.Upgrades.defense.levelsFinishedSinceUpgrade;
         game.Fight();
         game.Stage.EndStage(true);
 
@@ -40,7 +44,8 @@ public sealed class StageResultTests
         Assert.Equal(1, game.Stage.currentWorld);
         Assert.Equal(0, game.Stage.currentStage);
         Assert.True(Sent(game, "progression", "Level_Completed_11", "Complete"));
-        Assert.Equal(1, game.Hooks.Count("RaiseLevelsFinishedSinceUpgrade"));
+        Assert.Equal(attackLevels + 1, game.Upgrades.attack.levelsFinishedSinceUpgrade);
+        Assert.Equal(defenseLevels + 1, game.Upgrades.defense.levelsFinishedSinceUpgrade);
     }
 
     [Fact]
@@ -100,7 +105,7 @@ public sealed class StageResultTests
         var specials = game.Stage.specialBossStagesData;
         specials.StartSpecialStage();
         game.Stage.StartStage(false);
-        Assert.Contains("HideThrone(1)", game.Hooks.calls);
+        Assert.False(game.OpponentThrone.gameObject.activeSelf);
         game.Stage.InitStage();
         Assert.Equal("LevelDesign_special_unicorn", game.Harness.Environment.lastStageGO!.name);
         game.Harness.RunUntil(() => game.Stage.onBattle, 2f);
@@ -137,16 +142,17 @@ public sealed class StageResultTests
     public void An_abandoned_battle_that_reports_its_end_afterwards_books_nothing()
     {
         var game = new FlowTestGame(totalStageDone: 3);
-        game.Hooks.holdTransitions = true;
         game.Fight();
         game.Stage.Restart();
+        // The end reported while the transition back has not reached its middle yet.
+        Assert.False(game.Stage.onMenu);
         game.Stage.EndStage(false);
 
         Assert.Equal(0, game.Harness.Store.GetInt("ConsecutiveDefeats"));
         Assert.False(game.Stage.stageEndingPhase);
         Assert.DoesNotContain("EndLevelEvent", game.Log.events);
 
-        game.Hooks.RunHeldTransitions();
+        game.ToMenu();
         game.Fight();
         game.Stage.EndStage(false);
         Assert.Equal(1, game.Harness.Store.GetInt("ConsecutiveDefeats"));

@@ -2,7 +2,6 @@ using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Drawing;
-using Inkfront.Game.Flow.Hooks;
 using Inkfront.Game.Opponent;
 using Inkfront.Game.Progression;
 using Inkfront.Tests.Harness;
@@ -115,7 +114,8 @@ public sealed class EloBalancingSceneTests
         h.Stage.StartStage(false);
 
         Assert.Equal(balancing.LevelAt(stageInWorld), balancing.IA_Level);
-        Assert.Equal(balancing.CoinGainAt(stageInWorld), StageHooks.Armies.GetCoinGain());
+        Assert.Same(balancing, h.Stage.eloBalancingData);
+        Assert.Equal(balancing.CoinGainAt(stageInWorld), h.Stage.eloBalancingData!.GetCoinGain());
     }
 
     [Fact]

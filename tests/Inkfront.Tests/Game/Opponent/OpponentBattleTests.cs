@@ -1,6 +1,5 @@
 using System.Numerics;
 using Inkfront.Game.Armies;
-using Inkfront.Game.Flow.Hooks;
 using Inkfront.Tests.Harness;
 
 namespace Inkfront.Tests.Game.Opponent;
@@ -13,9 +12,10 @@ public sealed class OpponentBattleTests
     public void ABattleRunsFromItsSetUpToItsEndWithTheOpponentDrawingOnItsOwn()
     {
         var h = OpponentFixture.AtMenu(totalStageDone: 3);
-        var rewards = new RewardLog();
-        StageHooks.Progression = rewards;
         var stage = h.Stage;
+        // The economy is not part of this scene: a bank of its own books the reward.
+        var bank = new Inkfront.Engine.Core.GameObject("BankManager").AddComponent<Inkfront.Game.Progression.BankManager>();
+        stage.bankManager = bank;
         var player = h.Armies().Player;
         var opponent = h.Armies().Opponent;
         var balancing = h.Opponent().balancing;
@@ -50,7 +50,7 @@ public sealed class OpponentBattleTests
 
         Assert.False(stage.onBattle);
         int gain = balancing.CoinGainAt(3);
-        Assert.Equal(stage.victory ? gain : gain / 3, rewards.registered);
+        Assert.Equal(stage.victory ? gain : gain / 3, bank.bankData.moneyEarnedDuringLevel);
         Assert.Equal(stage.victory ? 4 : 3, stage.totalStageDone);
         Assert.Contains(h.AnalyticsLines, line => line.Contains(stage.victory ? "Level_Completed_3" : "Level_Fail_3", StringComparison.Ordinal));
         Assert.True(budget > 0);
@@ -72,12 +72,5 @@ public sealed class OpponentBattleTests
                     side.fightersAlive[i].Dead();
             }
         }
-    }
-
-    private sealed class RewardLog : IProgressionHooks
-    {
-        public int registered = -1;
-
-        public void RegisterMoneyCountForEndReward(int count) => registered = count;
     }
 }

@@ -31,7 +31,7 @@ internal static class OpponentFixture
         {
             afterArmies?.Invoke(scene);
             var built = OpponentContent.Last ?? OpponentContent.Build(ArmyContent.Last!);
-            built.ConnectStageHooks();
+            built.Connect();
         };
         return new GameHarness(options);
     }

@@ -3,23 +3,17 @@ using Inkfront.Engine.UI;
 using Inkfront.Game.Content;
 using Inkfront.Game.Content.Progression;
 using Inkfront.Game.Drawing;
-using Inkfront.Game.Flow.Hooks;
 using Inkfront.Tests.Harness;
 
 namespace Inkfront.Tests.Game.Progression;
 
 /// <summary>
 /// The real game scene with the economy part built after it, as the scene builder will build it: the bank and
-/// wallet, the upgrade cards on a home canvas, the transitions and the video overlay, with the stage hooks
-/// connected. The opponent's coin gain is fixed; the other subsystems stay inert.
+/// wallet, the upgrade cards on a home canvas, the transitions and the video overlay, given to the stage manager.
+/// The opponent's coin gain is fixed; the armies and screens are not built.
 /// </summary>
 internal sealed class EconomyScene
 {
-    private sealed class FixedGain(int gain) : IArmyHooks
-    {
-        public int GetCoinGain() => gain;
-    }
-
     public EconomyScene(int totalStageDone = 3, int coinGain = 600, Action<MemoryKeyValueStore>? save = null)
     {
         Harness = new GameHarness(new GameHarness.Options
@@ -35,14 +29,15 @@ internal sealed class EconomyScene
             },
             // The bare stage flow: no spawner ends a battle behind the test's back.
             beforeBuild = () => GameSceneBuilder.includeArmies = false,
-            afterBuild = _ =>
+            afterBuild = scene =>
             {
                 var ink = new InkData { valueBase = 40 };
                 ink.Init();
                 HomeCanvas = UiFactory.Canvas("HomeCanvas", 5);
                 Economy = ProgressionContent.Build(ProgressionAssets.FromText(null, null), ink, HomeCanvas.transform);
-                Economy.ConnectStageHooks();
-                StageHooks.Armies = new FixedGain(coinGain);
+                Economy.Connect();
+                // The opponent balancing is not part of this scene: one whose coin gain is the same at every stage.
+                scene.stageManager.eloBalancingData = new Inkfront.Game.Opponent.EloBalancingData { coinGainBase = coinGain, coinGainInLoop = 0 };
             },
         });
     }

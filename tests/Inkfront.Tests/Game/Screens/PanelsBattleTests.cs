@@ -4,7 +4,6 @@ using Inkfront.Engine.Core;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Content.Screens;
-using Inkfront.Game.Flow.Hooks;
 using Inkfront.Game.Screens;
 using Inkfront.Tests.Harness;
 
@@ -24,20 +23,6 @@ public sealed class PanelsBattleTests
         public void ShowButtons(bool state) => shown.Add(state);
 
         public RectTransform? ButtonAt(int index) => (uint)index < (uint)cards.Length ? cards[index] : null;
-    }
-
-    /// <summary>The scene's progression hooks with an unlock order of the test's choosing.</summary>
-    private sealed class UnlockOrder(IProgressionHooks inner, Unit[] order) : IProgressionHooks
-    {
-        public void ResetMoneyEarnedDuringLevel() => inner.ResetMoneyEarnedDuringLevel();
-
-        public void RegisterMoneyCountForEndReward(int count) => inner.RegisterMoneyCountForEndReward(count);
-
-        public void RaiseLevelsFinishedSinceUpgrade() => inner.RaiseLevelsFinishedSinceUpgrade();
-
-        public Unit[] UnitsToUnlock() => order;
-
-        public bool LastLevelBossVisuAlreadyDefeated() => inner.LastLevelBossVisuAlreadyDefeated();
     }
 
     private static GameHarness InBattle()
@@ -117,7 +102,7 @@ public sealed class PanelsBattleTests
         var selector = Selector(panel);
         var kind = new Unit { name = "TestKind_" + unlocked, progress = { unlocked = unlocked } };
         harness.Store.SetInt(kind.name + UnitProgress.UnlockedSuffix, unlocked ? 1 : 0);
-        StageHooks.Progression = new UnlockOrder(StageHooks.Progression, [kind]);
+        Inkfront.Game.Progression.UnlockManager.I!.unitsToUnlock = [kind];
 
         harness.Stage.MenuInit();
 
@@ -134,7 +119,7 @@ public sealed class PanelsBattleTests
         Selector(panel);
         var units = harness.Armies().units;
         Assert.True(units.Length >= 3, "the catalogue has kinds to introduce");
-        StageHooks.Progression = new UnlockOrder(StageHooks.Progression, [units[1], units[2]]);
+        Inkfront.Game.Progression.UnlockManager.I!.unitsToUnlock = [units[1], units[2]];
 
         panel.SetRaycast(false);
         Inkfront.Engine.Core.Time.timeScale = 0.1f;
@@ -170,7 +155,7 @@ public sealed class PanelsBattleTests
         var panel = InGamePanel.I!;
         Selector(panel);
         var units = harness.Armies().units;
-        StageHooks.Progression = new UnlockOrder(StageHooks.Progression, [units[1]]);
+        Inkfront.Game.Progression.UnlockManager.I!.unitsToUnlock = [units[1]];
         var before = panel.unitSelectTutoHolder!.anchoredPosition;
         panel.StartTutorial(units[2]);
         Assert.Equal(before, panel.unitSelectTutoHolder.anchoredPosition);

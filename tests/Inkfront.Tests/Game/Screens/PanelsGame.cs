@@ -52,12 +52,12 @@ internal static class PanelsGame
         if (armies is not null)
         {
             if (armies.Player.spawningSystem.throne is null)
-                CombatContent.Build(armies).ConnectStageHooks();
+                CombatContent.Build(armies).Connect();
             if (OpponentContent.Last is not { } opponent || !SceneObject.IsAlive(opponent.pathStyles))
-                OpponentContent.Build(armies).ConnectStageHooks();
+                OpponentContent.Build(armies).Connect();
         }
         var screens = ScreensContent.EnsureBuilt(scene, armies);
-        screens.ConnectStageHooks();
+        screens.Connect();
         RewardedVideoAds.I = Video;
         return screens;
     }
