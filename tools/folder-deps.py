@@ -12,8 +12,17 @@ links, each one narrow and explained. Exit code 1 when a circle remains without 
 """
 import fnmatch, os, re, sys, itertools
 
-# (file pattern relative to the root, why the link may point back up)
+# (files, what they may use above them, why). Files are a glob relative to the root, or a list of them; what they
+# use is a list of folder globs, or "type:Name" for one type.
 NAMED_LINKS = [
+    ('Flow/StageManager*.cs', ['*'], "the stage manager's authored references to the systems it drives"),
+    (['Armies/SpawningSystem.cs', 'Armies/SpawningManager.cs', 'Armies/UnitPool.cs'],
+     ['Bosses', 'Cameras', 'Combat', 'Drawing', 'Flow', 'Opponent', 'Progression'],
+     "the spawners and the kinds' pools field what a side puts on the battlefield: soldiers, ghosts, bosses, camera targets"),
+    ('Opponent/IdentitySystem.cs', ['Armies', 'Drawing'], "a side's identity paints its army and its trails"),
+    ('Progression/PricedUpgrade.cs', ['Screens'], "an upgrade card ends the home screen's upgrade tutorial"),
+    ('Content/*/*Content.cs', ['type:GameBootstrap'], "each content part reads its slice of the run's content, loaded once"),
+    ('Content/Armies/UnitFigureFactory.cs', ['Content/Combat'], "a kind's figure is dressed as that kind's fighter"),
 ]
 
 args = [a for a in sys.argv[1:] if not a.startswith('-')]
@@ -70,12 +79,16 @@ for i, a in enumerate(folders):
         n = len({f for f, _ in uses.get((a, b), ())})
         row.append(f'{n:>3}' if n else '  .')
     print(f'{a:<{w}}', ' '.join(row), f' {i}')
-def named(path):
-    return next((why for pat, why in NAMED_LINKS if fnmatch.fnmatch(path, pat)), None)
+def named(path, to, name):
+    for pat, targets, why in NAMED_LINKS:
+        pats = pat if isinstance(pat, list) else [pat]
+        if any(fnmatch.fnmatch(path, p) for p in pats) and any(t == f'type:{name}' or fnmatch.fnmatch(to, t) for t in targets):
+            return why
+    return None
 # strongly connected components (Tarjan), over the uses that no named link explains
 kept = {}
 for (a, b), us in uses.items():
-    rest = {(f, n) for f, n in us if not named(f)}
+    rest = {(f, n) for f, n in us if not named(f, b, n)}
     if rest:
         kept[(a, b)] = rest
 graph = {a: [b for b in folders if (a, b) in kept] for a in folders}
@@ -99,9 +112,10 @@ for v in folders:
         visit(v)
 circles = [c for c in comps if len(c) > 1]
 print()
-for pat, why in NAMED_LINKS:
-    hits = sorted({f'{b}' for (a, b), us in uses.items() for f, _ in us if fnmatch.fnmatch(f, pat)})
-    print(f'named link {pat}: {why} (uses {", ".join(hits) or "nothing"})')
+for pat, targets, why in NAMED_LINKS:
+    hits = sorted({f'{a} -> {b}' for (a, b), us in uses.items() for f, n in us if named(f, b, n) == why})
+    files = ', '.join(pat) if isinstance(pat, list) else pat
+    print(f'named link {files} -> {", ".join(targets)}: {why} ({"; ".join(hits) or "unused"})')
 print('circles:', 'none' if not circles else '')
 for c in circles:
     print('  ' + ' <-> '.join(c))

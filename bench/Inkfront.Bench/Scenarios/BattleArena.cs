@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Common;
 using System.Numerics;
 using Inkfront.Engine;
 using Inkfront.Engine.Core;

@@ -1,6 +1,7 @@
 using Inkfront.Game.Content.Armies;
 using Inkfront.Game.Content.Bosses;
 using Inkfront.Game.Content.Combat;
+using Inkfront.Game.Content.Common;
 
 namespace Inkfront.Game.Content;
 

@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Common;
 using System.Numerics;
 using Inkfront.Engine.Rendering;
 using Inkfront.Game.Flow;

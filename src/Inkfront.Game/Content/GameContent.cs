@@ -4,6 +4,7 @@ using Inkfront.Engine.Resources;
 using Inkfront.Game.Content.Armies;
 using Inkfront.Game.Content.Bosses;
 using Inkfront.Game.Content.Combat;
+using Inkfront.Game.Content.Common;
 using Inkfront.Game.Content.Opponent;
 using Inkfront.Game.Content.Progression;
 using Inkfront.Game.Flow;

@@ -1,3 +1,5 @@
+using Inkfront.Game.Content.Common;
+
 namespace Inkfront.Game.Content;
 
 /// <summary>The obstacles placed on the battlefield for one stage.</summary>

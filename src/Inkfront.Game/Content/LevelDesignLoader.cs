@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Common;
 using System.Globalization;
 using Inkfront.Engine.Maths;
 

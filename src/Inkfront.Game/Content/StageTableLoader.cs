@@ -1,4 +1,5 @@
 using Inkfront.Game.Content.Bosses;
+using Inkfront.Game.Content.Common;
 using System.Text.Json;
 using Inkfront.Game.Flow;
 

@@ -1,4 +1,5 @@
 using Inkfront.Game.Opponent;
+using Inkfront.Game.Progression;
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;

@@ -1,6 +1,5 @@
 using Inkfront.Engine.Core;
 using Inkfront.Game.Armies;
-using Inkfront.Game.Drawing;
 
 namespace Inkfront.Game.Progression;
 

@@ -3,6 +3,7 @@ using Inkfront.Engine.Core;
 using Inkfront.Engine.Input;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Storage;
+using Inkfront.Game.Content.Common;
 using Inkfront.Game.Content;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Services;

@@ -1,3 +1,5 @@
+using Inkfront.Game.Content.Common;
+
 namespace Inkfront.Game.Content.Armies;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Inkfront.Game.Content.Common;
+using Inkfront.Game.Progression;
 using System.Text.Json;
 using Inkfront.Engine.Maths;
 using Inkfront.Game.Drawing;

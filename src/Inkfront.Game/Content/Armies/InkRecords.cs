@@ -1,4 +1,6 @@
+using Inkfront.Game.Content.Common;
 using Inkfront.Game.Drawing;
+using Inkfront.Game.Progression;
 
 namespace Inkfront.Game.Content.Armies;
 
@@ -11,7 +13,7 @@ public sealed class InkRecords
 
     /// <summary>The built-in records (the shipped file as built into the game), used for every value the authored file does not give.</summary>
     public static InkRecords Default() =>
-        Content.BuiltInData.Parse(InkRecordLoader.FileName, static (text, found) => InkRecordLoader.Parse(text, InkRecordLoader.FileName, found, new InkRecords()))
+        Content.Common.BuiltInData.Parse(InkRecordLoader.FileName, static (text, found) => InkRecordLoader.Parse(text, InkRecordLoader.FileName, found, new InkRecords()))
         ?? new InkRecords();
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Inkfront.Game.Bosses;
+using Inkfront.Game.Content.Common;
 
 namespace Inkfront.Game.Content.Bosses;
 

@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Common;
 using System.Numerics;
 using System.Text.Json;
 using Inkfront.Game.Bosses;

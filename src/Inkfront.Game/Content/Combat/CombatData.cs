@@ -1,4 +1,5 @@
 using Inkfront.Game.Combat;
+using Inkfront.Game.Content.Common;
 
 namespace Inkfront.Game.Content.Combat;
 

@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Common;
 using Inkfront.Game.Opponent;
 using System.Numerics;
 using System.Text.Json;

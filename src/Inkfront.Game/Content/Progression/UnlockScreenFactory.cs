@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Common;
 using System.Numerics;
 using Inkfront.Engine.Animation;
 using Inkfront.Engine.Core;

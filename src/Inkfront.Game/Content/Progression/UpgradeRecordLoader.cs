@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Common;
 using System.Text.Json;
 using Inkfront.Engine.Maths;
 using Inkfront.Game.Progression;

@@ -1,5 +1,7 @@
 using Inkfront.Engine.Core;
 using Inkfront.Game.Content.Armies;
+using Inkfront.Game.Content.Cameras;
+using Inkfront.Game.Content.Common;
 using Inkfront.Game.Content.Progression;
 using Inkfront.Game.Drawing;
 

@@ -1,4 +1,5 @@
 using Inkfront.Engine.Core;
+using Inkfront.Game.Content.Cameras;
 using Inkfront.Game.Content.Progression;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Progression;

@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Cameras;
 using Inkfront.Game.Services;
 using System.Numerics;
 using Inkfront.Game.Cameras;

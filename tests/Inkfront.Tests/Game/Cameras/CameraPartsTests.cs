@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Cameras;
 using System.Numerics;
 using Inkfront.Engine.Animation;
 using Inkfront.Engine.Core;
@@ -171,7 +172,7 @@ public sealed class CameraPartsTests
         camGo.transform.LookAt(new Vector3(0f, 0f, -3f));
         var cam = camGo.AddComponent<Camera>();
         camGo.SetActive(true);
-        var rig = Inkfront.Game.Content.CameraRigBuilder.Build(cam);
+        var rig = Inkfront.Game.Content.Cameras.CameraRigBuilder.Build(cam);
         for (int i = 0; i < 300; i++)
             rig.follower.AddTargets(new GameObject("T" + i).transform, false);
         rig.follower.zoomFollow = true;

@@ -1,6 +1,7 @@
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Resources;
 using Inkfront.Game.Bosses;
+using Inkfront.Game.Content.Common;
 using Inkfront.Game.Content;
 using Inkfront.Game.Content.Armies;
 using Inkfront.Game.Content.Bosses;

@@ -2,6 +2,7 @@ using Inkfront.Game.Content.Combat;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Physics;
 using Inkfront.Engine.Rendering;
+using Inkfront.Game.Content.Common;
 using Inkfront.Game.Content;
 using Inkfront.Tests.Harness;
 

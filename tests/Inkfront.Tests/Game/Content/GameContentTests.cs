@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Common;
 using Inkfront.Game.Content;
 using Inkfront.Game.Flow;
 

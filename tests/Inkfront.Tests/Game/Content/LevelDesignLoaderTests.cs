@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Common;
 using Inkfront.Game.Content;
 
 namespace Inkfront.Tests.Game.Content;

@@ -1,3 +1,4 @@
+using Inkfront.Game.Progression;
 using Inkfront.Game.Services;
 using Inkfront.Engine.Core;
 using Inkfront.Game.Drawing;

@@ -3,6 +3,7 @@ using Inkfront.Engine.Core;
 using Inkfront.Engine.Storage;
 using Inkfront.Game.Cameras;
 using Inkfront.Game.Combat;
+using Inkfront.Game.Content.Common;
 using Inkfront.Game.Content;
 using Inkfront.Game.Content.Armies;
 using Inkfront.Game.Content.Combat;

@@ -1,6 +1,7 @@
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Storage;
 using Inkfront.Engine.UI;
+using Inkfront.Game.Content.Common;
 using Inkfront.Game.Content.Progression;
 using Inkfront.Game.Drawing;
 using Inkfront.Game.Progression;
@@ -69,7 +70,7 @@ internal sealed class EconomyFixture
     }
 
     /// <summary>A canvas to hang interface pieces on.</summary>
-    public Canvas Canvas(string name = "TestCanvas", int order = 0) => Inkfront.Game.Content.UiFactory.Canvas(name, order);
+    public Canvas Canvas(string name = "TestCanvas", int order = 0) => Inkfront.Game.Content.Common.UiFactory.Canvas(name, order);
 
     public void Frames(int count) => Engine.RunFrames(count);
 

@@ -1,8 +1,10 @@
 using Inkfront.Engine.Storage;
 using Inkfront.Engine.UI;
+using Inkfront.Game.Content.Common;
 using Inkfront.Game.Content;
 using Inkfront.Game.Content.Progression;
 using Inkfront.Game.Drawing;
+using Inkfront.Game.Progression;
 using Inkfront.Tests.Harness;
 
 namespace Inkfront.Tests.Game.Progression;

@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Common;
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.UI;
@@ -25,7 +26,7 @@ public sealed class ButtonHoldingTests
             // The scene's click source, looping so that a press shows as a sound still playing.
             click = ButtonFeedbackFactory.BuildClickSound();
             click.loop = true;
-            var canvas = Inkfront.Game.Content.UiFactory.Canvas("ListCanvas", 0);
+            var canvas = Inkfront.Game.Content.Common.UiFactory.Canvas("ListCanvas", 0);
             var go = new GameObject("ItemButton", false, canvas.transform);
             go.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 400f));
             go.AddComponent<Image>();

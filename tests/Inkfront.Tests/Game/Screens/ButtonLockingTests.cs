@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Common;
 using Inkfront.Game.Services;
 using System.Numerics;
 using Inkfront.Engine.Core;
@@ -30,7 +31,7 @@ public sealed class ButtonLockingTests
             beforeBuild?.Invoke();
             stage = new GameObject("StageManager", false).AddComponent<StageManager>();
             stage.totalStageDone = totalStageDone;
-            var canvas = Inkfront.Game.Content.UiFactory.Canvas("MenuCanvas", 0);
+            var canvas = Inkfront.Game.Content.Common.UiFactory.Canvas("MenuCanvas", 0);
             var button = new GameObject("ShopButton", false, canvas.transform);
             button.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 220f));
             image = button.AddComponent<Image>();

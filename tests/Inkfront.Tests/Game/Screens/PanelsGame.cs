@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Common;
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Storage;
@@ -47,7 +48,7 @@ internal static class PanelsGame
     }
 
     /// <summary>What the program adds to the scene builder's scene (see the desktop's game wiring).</summary>
-    public static ScreensScene Complete(Inkfront.Game.Content.GameScene scene, ArmyScene? armies)
+    public static ScreensScene Complete(Inkfront.Game.Content.Common.GameScene scene, ArmyScene? armies)
     {
         if (armies is not null)
         {

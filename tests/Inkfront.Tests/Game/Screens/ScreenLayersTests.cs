@@ -1,5 +1,6 @@
 using Inkfront.Engine.Core;
 using Inkfront.Engine.UI;
+using Inkfront.Game.Common;
 using Inkfront.Game.Screens;
 
 namespace Inkfront.Tests.Game.Screens;

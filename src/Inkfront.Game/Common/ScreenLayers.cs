@@ -1,4 +1,4 @@
-namespace Inkfront.Game.Screens;
+namespace Inkfront.Game.Common;
 
 /// <summary>
 /// The sorting order of every screen-space canvas (higher draws on top and takes the pointer first), in one table

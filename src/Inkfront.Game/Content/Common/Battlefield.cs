@@ -1,4 +1,4 @@
-namespace Inkfront.Game.Content;
+namespace Inkfront.Game.Content.Common;
 
 /// <summary>
 /// The battlefield's measures: 20 wide (x), 40 long (z), the player's half at negative z, a throne near each end.

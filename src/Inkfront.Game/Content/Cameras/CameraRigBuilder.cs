@@ -6,7 +6,7 @@ using Inkfront.Engine.Tweening;
 using Inkfront.Game.Cameras;
 using RenderCamera = Inkfront.Engine.Rendering.Camera;
 
-namespace Inkfront.Game.Content;
+namespace Inkfront.Game.Content.Cameras;
 
 /// <summary>
 /// Turns the scene's camera into the battle camera rig: an outer object standing where the view's centre meets

@@ -3,7 +3,7 @@ using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.UI;
 
-namespace Inkfront.Game.Content;
+namespace Inkfront.Game.Content.Common;
 
 /// <summary>Interface elements for scene builders, laid out in the 1080 × 1920 reference space.</summary>
 internal static class UiFactory

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Inkfront.Engine.Maths;
 
-namespace Inkfront.Game.Content;
+namespace Inkfront.Game.Content.Common;
 
 /// <summary>
 /// Reads authored JSON with every problem written down as "file: field path: what is wrong with which value", so

@@ -5,7 +5,7 @@ using Inkfront.Engine.Maths;
 using Inkfront.Engine.Tweening;
 using Inkfront.Engine.UI;
 
-namespace Inkfront.Game.Content.Screens;
+namespace Inkfront.Game.Content.Common;
 
 /// <summary>The panels' clips: fades of a whole panel, slides and pops of one of its elements.</summary>
 internal static class ScreenClips

@@ -2,7 +2,7 @@ using Inkfront.Engine.Core;
 using Inkfront.Game.Cameras;
 using RenderCamera = Inkfront.Engine.Rendering.Camera;
 
-namespace Inkfront.Game.Content;
+namespace Inkfront.Game.Content.Cameras;
 
 /// <summary>The built battle camera rig.</summary>
 public sealed class CameraRig(GameObject root, RenderCamera camera, CameraFollower follower, CameraShake shake,

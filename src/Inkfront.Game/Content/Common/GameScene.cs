@@ -3,7 +3,7 @@ using Inkfront.Engine.Rendering;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Flow;
 
-namespace Inkfront.Game.Content;
+namespace Inkfront.Game.Content.Common;
 
 /// <summary>The main objects of a built game scene, for the code that builds on it and for tests.</summary>
 public sealed class GameScene

@@ -1,4 +1,4 @@
-namespace Inkfront.Game.Content;
+namespace Inkfront.Game.Content.Common;
 
 /// <summary>One obstacle of a level design, centred at (x, z) on the ground; sizes in world units.</summary>
 public sealed class LevelObstacle

@@ -1,4 +1,4 @@
-namespace Inkfront.Game.Content;
+namespace Inkfront.Game.Content.Common;
 
 /// <summary>
 /// The shipped data files as built into the game: the defaults a missing, broken or refused file falls back to. They

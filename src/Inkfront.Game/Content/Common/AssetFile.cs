@@ -1,4 +1,4 @@
-namespace Inkfront.Game.Content;
+namespace Inkfront.Game.Content.Common;
 
 /// <summary>
 /// Reads one authored data file and parses it, collecting every fault for the load's one report. A file that is

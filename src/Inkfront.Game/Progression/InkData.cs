@@ -1,8 +1,7 @@
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Storage;
-using Inkfront.Game.Progression;
 
-namespace Inkfront.Game.Drawing;
+namespace Inkfront.Game.Progression;
 
 /// <summary>
 /// The persistent ink record: the level bought with coins, the ink amount it gives, and the price of the next

@@ -5,7 +5,7 @@ using Inkfront.Game.Drawing;
 using Inkfront.Game.Progression;
 using Inkfront.Tests.Harness;
 
-namespace Inkfront.Tests.Game.Drawing;
+namespace Inkfront.Tests.Game.Progression;
 
 /// <summary>The persistent ink record: level, ink amount and upgrade price.</summary>
 [Collection("Scene")]
