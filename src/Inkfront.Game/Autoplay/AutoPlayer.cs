@@ -357,7 +357,7 @@ public sealed class AutoPlayer : EngineSystem
         int cost = Math.Max(1, unit.inkConsumption);
         int points = drawing.inkSystem.currentInk / cost;
         int maxPoints = Math.Max(1, drawing.inkSystem.maxInk / cost);
-        if (points < 1 || (strokesThisBattle > 0 && points < Math.Max(4, maxPoints / 4)))
+        if (!StrokeWorthDrawing(points, maxPoints, strokesThisBattle))
             return;
         var zone = ActiveZone(drawing);
         if (zone is null)
@@ -371,6 +371,20 @@ public sealed class AutoPlayer : EngineSystem
         PlanRows(zone.Value, length, strokesThisBattle == 0);
         if (QueueStroke(camera))
             strokesThisBattle++;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="points"/> units of the selected kind are worth a stroke now: the first stroke takes
+    /// whatever the ink buys; a later one waits for four units or a quarter of the full budget, but never for more
+    /// than the full budget buys, or a costly kind would wait forever while both armies stand empty.
+    /// </summary>
+    public static bool StrokeWorthDrawing(int points, int maxPoints, int strokesSoFar)
+    {
+        if (points < 1)
+            return false;
+        if (strokesSoFar == 0)
+            return true;
+        return points >= Math.Min(Math.Max(1, maxPoints), Math.Max(4, maxPoints / 4));
     }
 
     private static (Vector3 min, Vector3 max)? ActiveZone(DrawingSystem drawing)

@@ -16,7 +16,7 @@ namespace Inkfront.Game.Combat;
 /// <summary>
 /// A side's throne with its seated king, its life bar and, on the opponent's side, a stock of coins that burst out
 /// as it is damaged. Soldiers march on the enemy throne; its fall ends the battle, a victory when it is the
-/// opponent's. Each hit costs more the fewer living soldiers the linked side has against its ink.
+/// opponent's. Each hit costs more the fewer of its own soldiers stand against its own ink.
 /// </summary>
 public sealed class Throne : FightTarget
 {
@@ -176,7 +176,7 @@ public sealed class Throne : FightTarget
 
     /// <summary>
     /// One hit: the throne pulses and draws the camera, the opponent's throne lets out coins in proportion to the
-    /// life it had lost, and the damage follows the linked side's numbers: 20 when it has fewer than a tenth of its
+    /// life it had lost, and the damage follows its own side's numbers: 20 when it has fewer than a tenth of its
     /// ink value in living soldiers, 10 under half, 5 under the whole value, else the attacker's own damage.
     /// </summary>
     public override void Hurted(Vector3 attackPos, int damages, float strength, bool knockbacking, bool ignoreMass, Unit? unit)

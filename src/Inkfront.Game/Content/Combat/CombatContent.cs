@@ -51,9 +51,10 @@ public static class CombatContent
             bool isMe = i == 0;
             var position = new Vector3(0f, 0f, isMe ? -Battlefield.ThroneZ : Battlefield.ThroneZ);
             var throne = ThroneFactory.Build(null, isMe, position, isMe ? ArmyContent.PlayerColor : ArmyContent.OpponentColor, stats);
-            var attacker = armies.sides[isMe ? 1 : 0];
-            throne.spawningSystem = attacker.spawningSystem;
-            throne.inkSystem = attacker.inkSystem;
+            // The throne weighs each blow against its own side: its defenders alive against its own ink.
+            var own = armies.sides[i];
+            throne.spawningSystem = own.spawningSystem;
+            throne.inkSystem = own.inkSystem;
             armies.sides[i].spawningSystem.throne = throne;
             thrones[i] = throne;
         }

@@ -91,6 +91,23 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.Contains("\"bot\":\"saver\"", lines[1]);
     }
 
+    /// <summary>
+    /// When a later stroke is worth drawing. A kind so costly that the full budget buys fewer than four (three
+    /// giants on 24 ink) once waited for a fourth forever, and both emptied armies stood until the time limit.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 8, 0, false)]
+    [InlineData(1, 8, 0, true)]
+    [InlineData(3, 8, 1, false)]
+    [InlineData(4, 8, 1, true)]
+    [InlineData(6, 30, 1, false)]
+    [InlineData(7, 30, 1, true)]
+    [InlineData(2, 3, 1, false)]
+    [InlineData(3, 3, 1, true)]
+    [InlineData(1, 1, 2, true)]
+    public void A_later_stroke_waits_for_a_useful_line_but_never_for_more_than_the_full_budget_buys(int points, int maxPoints, int strokes, bool draws) =>
+        Assert.Equal(draws, AutoPlayer.StrokeWorthDrawing(points, maxPoints, strokes));
+
     [Fact]
     public void A_battle_past_the_time_limit_is_abandoned_with_the_replay_button_and_the_run_goes_on()
     {

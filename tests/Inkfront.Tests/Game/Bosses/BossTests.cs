@@ -72,6 +72,35 @@ public sealed class BossTests
         Assert.True(MathF.Abs(boss.transform.position.X) < 0.5f);
     }
 
+    /// <summary>
+    /// The boss's blows on the player's throne are weighed against the player's side: with defenders enough for the
+    /// player's ink each blow costs the boss's own damage; with none it costs the undefended 20.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 7)]
+    [InlineData(false, 20)]
+    public void TheBossBlowOnThePlayersThroneCostsItsOwnDamageWhileThePlayerHasDefenders(bool defended, int expected)
+    {
+        var h = BossFixture.InBossBattle();
+        var boss = h.UseBosses("Giant")[0];
+        boss.stats = boss.stats with { enemyDetectionRange = 3f, damages = 7 };
+        var throne = h.Combat().PlayerThrone;
+        throne.inkSystem!.inkData!.value = 2;
+        if (defended)
+        {
+            // Two defenders far off to the side, out of the boss's sight range: the boss goes for the throne.
+            h.Spawn(true, "SwordsMan", new Vector3(9f, 0f, -4f)).Passive();
+            h.Spawn(true, "SwordsMan", new Vector3(9.5f, 0f, -3f)).Passive();
+        }
+        h.SpawnBosses(new Vector3(0f, 0f, 2f), boss);
+        int life = throne.currentLife;
+
+        h.RunUntil(() => throne.currentLife < life, 30f, "the boss strikes the player's throne");
+
+        Assert.Same(throne, boss.target);
+        Assert.Equal(life - expected, throne.currentLife);
+    }
+
     [Fact]
     public void InReachTheBossStrikesOnlyOnceItsTimerHasPassedTwoSecondsThenEveryHalfToTwoSeconds()
     {

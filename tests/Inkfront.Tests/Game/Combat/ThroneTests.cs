@@ -8,7 +8,10 @@ namespace Inkfront.Tests.Game.Combat;
 [Collection("Scene")]
 public sealed class ThroneTests
 {
-    /// <summary>With an ink value of 100 on the attacking side, the fewer of its soldiers alive, the harder each hit.</summary>
+    /// <summary>
+    /// With an ink value of 100 on the throne's own side, the fewer of its own soldiers alive, the harder each hit;
+    /// the attacking side's soldiers do not count.
+    /// </summary>
     [Theory]
     [InlineData(false, 9, 20)]
     [InlineData(false, 49, 10)]
@@ -17,18 +20,23 @@ public sealed class ThroneTests
     [InlineData(false, 130, 1)]
     [InlineData(true, 9, 20)]
     [InlineData(true, 100, 1)]
-    public void AHitCostsTheThroneByTheAttackingSidesSoldiersAgainstItsInk(bool playersThrone, int soldiers, int expected)
+    public void AHitCostsTheThroneByItsOwnSidesSoldiersAgainstItsOwnInk(bool playersThrone, int soldiers, int expected)
     {
         var h = CombatFixture.InBattle();
         var throne = playersThrone ? h.Combat().PlayerThrone : h.Combat().OpponentThrone;
+        var own = playersThrone ? h.Armies().Player : h.Armies().Opponent;
         var attackers = playersThrone ? h.Armies().Opponent : h.Armies().Player;
-        Assert.Same(attackers.spawningSystem, throne.spawningSystem);
-        throne.inkSystem!.inkData!.value = 100;
+        Assert.Same(own.spawningSystem, throne.spawningSystem);
+        Assert.Same(own.inkSystem, throne.inkSystem);
+        own.inkSystem.inkData!.value = 100;
+        attackers.inkSystem.inkData!.value = 1;
         var points = new Vector3[soldiers];
         for (int i = 0; i < soldiers; i++)
-            points[i] = new Vector3(-9f + 0.5f * (i % 36), 0f, (playersThrone ? 4f : -4f) - 0.6f * (i / 36));
-        attackers.spawningSystem.SpawnArmy(points, h.Kind("SwordsMan"));
-        Assert.Equal(soldiers, attackers.spawningSystem.fightersAlive.Count);
+            points[i] = new Vector3(-9f + 0.5f * (i % 36), 0f, (playersThrone ? -4f : 4f) + (playersThrone ? -0.6f : 0.6f) * (i / 36));
+        own.spawningSystem.SpawnArmy(points, h.Kind("SwordsMan"));
+        // A big attacking army changes nothing: only the throne's own defenders count.
+        attackers.spawningSystem.SpawnArmy([new Vector3(0f, 0f, playersThrone ? 4f : -4f), new Vector3(1f, 0f, playersThrone ? 4f : -4f)], h.Kind("SwordsMan"));
+        Assert.Equal(soldiers, own.spawningSystem.fightersAlive.Count);
         int life = throne.currentLife;
 
         throne.Hurted(Vector3.Zero, 1, 0f, false, false, h.Kind("SwordsMan"));
