@@ -22,8 +22,11 @@ public static class BalancingLoader
         "coinGainCurveLooped",
     ];
 
-    /// <summary>The record, or null when the file is not a JSON object at all.</summary>
-    public static EloBalancingData? Parse(string text, string file, List<string> errors)
+    /// <summary>
+    /// The record, or null when the file is not a JSON object at all. A field that is absent or refused keeps its
+    /// value in <paramref name="into"/>: the game passes the shipped file's record, so no number but the file's applies.
+    /// </summary>
+    public static EloBalancingData? Parse(string text, string file, List<string> errors, EloBalancingData? into = null)
     {
         var reader = new DataReader(file, errors);
         using var document = reader.Parse(text);
@@ -34,7 +37,7 @@ public static class BalancingLoader
             return null;
         reader.OnlyFields(root, "", Fields);
 
-        var data = new EloBalancingData();
+        var data = into ?? new EloBalancingData();
         data.overrides = ReadOverrides(reader, root, data.overrides);
         data.opponentEloRange = Pair(reader, root, "opponentEloRange", data.opponentEloRange, -1000f, 1000f, 1e-3f, 1000f);
         data.lifeFactorRange = Pair(reader, root, "lifeFactorRange", data.lifeFactorRange, 0.1f, 10f, 0.1f, 10f);
@@ -49,6 +52,10 @@ public static class BalancingLoader
         data.coinGainCurveLooped = CurveField(reader, root, "coinGainCurveLooped", data.coinGainCurveLooped, 0f, 1f);
         return data;
     }
+
+    /// <summary>The shipped file's record, parsed afresh each time so that callers never share one.</summary>
+    public static EloBalancingData BuiltIn() =>
+        BuiltInData.Parse(FileName, static (text, found) => Parse(text, FileName, found)) ?? new EloBalancingData();
 
     private static LifeFactorOverriding[] ReadOverrides(DataReader reader, JsonElement root, LifeFactorOverriding[] fallback)
     {

@@ -22,7 +22,7 @@ public sealed class OpponentAssets
         var result = new OpponentAssets();
         int before = errors.Count;
         result.balancing = AssetFile.Read(assetsRoot, BalancingLoader.FileName, errors,
-            static (text, found) => BalancingLoader.Parse(text, BalancingLoader.FileName, found), refused) ?? result.balancing;
+            static (text, found) => BalancingLoader.Parse(text, BalancingLoader.FileName, found, BalancingLoader.BuiltIn()), refused) ?? result.balancing;
         result.pathStyles = AssetFile.Read(assetsRoot, PathStyleLoader.FileName, errors,
             static (text, found) => PathStyleLoader.Parse(text, PathStyleLoader.FileName, found), refused) ?? result.pathStyles;
         result.errors.AddRange(errors.GetRange(before, errors.Count - before));
@@ -39,7 +39,7 @@ public sealed class OpponentAssets
     {
         var result = new OpponentAssets();
         if (balancingJson is not null)
-            result.balancing = BalancingLoader.Parse(balancingJson, BalancingLoader.FileName, result.errors) ?? result.balancing;
+            result.balancing = BalancingLoader.Parse(balancingJson, BalancingLoader.FileName, result.errors, BalancingLoader.BuiltIn()) ?? result.balancing;
         if (pathStylesJson is not null)
             result.pathStyles = PathStyleLoader.Parse(pathStylesJson, PathStyleLoader.FileName, result.errors) ?? result.pathStyles;
         return result;

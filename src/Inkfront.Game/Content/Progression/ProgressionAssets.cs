@@ -23,7 +23,7 @@ public sealed class ProgressionAssets
         int before = errors.Count;
         var upgrades = AssetFile.Read(assetsRoot, UpgradeRecordLoader.UpgradesFile, errors, static (text, found) =>
         {
-            var records = new ProgressionAssets();
+            var records = ProgressionAssets.BuiltIn();
             return UpgradeRecordLoader.ParseUpgrades(text, UpgradeRecordLoader.UpgradesFile, found, records.attack, records.defense)
                 ? records
                 : null;
@@ -35,7 +35,7 @@ public sealed class ProgressionAssets
         }
         result.bank = AssetFile.Read(assetsRoot, UpgradeRecordLoader.BankFile, errors, static (text, found) =>
         {
-            var bank = new BankData();
+            var bank = ProgressionAssets.BuiltIn().bank;
             return UpgradeRecordLoader.ParseBank(text, UpgradeRecordLoader.BankFile, found, bank) ? bank : null;
         }, refused) ?? result.bank;
         result.errors.AddRange(errors.GetRange(before, errors.Count - before));
@@ -47,18 +47,27 @@ public sealed class ProgressionAssets
 
     public static ProgressionAssets Load() => Load(Inkfront.Engine.Resources.AssetPaths.Root);
 
+    /// <summary>Fresh records holding the shipped files' numbers: what an absent or refused field keeps.</summary>
+    internal static ProgressionAssets BuiltIn()
+    {
+        var records = new ProgressionAssets();
+        UpgradeRecordLoader.FillBuiltIn(records.attack, records.defense, records.bank);
+        return records;
+    }
+
     /// <summary>Parses authored text directly (tests and tools); a null text keeps the built-in record.</summary>
     public static ProgressionAssets FromText(string? upgradesJson, string? bankJson)
     {
-        var result = new ProgressionAssets();
+        var result = BuiltIn();
         if (upgradesJson is not null && !UpgradeRecordLoader.ParseUpgrades(upgradesJson, UpgradeRecordLoader.UpgradesFile,
                 result.errors, result.attack, result.defense))
         {
-            result.attack = new AttackData();
-            result.defense = new DefenseData();
+            var shipped = BuiltIn();
+            result.attack = shipped.attack;
+            result.defense = shipped.defense;
         }
         if (bankJson is not null && !UpgradeRecordLoader.ParseBank(bankJson, UpgradeRecordLoader.BankFile, result.errors, result.bank))
-            result.bank = new BankData();
+            result.bank = BuiltIn().bank;
         return result;
     }
 }

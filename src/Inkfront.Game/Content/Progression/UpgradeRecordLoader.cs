@@ -51,6 +51,20 @@ public static class UpgradeRecordLoader
         return true;
     }
 
+    /// <summary>
+    /// Fills the records with the shipped files' values first, so that a field absent or refused in the authored file
+    /// keeps the shipped number rather than a default of the code.
+    /// </summary>
+    public static void FillBuiltIn(AttackData attack, DefenseData defense, BankData bank)
+    {
+        string? upgrades = BuiltInData.Text(UpgradesFile);
+        if (upgrades is not null)
+            ParseUpgrades(upgrades, UpgradesFile, new List<string>(), attack, defense);
+        string? bankText = BuiltInData.Text(BankFile);
+        if (bankText is not null)
+            ParseBank(bankText, BankFile, new List<string>(), bank);
+    }
+
     private static void Read(DataReader reader, JsonElement obj, string path, UpgradeData data)
     {
         reader.OnlyFields(obj, path, RecordFields);

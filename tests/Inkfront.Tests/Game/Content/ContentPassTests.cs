@@ -85,6 +85,37 @@ public sealed class ContentPassTests
     }
 
     [Fact]
+    public void A_refused_curve_keeps_the_shipped_files_curve_not_a_default_of_the_code()
+    {
+        // The code's own defaults for these records are straight lines; the shipped curves bend, so the two differ.
+        using var assets = new ScratchAssets();
+        string balancing = Shipped("data/balancing.json");
+        string upgrades = Shipped("data/upgrades.json");
+        assets.Write("data/balancing.json", ReplaceFirstValue(balancing, "\"winRateCurve\": ", "\"bent\""));
+        assets.Write("data/upgrades.json", ReplaceFirstValue(upgrades, "\"priceEvolution\": ", "7"));
+
+        var content = GameContent.Load(assets.Root);
+        var shipped = GameContent.Load();
+
+        Assert.Contains(content.errors, e => e.StartsWith("data/balancing.json: winRateCurve:", StringComparison.Ordinal));
+        Assert.Contains(content.errors, e => e.StartsWith("data/upgrades.json: attack.priceEvolution:", StringComparison.Ordinal));
+        foreach (float t in new[] { -0.5f, 0f, 0.25f, 0.5f })
+            Assert.Equal(shipped.opponent.balancing.winRateCurve.Evaluate(t), content.opponent.balancing.winRateCurve.Evaluate(t));
+        foreach (float t in new[] { 0.25f, 0.5f, 0.75f })
+            Assert.Equal(shipped.progression.attack.priceEvolution.Evaluate(t), content.progression.attack.priceEvolution.Evaluate(t));
+        Assert.NotEqual(0.5f, content.progression.attack.priceEvolution.Evaluate(0.5f));
+    }
+
+    // Replaces the JSON value that follows the first occurrence of key (up to the end of its line, keeping a comma).
+    private static string ReplaceFirstValue(string json, string key, string value)
+    {
+        int at = json.IndexOf(key, StringComparison.Ordinal) + key.Length;
+        int end = json.IndexOf('\n', at);
+        bool comma = json[..end].TrimEnd().EndsWith(',');
+        return json[..at] + value + (comma ? "," : "") + json[end..];
+    }
+
+    [Fact]
     public void Missing_and_broken_files_fall_back_to_their_built_in_copies()
     {
         using var assets = new ScratchAssets();
