@@ -11,8 +11,8 @@ namespace Inkfront.Game.Content.Cameras;
 /// <summary>
 /// Turns the scene's camera into the battle camera rig: an outer object standing where the view's centre meets
 /// the ground (moved by the follower), a shaker under it (shaken around its rest place) and the camera under that
-/// (moved along its view line by the zoom). Following the melee, the rig tracks the fight along the field's length
-/// and pulls back as the fight spreads, so the whole melee stays in view.
+/// (moved along its view line by the zoom). In battle the rig stands still on the authored framing (only the start
+/// clip and the shakes move the view); the follow settings below serve the rig once something switches following on.
 /// </summary>
 public static class CameraRigBuilder
 {
@@ -62,7 +62,6 @@ public static class CameraRigBuilder
         var toggler = rig.AddComponent<CameraAnimationToggler>();
         toggler.anim = anim;
         toggler.follower = follower;
-        toggler.meleeAxes = MultiAxes.Z;
         toggler.startFightClip = new AnimationClip(StartFightClipName, 1.2f, false, new FovSettle(camera.fieldOfView));
 
         var controller = rig.AddComponent<CameraController>();
