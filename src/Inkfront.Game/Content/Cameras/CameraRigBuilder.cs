@@ -62,7 +62,10 @@ public static class CameraRigBuilder
         var toggler = rig.AddComponent<CameraAnimationToggler>();
         toggler.anim = anim;
         toggler.follower = follower;
-        toggler.startFightClip = new AnimationClip(StartFightClipName, 1.2f, false, new FovSettle(camera.fieldOfView));
+        var fit = camera.gameObject.AddComponent<CameraAspectFit>();
+        fit.cam = camera;
+        fit.fieldOfView = camera.fieldOfView;
+        toggler.startFightClip = new AnimationClip(StartFightClipName, 1.2f, false, new FovSettle(fit.fieldOfView));
 
         var controller = rig.AddComponent<CameraController>();
         var additional = rig.AddComponent<AdditionalCam>();
@@ -83,15 +86,23 @@ public static class CameraRigBuilder
         return position + forward * 40f;
     }
 
-    /// <summary>The start-fight clip: the view opens a little wider, then settles on the battle framing.</summary>
-    private sealed class FovSettle(float fieldOfView) : PoseSampler<RenderCamera>
+    /// <summary>The start-fight clip: the view opens a little wider, then settles on the battle framing (the
+    /// authored view is animated; the aspect fit widens it for the screen's shape).</summary>
+    private sealed class FovSettle(float fieldOfView) : PoseSampler<CameraAspectFit>
     {
-        protected override RenderCamera Bind(Transform root) =>
-            root.gameObject.GetComponentInChildren<RenderCamera>(includeInactive: true)!;
+        protected override CameraAspectFit Bind(Transform root) =>
+            root.gameObject.GetComponentInChildren<CameraAspectFit>(includeInactive: true)!;
 
-        protected override void Sample(RenderCamera camera, float t) =>
-            camera.fieldOfView = fieldOfView + StartFightFovPunch * (1f - EaseFunctions.Evaluate(Ease.OutCubic, t));
+        protected override void Sample(CameraAspectFit fit, float t)
+        {
+            fit.fieldOfView = fieldOfView + StartFightFovPunch * (1f - EaseFunctions.Evaluate(Ease.OutCubic, t));
+            fit.Apply();
+        }
 
-        protected override void Reset(RenderCamera camera) => camera.fieldOfView = fieldOfView;
+        protected override void Reset(CameraAspectFit fit)
+        {
+            fit.fieldOfView = fieldOfView;
+            fit.Apply();
+        }
     }
 }
