@@ -7,9 +7,9 @@ using Inkfront.Game.Services;
 namespace Inkfront.Game.Cameras;
 
 /// <summary>
-/// The battle-start camera clip, present on the rig while the <c>followCam</c> flag is set. With it, the clip
-/// plays when a battle opens, and once the player's ink has run out the rig takes up following the melee (and,
-/// at the battle's end, the fallen throne), so the fight stays in view when there is nothing left to draw.
+/// The battle-start camera clip, present on the rig while the <c>followCam</c> flag is set; with it, the clip plays
+/// when a battle opens. The rig itself stays where the battle framing put it for the whole fight: the player's
+/// drawing zone must never slide out of view, so following is left to the king's walk between stages.
 /// </summary>
 public sealed class CameraAnimationToggler : Behaviour
 {
@@ -20,16 +20,11 @@ public sealed class CameraAnimationToggler : Behaviour
 
     public CameraFollower? follower;
 
-    /// <summary>Axes the rig follows the melee on.</summary>
-    public MultiAxes meleeAxes = MultiAxes.Z;
-
     /// <summary>Every stage set-up and menu entry puts the rig back in its battle framing.</summary>
     public bool returnHome = true;
 
-    private bool watchingInk;
     private StageManager.NoParameters? onStartLevel;
     private StageManager.NoParameters? onBattleStart;
-    private StageManager.NoParameters? onEndLevel;
     private StageManager.NoParameters? onEnterMenu;
 
     public bool HasStartFightClip => startFightClip is not null && anim is not null && anim.HasClip(startFightClip.name);
@@ -40,11 +35,9 @@ public sealed class CameraAnimationToggler : Behaviour
         follower ??= GetComponent<CameraFollower>();
         onStartLevel = OnStartLevel;
         onBattleStart = OnBattleStart;
-        onEndLevel = OnEndLevel;
         onEnterMenu = OnEnterMenu;
         StageManager.StartLevelEvent += onStartLevel;
         StageManager.onBattleStart += onBattleStart;
-        StageManager.EndLevelEvent += onEndLevel;
         StageManager.onEnterMenu += onEnterMenu;
     }
 
@@ -52,28 +45,12 @@ public sealed class CameraAnimationToggler : Behaviour
     {
         StageManager.StartLevelEvent -= onStartLevel;
         StageManager.onBattleStart -= onBattleStart;
-        StageManager.EndLevelEvent -= onEndLevel;
         StageManager.onEnterMenu -= onEnterMenu;
-    }
-
-    protected override void Update()
-    {
-        if (!watchingInk)
-            return;
-        var f = follower;
-        var stage = SingleInstance<StageManager>.Existing;
-        if (f is null || stage is null || !stage.onBattle)
-            return;
-        if ((stage.inkSystem.Length > 0 ? stage.inkSystem[0]?.currentInk ?? 0 : 0) > 0)
-            return;
-        watchingInk = false;
-        f.StartFollow(meleeAxes);
     }
 
     /// <summary>Adds the start-fight clip when <c>followCam</c> is set and takes it away when it is not.</summary>
     public void OnStartLevel()
     {
-        watchingInk = false;
         if (anim is not null && startFightClip is not null)
         {
             bool present = anim.HasClip(startFightClip.name);
@@ -89,22 +66,12 @@ public sealed class CameraAnimationToggler : Behaviour
 
     private void OnBattleStart()
     {
-        if (!HasStartFightClip)
-            return;
-        anim!.Play(startFightClip!.name);
-        watchingInk = true;
-    }
-
-    private void OnEndLevel()
-    {
-        watchingInk = false;
-        if (HasStartFightClip && follower is not null && !follower.follow)
-            follower.StartFollow(meleeAxes);
+        if (HasStartFightClip)
+            anim!.Play(startFightClip!.name);
     }
 
     private void OnEnterMenu()
     {
-        watchingInk = false;
         if (returnHome)
             follower?.ReturnHome();
     }

@@ -26,4 +26,6 @@ public sealed class CameraRig(GameObject root, RenderCamera camera, CameraFollow
     public AdditionalCam additionalCam { get; } = additionalCam;
 
     public CameraController controller { get; } = controller;
+
+    public CameraAspectFit aspectFit => camera.gameObject.GetComponent<CameraAspectFit>()!;
 }

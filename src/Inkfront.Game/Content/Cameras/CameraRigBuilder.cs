@@ -11,8 +11,8 @@ namespace Inkfront.Game.Content.Cameras;
 /// <summary>
 /// Turns the scene's camera into the battle camera rig: an outer object standing where the view's centre meets
 /// the ground (moved by the follower), a shaker under it (shaken around its rest place) and the camera under that
-/// (moved along its view line by the zoom). Following the melee, the rig tracks the fight along the field's length
-/// and pulls back as the fight spreads, so the whole melee stays in view.
+/// (moved along its view line by the zoom). In battle the rig stands still on the authored framing (only the start
+/// clip and the shakes move the view); the follow settings below serve the rig once something switches following on.
 /// </summary>
 public static class CameraRigBuilder
 {
@@ -62,8 +62,10 @@ public static class CameraRigBuilder
         var toggler = rig.AddComponent<CameraAnimationToggler>();
         toggler.anim = anim;
         toggler.follower = follower;
-        toggler.meleeAxes = MultiAxes.Z;
-        toggler.startFightClip = new AnimationClip(StartFightClipName, 1.2f, false, new FovSettle(camera.fieldOfView));
+        var fit = camera.gameObject.AddComponent<CameraAspectFit>();
+        fit.cam = camera;
+        fit.fieldOfView = camera.fieldOfView;
+        toggler.startFightClip = new AnimationClip(StartFightClipName, 1.2f, false, new FovSettle(fit.fieldOfView));
 
         var controller = rig.AddComponent<CameraController>();
         var additional = rig.AddComponent<AdditionalCam>();
@@ -84,15 +86,23 @@ public static class CameraRigBuilder
         return position + forward * 40f;
     }
 
-    /// <summary>The start-fight clip: the view opens a little wider, then settles on the battle framing.</summary>
-    private sealed class FovSettle(float fieldOfView) : PoseSampler<RenderCamera>
+    /// <summary>The start-fight clip: the view opens a little wider, then settles on the battle framing (the
+    /// authored view is animated; the aspect fit widens it for the screen's shape).</summary>
+    private sealed class FovSettle(float fieldOfView) : PoseSampler<CameraAspectFit>
     {
-        protected override RenderCamera Bind(Transform root) =>
-            root.gameObject.GetComponentInChildren<RenderCamera>(includeInactive: true)!;
+        protected override CameraAspectFit Bind(Transform root) =>
+            root.gameObject.GetComponentInChildren<CameraAspectFit>(includeInactive: true)!;
 
-        protected override void Sample(RenderCamera camera, float t) =>
-            camera.fieldOfView = fieldOfView + StartFightFovPunch * (1f - EaseFunctions.Evaluate(Ease.OutCubic, t));
+        protected override void Sample(CameraAspectFit fit, float t)
+        {
+            fit.fieldOfView = fieldOfView + StartFightFovPunch * (1f - EaseFunctions.Evaluate(Ease.OutCubic, t));
+            fit.Apply();
+        }
 
-        protected override void Reset(RenderCamera camera) => camera.fieldOfView = fieldOfView;
+        protected override void Reset(CameraAspectFit fit)
+        {
+            fit.fieldOfView = fieldOfView;
+            fit.Apply();
+        }
     }
 }

@@ -10,7 +10,7 @@ using Inkfront.Tests.Harness;
 
 namespace Inkfront.Tests.Game.Cameras;
 
-/// <summary>The battle camera in the game: its targets, its following of the melee, and its framing between battles.</summary>
+/// <summary>The battle camera in the game: its targets, its still framing through the fight, and its framing between battles.</summary>
 [Collection("Scene")]
 public sealed class CameraBattleTests
 {
@@ -62,45 +62,54 @@ public sealed class CameraBattleTests
     }
 
     [Fact]
-    public void With_the_player_out_of_ink_the_camera_follows_the_melee_along_the_field_and_ends_on_the_fallen_throne()
+    public void Through_a_whole_battle_the_rig_stands_still_but_for_the_start_clip_and_the_shakes()
     {
         var harness = InBattle();
-        var follower = CameraFollower.I!;
-        var toggler = PanelsGame.Screens.cameraRig.toggler;
-        Assert.True(toggler.HasStartFightClip);
-        Assert.Equal(CameraRigBuilder.StartFightClipName, toggler.anim!.currentClipName);
-        Assert.False(follower.follow);
-        // While the player still has ink the camera waits.
-        harness.RunSeconds(1f);
-        Assert.False(follower.follow);
-
+        var rig = PanelsGame.Screens.cameraRig;
+        var follower = rig.follower;
+        Assert.True(rig.toggler.HasStartFightClip);
+        Assert.Equal(CameraRigBuilder.StartFightClipName, rig.toggler.anim!.currentClipName);
         var home = follower.transform.position;
+        var camHome = follower.cam!.transform.localPosition;
+
+        // The stroke spends the ink: the view must not take up the melee while the bar refills.
         var ink = harness.Armies().Player.inkSystem;
         harness.DrawArmy(rows: 3);
         Assert.True(ink.currentInk <= 1, "the stroke spent the ink");
-        harness.RunUntil(() => follower.follow, 10f, "the camera takes up the melee");
-        harness.RunSeconds(6f);
-        Assert.Equal(home.X, follower.transform.position.X);
-        Assert.Equal(home.Y, follower.transform.position.Y);
-        Assert.NotEqual(home.Z, follower.transform.position.Z);
+        bool shaken = false;
+        int moved = 0, jolted = 0, frames = 0;
+        harness.RunUntil(() =>
+        {
+            frames++;
+            shaken |= CameraShake.I!.isShaking;
+            if (follower.follow || follower.transform.position != home || follower.cam.transform.localPosition != camHome)
+                moved++;
+            if (!shaken && rig.shake.transform.localPosition != Vector3.Zero)
+                jolted++;
+            return harness.Stage.stageEndingPhase;
+        }, 120f, "the battle ends");
+        Assert.True(frames > 100);
+        Assert.Equal(0, moved);
+        Assert.Equal(0, jolted);
 
-        harness.RunUntil(() => harness.Stage.stageEndingPhase, 120f, "the battle ends");
-        // Whichever throne fell is the one the camera ends on.
+        // The fallen throne takes the focus (only target, fixed zoom) and the view shakes, the rig still in place.
         var combat = CombatContent.Last!;
         var fallen = (harness.Stage.victory ? combat.OpponentThrone : combat.PlayerThrone).transform;
         Assert.Equal([fallen], follower.targets);
         Assert.True(follower.fixedZoomActive);
         Assert.Equal(40f, follower.fixedZoom);
         Assert.True(CameraShake.I!.isShaking);
+        harness.RunSeconds(3f);
+        Assert.Equal(home, follower.transform.position);
+        Assert.Equal(camHome, follower.cam.transform.localPosition);
 
         harness.RunUntil(() => PanelsGame.EndingReady(), 5f, "the result screen");
         harness.Tap(EndingScreenFactory.CollectButtonName);
         harness.BackHome();
-        // The menu shows the battlefield as authored again.
         Assert.False(follower.follow);
         Assert.Empty(follower.targets);
         Assert.Equal(home, follower.transform.position);
-        Assert.Equal(follower.homeCamLocalPosition, follower.cam!.transform.localPosition);
+        Assert.Equal(follower.homeCamLocalPosition, follower.cam.transform.localPosition);
     }
 
     [Fact]
