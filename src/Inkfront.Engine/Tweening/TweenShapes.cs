@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Inkfront.Engine.Tweening;
 
 /// <summary>The punch and shake curves: offsets from the start that are 0 at both ends.</summary>
-internal static class TweenShapes
+public static class TweenShapes
 {
     /// <summary>
     /// A blow that reaches the full punch first, then swings back and forth <paramref name="vibrato"/> times with

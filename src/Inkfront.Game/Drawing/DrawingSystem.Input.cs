@@ -124,6 +124,10 @@ public sealed partial class DrawingSystem
         }
 
         int ink = CurrentInk;
+        if (isMe && !automatic && spawnPoints.Count == 0 && ink <= 0 && trailPoints.Count > 0 &&
+            !stageManager.stageEndingPhase)
+            RefusedForLackOfInk();
+
         if (isMe)
         {
             if (ink > 0)
@@ -154,6 +158,16 @@ public sealed partial class DrawingSystem
         }
 
         HideGhosts();
+    }
+
+    /// <summary>
+    /// A stroke on the zone that took no point because the ink is empty: the bar shakes and a "No ink" floats up
+    /// where the stroke began, so the player sees why nothing came.
+    /// </summary>
+    private void RefusedForLackOfInk()
+    {
+        inkSystem?.inkBar?.NoInkShake();
+        StrokeRefusedForLackOfInk?.Invoke(trailPoints[0]);
     }
 
     private bool RaycastPointer(out RaycastHit hit)

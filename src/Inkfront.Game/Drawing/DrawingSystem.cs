@@ -54,6 +54,9 @@ public sealed partial class DrawingSystem : Behaviour
     public bool inkDepleted;
     public float nextDistForSpawn;
 
+    /// <summary>The player's stroke found no ink for a single unit; given the stroke's start. Visual feedback only.</summary>
+    public event Action<Vector3>? StrokeRefusedForLackOfInk;
+
     /// <summary>The camera strokes are cast from; the main camera unless set.</summary>
     public Camera? mainCamera;
 

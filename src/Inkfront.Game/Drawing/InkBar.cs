@@ -1,6 +1,7 @@
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
+using Inkfront.Engine.Tweening;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Common;
 
@@ -8,7 +9,7 @@ namespace Inkfront.Game.Drawing;
 
 /// <summary>
 /// The on-screen ink bar: a front bar of the ink left minus the previewed cost of one unit, a back bar that
-/// catches up with each spend, a percentage label and a pulse on spending.
+/// catches up with each spend, a percentage label, a pulse on spending and a sideways shake when a stroke finds no ink.
 /// </summary>
 /// <remarks>
 /// The five routines step once per frame from <see cref="Update"/> rather than as engine routines: the bar restarts
@@ -30,6 +31,11 @@ public sealed class InkBar : Behaviour
     public Color underSaturatedColor = Color.white;
     public float currentUnitPercentageConsumption;
 
+    /// <summary>Reach of the no-ink shake, in interface units, and its length in real seconds.</summary>
+    public float noInkShakeStrength = 28f;
+    public float noInkShakeSeconds = 0.35f;
+    public int noInkShakeVibrato = 6;
+
     private readonly StringFast stringFast = new(32);
 
     private Stepper fadeIn;
@@ -37,6 +43,8 @@ public sealed class InkBar : Behaviour
     private Stepper goToPercentage;
     private Stepper spendingFeedback;
     private Stepper colorBouncing;
+    private Stepper noInkShake;
+    private Vector2 holderRestPosition;
     private float fadeFrom;
     private float goFrom;
     private float goSpeed;
@@ -53,6 +61,7 @@ public sealed class InkBar : Behaviour
     public bool IsGoingToPercentage => goToPercentage.running;
     public bool IsPulsing => spendingFeedback.running;
     public bool IsColorBouncing => colorBouncing.running;
+    public bool IsShakingForNoInk => noInkShake.running;
 
     protected override void Awake()
     {
@@ -119,6 +128,9 @@ public sealed class InkBar : Behaviour
         goToPercentage.running = false;
         spendingFeedback.running = false;
         colorBouncing.running = false;
+        if (noInkShake.running && inkBarHolder is RectTransform rect)
+            rect.anchoredPosition = holderRestPosition;
+        noInkShake.running = false;
     }
 
     public void FadeIn()
@@ -153,6 +165,22 @@ public sealed class InkBar : Behaviour
             StepSpendingFeedback();
     }
 
+    /// <summary>
+    /// (Re)starts the no-ink shake: the engine's punch curve along x, on real time. A shake asked for while one runs
+    /// starts again from the rest position, so repeated refusals never add up.
+    /// </summary>
+    public void NoInkShake()
+    {
+        if (inkBarHolder is not RectTransform rect)
+            return;
+        if (noInkShake.running)
+            rect.anchoredPosition = holderRestPosition;
+        else
+            holderRestPosition = rect.anchoredPosition;
+        if (Begin(ref noInkShake))
+            StepNoInkShake();
+    }
+
     public void ColorBouncing()
     {
         if (Begin(ref colorBouncing))
@@ -172,6 +200,8 @@ public sealed class InkBar : Behaviour
             StepSpendingFeedback();
         if (colorBouncing.running && colorBouncing.startFrame != frame)
             StepColorBouncing();
+        if (noInkShake.running && noInkShake.startFrame != frame)
+            StepNoInkShake();
     }
 
     private void MoveTo(float percentageTarget)
@@ -250,5 +280,24 @@ public sealed class InkBar : Behaviour
             float k = Mathx.SmoothStep(0f, 1f, Mathx.PingPong(s.t, 1f));
             fillVisu.color = Color.Lerp(fullColor.WithAlpha(0.1f), fullColor, k);
         }
+    }
+
+    private void StepNoInkShake()
+    {
+        ref var s = ref noInkShake;
+        if (inkBarHolder is not RectTransform rect)
+        {
+            s.running = false;
+            return;
+        }
+        if (s.t >= 1f)
+        {
+            rect.anchoredPosition = holderRestPosition;
+            s.running = false;
+            return;
+        }
+        s.t += noInkShakeSeconds > 0f ? Time.unscaledDeltaTime / noInkShakeSeconds : 1f;
+        float offset = TweenShapes.Punch(s.t, noInkShakeVibrato, 1f) * noInkShakeStrength;
+        rect.anchoredPosition = holderRestPosition + new Vector2(offset, 0f);
     }
 }

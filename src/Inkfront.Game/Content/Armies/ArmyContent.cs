@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Progression;
 using Inkfront.Game.Content.Common;
 using Inkfront.Game.Opponent;
 using System.Numerics;
@@ -200,6 +201,8 @@ public static class ArmyContent
         drawing.trailTemplate = trailTemplate;
         drawing.tutoArrow = arrow;
         drawing.zoneMask = 1 << BattleSideLayout.ZoneLayer(isMe);
+        if (isMe)
+            FloatingTextFactory.AddNoInkFeedback(drawing);
 
         var identityGo = new GameObject(isMe ? "IdentitySystem" : "IdentitySystem_IA", true, side.transform);
         var identity = identityGo.AddComponent<IdentitySystem>();

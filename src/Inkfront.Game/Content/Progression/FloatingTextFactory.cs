@@ -3,11 +3,15 @@ using Inkfront.Engine.Animation;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.UI;
+using Inkfront.Game.Drawing;
 using Inkfront.Game.Screens;
 
 namespace Inkfront.Game.Content.Progression;
 
-/// <summary>Floating texts over the battlefield: the damage numbers over hit soldiers, bosses and thrones.</summary>
+/// <summary>
+/// Floating texts over the battlefield: the damage numbers over hit soldiers, bosses and thrones, and the "No ink"
+/// where a player's stroke found the ink empty.
+/// </summary>
 public static class FloatingTextFactory
 {
     public const string FloatClip = "Float";
@@ -16,6 +20,14 @@ public static class FloatingTextFactory
     public const float PanelScale = 0.03f;
 
     public static readonly Color DamageColor = new(1f, 0.32f, 0.25f, 1f);
+
+    public static readonly Color NoInkColor = new(0.75f, 0.95f, 1f, 1f);
+
+    public const string NoInkText = "No ink";
+
+    /// <summary>Height of the "No ink" text over the stroke's start, and its size (1 = the template's size).</summary>
+    public const float NoInkHeight = 1f;
+    public const float NoInkSize = 2f;
 
     /// <summary>
     /// One floating text: a small panel in the world facing the camera, rising and fading over
@@ -71,4 +83,26 @@ public static class FloatingTextFactory
 
     /// <summary>The red damage number, shared by every host.</summary>
     public static Prefab DamageTemplate { get; } = Template("DamageText", DamageColor);
+
+    /// <summary>
+    /// Gives the player's drawing a "No ink" text, built now: each stroke refused for lack of ink pops it over the
+    /// stroke's start. Two texts, so a quick second refusal does not cut the first one short.
+    /// </summary>
+    public static DiegeticTextFeedback AddNoInkFeedback(DrawingSystem drawing)
+    {
+        var go = new GameObject("NoInkFeedback", true, drawing.transform);
+        var feedback = go.AddComponent<DiegeticTextFeedback>();
+        feedback.cashGain = NoInkTemplate;
+        feedback.poolCount = 2;
+        feedback.worldSpace = true;
+        var holder = go.transform;
+        drawing.StrokeRefusedForLackOfInk += start =>
+        {
+            holder.position = start + new Vector3(0f, NoInkHeight, 0f);
+            feedback.ShowFeedback(NoInkText, NoInkSize);
+        };
+        return feedback;
+    }
+
+    public static Prefab NoInkTemplate { get; } = Template("NoInkText", NoInkColor, fontSize: 54f, rise: 1f);
 }

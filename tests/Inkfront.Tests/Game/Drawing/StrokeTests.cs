@@ -321,7 +321,7 @@ public sealed class StrokeTests
         return chosen ?? throw new InvalidOperationException(kind);
     }
 
-    private static Button CreateButtonAt(Vector2 screen, Action onClick)
+    internal static Button CreateButtonAt(Vector2 screen, Action onClick)
     {
         var canvasGo = new GameObject("TestCanvas", false);
         canvasGo.AddComponent<RectTransform>();
