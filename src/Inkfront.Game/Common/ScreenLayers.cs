@@ -27,6 +27,9 @@ public static class ScreenLayers
     /// <summary>The unlock screen opens from the end-of-battle panel, so it sits just above it.</summary>
     public const int Unlock = 37;
 
+    /// <summary>The tutorial's gesture hints and messages over every panel they may point at, under the coin counter.</summary>
+    public const int Tutorial = 38;
+
     /// <summary>The coin counter stays visible over every panel that spends or earns coins.</summary>
     public const int Wallet = 40;
 

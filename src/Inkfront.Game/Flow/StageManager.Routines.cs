@@ -12,12 +12,12 @@ public sealed partial class StageManager
     private Coroutine? startingRoutine;
     private Coroutine? zoneTutorialRoutine;
 
-    // What the zone tutorial has put on screen, so that ending the battle can take it back. The hand itself is the
-    // zone tutorial manager's to draw once it exists; until then this flag is all there is of it.
+    // What the zone tutorial has put on screen, so that ending the battle can take it back; without a hand in the
+    // scene it is all there is of it.
     private bool zoneHandShown;
 
-    /// <summary>The zone tutorial's pointing hand is meant to be up (a first touch or the battle's end takes it down).</summary>
-    public bool ZoneHandShown => zoneHandShown;
+    /// <summary>The zone tutorial's pointing hand is up (a first touch or the battle's end takes it down).</summary>
+    public bool ZoneHandShown => zoneTutorialManager is not null ? zoneTutorialManager.IsShown : zoneHandShown;
     private bool zoneReminderSlowMotion;
 
     private WaitForSeconds? waitOneSecond;
@@ -59,7 +59,7 @@ public sealed partial class StageManager
         if (zoneTutorialMode)
         {
             yield return waitOneSecond;
-            zoneHandShown = true;
+            ShowZoneHand();
             zoneTutorialRoutine = StartCoroutine(ZoneTutorialWatch());
         }
         else if (unitSelectionTutorialMode)
@@ -76,7 +76,7 @@ public sealed partial class StageManager
         yield return waitTutorialStart;
         yield return waitDrawDown;
         zoneTutorialModeCheckDrawDown = false;
-        zoneHandShown = false;
+        HideZoneHand();
         EnableDrawing(1);
         zoneTutorialModeCheckDrawUp = false;
         yield return waitDrawUp;
@@ -99,11 +99,11 @@ public sealed partial class StageManager
 
         if ((Side(inkSystem, 0)?.currentInk ?? 0) <= 0)
             yield break;
-        zoneHandShown = true;
+        ShowZoneHand();
         zoneReminderSlowMotion = true;
         TimeManager.I?.SlowMotionIn(0.1f, 0.5f);
         yield return waitDrawDown;
-        zoneHandShown = false;
+        HideZoneHand();
         zoneReminderSlowMotion = false;
         zoneTutorialModeCheckDrawDown = false;
     }
@@ -134,7 +134,20 @@ public sealed partial class StageManager
         startingRoutine = null;
         StopCoroutine(zoneTutorialRoutine);
         zoneTutorialRoutine = null;
-        zoneHandShown = false;
+        if (zoneHandShown)
+            HideZoneHand();
         zoneReminderSlowMotion = false;
+    }
+
+    private void ShowZoneHand()
+    {
+        zoneHandShown = true;
+        zoneTutorialManager?.StartTutoAnim();
+    }
+
+    private void HideZoneHand()
+    {
+        zoneHandShown = false;
+        zoneTutorialManager?.StopTuto();
     }
 }

@@ -70,6 +70,7 @@ public sealed partial class StageManager : Behaviour
     public ArmyVisu? armyVisu;
     public BankManager? bankManager;
     public UnlockManager? unlockManager;
+    public ZoneTutorialManager? zoneTutorialManager;
 
     public int onboardingLength = 3;
 
@@ -178,6 +179,7 @@ public sealed partial class StageManager : Behaviour
         StopBattleRoutines();
         onMenu = true;
         Raise(onEnterMenu);
+        TutorialManager.I?.CustomMessage(false, "", 0f);
         TimeManager.I?.SlowMotionOut(0.5f);
         SingleInstance<EnvironmentManager>.Instance.SetWorldEnvironment(currentWorld);
         inGamePanel?.Init();

@@ -65,6 +65,8 @@ public static class ScreensContent
             playerInk);
 
         var unlock = armies is null ? null : UnlockScreenFactory.Build(armies.catalog.UnitsToUnlock(), stage.specialBossStagesData);
+        var zoneTutorial = armies is null ? null : TutorialFactory.BuildZoneTutorial(armies.Player.drawingSystem);
+        var tutorial = TutorialFactory.BuildOverlay();
 
         // The home screen shows the next battle's number from now on; the scene's stand-in label goes.
         home.levelCountText.text = Flow.StageManager.LevelCountLabel(stage.totalStageDone);
@@ -89,6 +91,8 @@ public static class ScreensContent
             progression = progression,
             unitSelector = selector,
             unlockManager = unlock,
+            zoneTutorialManager = zoneTutorial,
+            tutorialManager = tutorial,
         };
         return Last;
     }

@@ -22,6 +22,11 @@ public sealed class ScreensScene
     /// <summary>The unit unlocking after each ending (none without armies).</summary>
     public UnlockManager? unlockManager;
 
+    /// <summary>The first battle's hand over the player's zone (none without armies).</summary>
+    public ZoneTutorialManager? zoneTutorialManager;
+
+    public required TutorialManager tutorialManager;
+
     /// <summary>
     /// Gives the scene's stage manager the bank, the transitions, the panels, the camera follower and the unit
     /// unlocking, and the ending panel its unlock step.
@@ -38,5 +43,6 @@ public sealed class ScreensScene
         stage.endingPanel = ending.panel;
         stage.cameraFollower = cameraRig.follower;
         stage.unlockManager = unlockManager;
+        stage.zoneTutorialManager = zoneTutorialManager;
     }
 }

@@ -17,6 +17,7 @@ public sealed class ScreenLayersTests
         ("HomeCanvas", ScreenLayers.Home),
         ("EndingCanvas", ScreenLayers.Ending),
         ("UnitUnlockerCanvas", ScreenLayers.Unlock),
+        ("TutorialCanvas", ScreenLayers.Tutorial),
         ("WalletCanvas", ScreenLayers.Wallet),
         ("TransitionCanvas", ScreenLayers.Transition),
     };
