@@ -57,7 +57,10 @@ public sealed class InkSystem : Behaviour
         StageManager.RetryEvent -= EndLevel;
     }
 
-    /// <summary>Sets the battle's starting ink from the record, raised on the player's side by the tuning factor.</summary>
+    /// <summary>
+    /// Sets the battle's starting ink from the record: raised on the player's side by the tuning factor, on the
+    /// opponent's by the stages done.
+    /// </summary>
     public void Init()
     {
         int v = inkData?.value ?? 0;
@@ -67,6 +70,12 @@ public sealed class InkSystem : Behaviour
                 ? (float)DVR.INK_CHEAT_LEVEL1_3
                 : (float)DVR.INK_CHEAT_LEVEL_4_INFINITY;
             v = (int)MathF.Round(v * f);
+        }
+        else if (inkData is not null)
+        {
+            // The opponent never buys ink: its budget grows with the stages done instead, so later unit kinds,
+            // which cost more ink each, still make an army.
+            v += (int)MathF.Round(inkData.valueGainPerStage * (SingleInstance<StageManager>.Existing?.totalStageDone ?? 0));
         }
         currentInk = maxInk = Math.Max(0, v);
     }

@@ -7,8 +7,8 @@ using Inkfront.Game.Progression;
 namespace Inkfront.Game.Opponent;
 
 /// <summary>
-/// How strong the opponent is and what a battle pays. The opponent's level climbs along the stages of a world on
-/// a looped curve; its distance to the player's level (the sum of the three upgrade levels) sets the life factor of
+/// How strong the opponent is and what a battle pays. The opponent's level climbs along the stages played so far,
+/// counted across worlds, on a looped curve; its distance to the player's level (the sum of the three upgrade levels) sets the life factor of
 /// the opponent's units through the win-rate curve. The coin reward climbs on a second looped curve.
 /// </summary>
 public sealed class EloBalancingData
@@ -39,10 +39,13 @@ public sealed class EloBalancingData
     /// <summary>The opponent level of the current battle.</summary>
     public int IA_Level;
 
-    /// <summary>Fixes <see cref="IA_Level"/> for the coming battle from the next stage's index inside its world.</summary>
-    public void InitIALevel() => IA_Level = LevelAt(CurrentStage());
+    /// <summary>
+    /// Fixes <see cref="IA_Level"/> for the coming battle from the count of stages done. The index inside the world
+    /// started again in every world, so a player who never upgraded met the same opponent in every world.
+    /// </summary>
+    public void InitIALevel() => IA_Level = LevelAt(StagesDone());
 
-    /// <summary>The opponent level at stage <paramref name="stage"/> of a world.</summary>
+    /// <summary>The opponent level at raw stage <paramref name="stage"/> (stages done before it, all worlds).</summary>
     public int LevelAt(int stage) =>
         (int)MathF.Round(Looped(difficultyCurveLooped, stage, levelLoopSize) * levelGainInLoop) + IA_levelBase;
 
@@ -73,6 +76,8 @@ public sealed class EloBalancingData
         int s = Math.Max(0, stage);
         return curve.Evaluate(s % size / (float)size) + s / size;
     }
+
+    private static int StagesDone() => SingleInstance<StageManager>.Existing?.totalStageDone ?? 0;
 
     private static int CurrentStage() => SingleInstance<StageManager>.Existing?.currentStage ?? 0;
 

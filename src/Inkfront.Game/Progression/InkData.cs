@@ -27,6 +27,9 @@ public sealed class InkData
     public int fakeValueBase = 10;
     public int fakeValueAdder = 1;
 
+    /// <summary>Ink added per stage done (all worlds); authored for the opponent, whose record never levels up.</summary>
+    public float valueGainPerStage;
+
     public int level;
     public int fakeValue;
     public int value;

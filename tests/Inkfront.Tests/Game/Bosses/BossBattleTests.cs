@@ -14,8 +14,9 @@ public sealed class BossBattleTests
     {
         var h = BossFixture.InBossBattle();
         var boss = (Inkfront.Game.Bosses.Boss)h.Stage.worldsStagesData.GetCurrentStageData().currentBossInstances[0];
-        // One wave without upgrades is not meant to beat a full giant; a weakened one shows the fight's end.
-        boss.stats = boss.stats with { life = 60 };
+        // One wave without upgrades is not meant to beat a full giant; a weakened one (less life, soft blows)
+        // shows the fight's end.
+        boss.stats = boss.stats with { life = 60, damages = 2 };
         h.SpawnBosses(Vector3.Zero, boss);
         var points = new Vector3[50];
         for (int i = 0; i < points.Length; i++)

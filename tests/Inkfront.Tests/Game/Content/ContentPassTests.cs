@@ -40,7 +40,7 @@ public sealed class ContentPassTests
         Assert.Empty(shippedBosses.errors);
         foreach (string kind in BossKinds.Names)
             Assert.Equivalent(shippedBosses.For(kind), builtInBosses.For(kind), strict: true);
-        Assert.Equal(110, builtInBosses.For("Golem").life);
+        Assert.Equal(85, builtInBosses.For("Golem").life);
 
         var shippedCombat = CombatData.FromText(Shipped(CombatData.FileName));
         var builtInCombat = CombatData.Default();
@@ -51,11 +51,12 @@ public sealed class ContentPassTests
 
         Assert.Equal(ArmyAssets.Load().catalog.Units().Select(u => u.name), UnitCatalog.Default().Units().Select(u => u.name));
         Assert.Equal(ArmyAssets.Load().ink.opponent.valueBase, InkRecords.Default().opponent.valueBase);
+        Assert.Equal(ArmyAssets.Load().ink.opponent.valueGainPerStage, InkRecords.Default().opponent.valueGainPerStage);
     }
 
     [Theory]
-    [InlineData("\"life\": 110", "\"life\": -5", "data/bosses.json: Golem.life: -5 is outside 1..1000000")]
-    [InlineData("\"life\": 110", "\"life\": \"lots\"", "data/bosses.json: Golem.life: \"lots\" is not a whole number")]
+    [InlineData("\"life\": 85", "\"life\": -5", "data/bosses.json: Golem.life: -5 is outside 1..1000000")]
+    [InlineData("\"life\": 85", "\"life\": \"lots\"", "data/bosses.json: Golem.life: \"lots\" is not a whole number")]
     public void A_damaged_field_is_named_with_its_file_and_value_and_the_game_starts_on_the_built_in_value(string good, string bad,
         string line)
     {
@@ -75,7 +76,7 @@ public sealed class ContentPassTests
         }
 
         Assert.Contains(line, content.errors);
-        Assert.Equal(110, content.bosses.For("Golem").life);
+        Assert.Equal(85, content.bosses.For("Golem").life);
         // The report is printed once, at load, line by line.
         Assert.Single(log.ToString().Split('\n'), l => l.Contains(line));
         Assert.Equal(content.errors.Count, log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
@@ -215,9 +216,9 @@ public sealed class ContentPassTests
         using var assets = new ScratchAssets();
         string text = Shipped(BossData.FileName);
         // The golem's life is written once, in this file; nothing else holds it.
-        Assert.Equal(2, text.Split("\"life\": 110").Length);
-        Assert.Contains("\"Golem\": {\n    \"name\": \"Stone Golem\", \"life\": 110", text.ReplaceLineEndings("\n"));
-        assets.Write(BossData.FileName, text.Replace("\"life\": 110", "\"life\": 333"));
+        Assert.Equal(2, text.Split("\"life\": 85").Length);
+        Assert.Contains("\"Golem\": {\n    \"name\": \"Stone Golem\", \"life\": 85", text.ReplaceLineEndings("\n"));
+        assets.Write(BossData.FileName, text.Replace("\"life\": 85", "\"life\": 333"));
         var content = GameContent.Load(assets.Root);
         var game = new GameHarness(new GameHarness.Options { content = content });
         game.RunFrames(2);

@@ -30,7 +30,28 @@ public sealed class InkBudgetTests
 
         Assert.Equal(expected, player.maxInk);
         Assert.Equal(expected, player.currentInk);
-        Assert.Equal(h.Armies().ink.opponent.valueBase, opponent.maxInk);
+        var record = h.Armies().ink.opponent;
+        Assert.Equal(record.valueBase + (int)MathF.Round(record.valueGainPerStage * totalStageDone), opponent.maxInk);
+    }
+
+    [Theory]
+    // 22 + 0.65 × stages done, rounded to even: 3.25 → 3, 6.5 → 6, 19.5 → 20.
+    [InlineData(0, 22)]
+    [InlineData(5, 25)]
+    [InlineData(10, 28)]
+    [InlineData(30, 42)]
+    public void TheOpponentsStartingInkGrowsWithTheStagesDoneAndThePlayersDoesNot(int totalStageDone, int expected)
+    {
+        var h = BattleFixture.AtMenu(totalStageDone, BattleFixture.WithPlayerInk(20));
+        var armies = h.Armies();
+        armies.ink.opponent.valueBase = 22;
+        armies.ink.opponent.valueGainPerStage = 0.65f;
+        armies.Opponent.inkSystem.Init();
+        armies.Player.inkSystem.Init();
+
+        Assert.Equal(expected, armies.Opponent.inkSystem.maxInk);
+        Assert.Equal(expected, armies.Opponent.inkSystem.currentInk);
+        Assert.Equal(totalStageDone < 3 ? 26 : 24, armies.Player.inkSystem.maxInk);
     }
 
     [Fact]

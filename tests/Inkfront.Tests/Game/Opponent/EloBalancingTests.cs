@@ -101,11 +101,15 @@ public sealed class EloBalancingTests
 [Collection("Scene")]
 public sealed class EloBalancingSceneTests
 {
+    // The level counts the stages done across worlds (13 is the first stage of the second world): counted inside
+    // the world it started again in every world, and a player who never upgraded met the same curve each time.
+    // The coin reward still follows the stage inside its world.
     [Theory]
     [InlineData(1, 1)]
     [InlineData(7, 7)]
     [InlineData(13, 1)]
-    public void StartingAStageFixesTheOpponentLevelOfTheNextStageInsideItsWorld(int totalStageDone, int stageInWorld)
+    [InlineData(30, 6)]
+    public void StartingAStageFixesTheOpponentLevelFromTheStagesDoneAcrossWorlds(int totalStageDone, int stageInWorld)
     {
         var h = OpponentFixture.AtMenu(totalStageDone);
         var balancing = h.Opponent().balancing;
@@ -113,7 +117,9 @@ public sealed class EloBalancingSceneTests
 
         h.Stage.StartStage(false);
 
-        Assert.Equal(balancing.LevelAt(stageInWorld), balancing.IA_Level);
+        Assert.Equal(balancing.LevelAt(totalStageDone), balancing.IA_Level);
+        if (totalStageDone != stageInWorld)
+            Assert.NotEqual(balancing.LevelAt(stageInWorld), balancing.IA_Level);
         Assert.Same(balancing, h.Stage.eloBalancingData);
         Assert.Equal(balancing.CoinGainAt(stageInWorld), h.Stage.eloBalancingData!.GetCoinGain());
     }

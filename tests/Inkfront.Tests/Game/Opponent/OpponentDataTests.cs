@@ -33,7 +33,7 @@ public sealed class OpponentDataTests
     }
 
     [Fact]
-    public void TheShippedBalancingGivesANewPlayerWeakerUnitsAndRisesAlongEachWorld()
+    public void TheShippedBalancingGivesANewPlayerWeakerUnitsAndRisesAcrossTheWorlds()
     {
         var data = OpponentAssets.Load(ShippedRoot).balancing;
 
@@ -41,17 +41,18 @@ public sealed class OpponentDataTests
         Assert.True(data.LifeFactorFor(EloBalancingData.FreshPlayerLevel) < 1f, "the first battle is not easier than even");
         Assert.Equal(500, data.CoinGainAt(0));
 
-        // The longest world holds 14 stages.
-        for (int s = 1; s < 14; s++)
-        {
+        // The level counts stages across worlds (three worlds hold 38 stages; a run goes round them again).
+        for (int s = 1; s < 80; s++)
             Assert.True(data.LevelAt(s) >= data.LevelAt(s - 1), $"the opponent level drops at stage {s}");
+        for (int s = 1; s < 14; s++)
             Assert.True(data.CoinGainAt(s) >= data.CoinGainAt(s - 1), $"the reward drops at stage {s}");
-        }
-        Assert.True(data.LevelAt(13) >= data.LevelAt(0) + 5, "a world's last stages are not much harder than its first");
+        Assert.True(data.LevelAt(37) >= data.LevelAt(12) + 10, "the third world is not much harder than the second's start");
 
-        // A player who never upgrades meets stronger units at the end of a world than at its start.
+        // A player who never upgrades meets much stronger units in the third world than in the first.
         data.IA_Level = data.LevelAt(11);
-        Assert.True(data.LifeFactorFor(EloBalancingData.FreshPlayerLevel) > 1.2f);
+        float firstWorldEnd = data.LifeFactorFor(EloBalancingData.FreshPlayerLevel);
+        data.IA_Level = data.LevelAt(30);
+        Assert.True(data.LifeFactorFor(EloBalancingData.FreshPlayerLevel) > firstWorldEnd + 0.8f);
     }
 
     [Theory]
