@@ -29,17 +29,23 @@ public sealed class UnitSelector : Behaviour, IUnitSelector
     public float cardSpacing = 230f;
 
     private StageManager.NoParameters? startLevel;
+    private StageManager.NoParameters? endLevel;
 
     protected override void Awake()
     {
         I = this;
         startLevel = UpdateButtonsDisplay;
         StageManager.StartLevelEvent += startLevel;
+        // The cards leave with the battle panel, so none shows under the result and unlock screens; the next
+        // stage start shows them again.
+        endLevel = HideButtons;
+        StageManager.EndLevelEvent += endLevel;
     }
 
     protected override void OnDestroy()
     {
         StageManager.StartLevelEvent -= startLevel;
+        StageManager.EndLevelEvent -= endLevel;
         if (I == this)
             I = null;
     }
@@ -79,6 +85,13 @@ public sealed class UnitSelector : Behaviour, IUnitSelector
             buttons[i].Init(units[i], this, i == 0, color);
         if (buttons.Count > 0)
             buttons[0].StartSelect();
+    }
+
+    /// <summary>Every card goes see-through at the battle's end (each card's <see cref="UnitSelectionButton.Init"/> undoes it).</summary>
+    public void HideButtons()
+    {
+        for (int i = 0; i < buttons.Count; i++)
+            buttons[i].Hide();
     }
 
     public void ShowButtons(bool state)

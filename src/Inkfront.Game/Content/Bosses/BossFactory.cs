@@ -22,6 +22,10 @@ public static class BossFactory
 {
     public const string ModelName = "Model";
     public const string CanvasName = "BossLifeBar";
+    public const string NameLabelName = "BossName";
+    private const float NameFontSize = 110f;
+    private const float NameHeight = 130f;
+    private const float NameGap = 10f;
 
     private static readonly Color DustColor = new(0.85f, 0.78f, 0.62f, 0.9f);
     private static Prefab? miniSpider;
@@ -141,11 +145,13 @@ public static class BossFactory
         var (go, fill) = WorldLifeBar.Build(root, CanvasName, height, width);
         var canvas = go.GetComponent<Canvas>()!;
 
-        var nameGo = new GameObject("BossName", true, go.transform);
-        nameGo.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(width * 1.6f, 60f));
+        var nameGo = new GameObject(NameLabelName, true, go.transform);
+        // Stands on the bar's top edge, not across it, and big enough to read on a phone-sized window.
+        nameGo.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, NameGap),
+            new Vector2(MathF.Max(width * 2.4f, 900f), NameHeight), new Vector2(0.5f, 0f));
         var label = nameGo.AddComponent<Text>();
         label.text = boss.stats.name;
-        label.fontSize = 46f;
+        label.fontSize = NameFontSize;
         label.bold = true;
         label.color = Color.white;
         label.outlineWidth = 4f;

@@ -84,12 +84,13 @@ public static class UpgradeButtonFactory
         var adder = ProgressionUi.Text(card.transform, "PowerAdder", "", 38f, ProgressionUi.Green, ProgressionUi.Center,
             new Vector2(78f, -36f), new Vector2(110f, 60f), TextAnchor.MiddleLeft);
 
-        var badge = ProgressionUi.Image(card.transform, "LevelBadge", new Vector2(0f, 1f), new Vector2(34f, -34f),
-            new Vector2(84f, 84f), new Color(0.08f, 0.08f, 0.14f, 0.85f), cornerRadius: 42f);
-        var level = ProgressionUi.Text(badge.transform, "Level", "", 40f, Color.white, ProgressionUi.Center, Vector2.Zero,
-            new Vector2(84f, 60f));
+        // The caption sits inside the badge, over the number, well clear of the card's edge.
+        var badge = ProgressionUi.Image(card.transform, "LevelBadge", new Vector2(0f, 1f), new Vector2(24f, -24f),
+            new Vector2(96f, 96f), new Color(0.08f, 0.08f, 0.14f, 0.85f), cornerRadius: 48f);
+        var level = ProgressionUi.Text(badge.transform, "Level", "", 40f, Color.white, ProgressionUi.Center, new Vector2(0f, -14f),
+            new Vector2(84f, 50f));
         ProgressionUi.Text(badge.transform, "LevelCaption", "LVL", 20f, ProgressionUi.Gold, ProgressionUi.Center,
-            new Vector2(0f, 50f), new Vector2(84f, 26f), outline: 2f);
+            new Vector2(0f, 24f), new Vector2(60f, 24f), outline: 2f);
 
         var priceHolder = ProgressionUi.Rect(card.transform, "Price", ProgressionUi.Center, new Vector2(0f, -128f),
             new Vector2(280f, 80f));

@@ -46,13 +46,14 @@ public static class EndingScreenFactory
         var bg = ScreensUi.Image(root, "Background", ScreensUi.Center, Vector2.Zero, Vector2.Zero, VictoryBackground, takesTaps: true);
         bg.rectTransform.Stretch();
 
+        // The side pieces flank the title picture, above the title words: a long title ("BOSS DEFEATED!") fills the width.
         var victoryDecor = ScreensUi.Rect(root, "VictoryDecor", ScreensUi.Top, new Vector2(0f, -560f), new Vector2(900f, 400f));
-        ScreensUi.Image(victoryDecor, "StarLeft", ScreensUi.Center, new Vector2(-300f, -40f), new Vector2(130f, 130f), Color.white, sprite: "star");
-        ScreensUi.Image(victoryDecor, "StarRight", ScreensUi.Center, new Vector2(300f, -40f), new Vector2(130f, 130f), Color.white, sprite: "star");
+        ScreensUi.Image(victoryDecor, "StarLeft", ScreensUi.Center, new Vector2(-300f, 60f), new Vector2(130f, 130f), Color.white, sprite: "star");
+        ScreensUi.Image(victoryDecor, "StarRight", ScreensUi.Center, new Vector2(300f, 60f), new Vector2(130f, 130f), Color.white, sprite: "star");
         var defeatDecor = ScreensUi.Rect(root, "DefeatDecor", ScreensUi.Top, new Vector2(0f, -560f), new Vector2(900f, 400f), active: false);
-        ScreensUi.Image(defeatDecor, "SwordLeft", ScreensUi.Center, new Vector2(-300f, -40f), new Vector2(120f, 120f),
+        ScreensUi.Image(defeatDecor, "SwordLeft", ScreensUi.Center, new Vector2(-300f, 60f), new Vector2(120f, 120f),
             new Color(0.75f, 0.75f, 0.8f, 1f), sprite: "sword");
-        ScreensUi.Image(defeatDecor, "SwordRight", ScreensUi.Center, new Vector2(300f, -40f), new Vector2(120f, 120f),
+        ScreensUi.Image(defeatDecor, "SwordRight", ScreensUi.Center, new Vector2(300f, 60f), new Vector2(120f, 120f),
             new Color(0.75f, 0.75f, 0.8f, 1f), sprite: "sword");
 
         var stage = ScreensUi.Text(root, StageTextName, EndingPanel.StageLabel + "1", 64f, ScreensUi.Gold, ScreensUi.Top,
@@ -67,28 +68,29 @@ public static class EndingScreenFactory
             new Color(0f, 0f, 0f, 0.35f), cornerRadius: 85f);
         ScreensUi.Image(rewardBack.transform, "RewardCoin", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(120f, 120f),
             Color.white, sprite: "coin");
+        // Children are placed by their anchor corner: the amount starts past the coin's right edge.
         var rewardText = ScreensUi.Text(rewardBack.transform, RewardTextName, "0", 112f, Color.white, ScreensUi.Center,
-            new Vector2(50f, 0f), new Vector2(440f, 150f), outline: 7f);
+            new Vector2(110f, 0f), new Vector2(400f, 150f), outline: 7f);
         var burst = CoinBurstFactory.AddBurst(reward.gameObject);
 
         var claim = ScreensUi.Button(root, ClaimButtonName, ScreensUi.Bottom, new Vector2(0f, 560f), new Vector2(700f, 200f),
             ClaimColor, panel.CLAIM);
-        ScreensUi.Image(claim.transform, "VideoIcon", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(110f, 110f),
+        // Left to right, each piece from its left edge: video, multiplier, coin, amount.
+        ScreensUi.Image(claim.transform, "VideoIcon", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(110f, 110f),
             Color.white, sprite: "video");
         var multiplier = ScreensUi.Text(claim.transform, "RewardMultiplicatorText", "x3", 96f, ScreensUi.Gold, new Vector2(0f, 0.5f),
-            new Vector2(265f, 0f), new Vector2(170f, 140f), outline: 7f);
-        ScreensUi.Image(claim.transform, "RvCoin", new Vector2(0f, 0.5f), new Vector2(395f, 0f), new Vector2(80f, 80f),
+            new Vector2(160f, 0f), new Vector2(150f, 140f), outline: 7f);
+        ScreensUi.Image(claim.transform, "RvCoin", new Vector2(0f, 0.5f), new Vector2(320f, 0f), new Vector2(80f, 80f),
             Color.white, sprite: "coin");
         var rvText = ScreensUi.Text(claim.transform, "CoinRewardRvText", "0", 72f, Color.white, new Vector2(0f, 0.5f),
-            new Vector2(440f, 0f), new Vector2(250f, 110f), TextAnchor.MiddleLeft, outline: 5f);
-        rvText.rectTransform.pivot = new Vector2(0f, 0.5f);
+            new Vector2(410f, 0f), new Vector2(270f, 110f), TextAnchor.MiddleLeft, outline: 5f);
 
         var collect = ScreensUi.Button(root, CollectButtonName, ScreensUi.Bottom, new Vector2(0f, 320f), new Vector2(480f, 130f),
             new Color(0.08f, 0.08f, 0.14f, 0.7f), panel.NO_THANKS);
         ScreensUi.Image(collect.transform, "CollectCoin", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(76f, 76f),
             Color.white, sprite: "coin");
         var collectText = ScreensUi.Text(collect.transform, "CoinRewardNoThanksText", "0", 64f, Color.white, ScreensUi.Center,
-            new Vector2(40f, 0f), new Vector2(340f, 100f), outline: 5f);
+            new Vector2(65f, 0f), new Vector2(290f, 100f), outline: 5f);
 
         var anim = root.gameObject.AddComponent<ClipPlayer>();
         anim.useUnscaledTime = true;
