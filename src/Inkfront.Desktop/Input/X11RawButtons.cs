@@ -37,7 +37,8 @@ internal sealed class X11RawButtons : IDisposable
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
                 return null;
-            if (XQueryExtension(display, "XInputExtension"u8.ToArray(), out int opcode, out _, out _) == 0)
+            // Xlib reads a C string: the terminator must travel with the bytes (a u8 literal's ToArray drops it).
+            if (XQueryExtension(display, "XInputExtension\0"u8.ToArray(), out int opcode, out _, out _) == 0)
             {
                 XCloseDisplay(display);
                 return null;
