@@ -44,6 +44,26 @@ public sealed class PanelsWiringTests
     }
 
     [Fact]
+    public void Every_button_of_the_built_scene_plays_the_one_click_sound()
+    {
+        var harness = PanelsGame.Create(totalStageDone: 1, money: 5000f);
+        harness.Stage.MenuInit();
+        harness.RunUntil(() => PanelsGame.HomeReady(harness), 2f, "the home screen");
+
+        var holdings = SceneObject.FindObjectsOfType<Inkfront.Game.Screens.ButtonHolding>(includeInactive: true);
+        Assert.NotEmpty(holdings);
+        var click = holdings[0].clickSound;
+        Assert.NotNull(click);
+        foreach (var holding in holdings)
+            Assert.Same(click, holding.clickSound);
+
+        int before = Inkfront.Engine.Audio.AudioOutput.playCount;
+        harness.Tap(UpgradeButtonFactory.InkButtonName);
+        Assert.True(Inkfront.Engine.Audio.AudioOutput.playCount > before);
+        Assert.Equal(click.clip!.name, Inkfront.Engine.Audio.AudioOutput.lastClip);
+    }
+
+    [Fact]
     public void The_wallet_follows_the_hide_interface_switch_after_the_scene_is_up()
     {
         PanelsGame.Create(totalStageDone: 1);
