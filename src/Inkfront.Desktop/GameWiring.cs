@@ -26,6 +26,7 @@ internal static class GameWiring
             GameBootstrap.RegisterScenes();
             if (ctx.Options.Autoplay is int battles)
                 StartAutoplay(battles, ctx.Seed, ctx.Options.Bot);
+            Inkfront.Game.Services.VellmarGamesLog.debugEnabled |= ctx.Options.Verbose;
             GameBootstrap.Boot(SavePaths.AnalyticsFile(ctx.DataDirectory));
         };
         GameSeam.ExitRequested = () => player is { finished: true } p ? p.exitCode : null;

@@ -8,7 +8,7 @@ public sealed record Options
 {
     public const string Usage =
         "usage: Inkfront [--data-dir DIR] [--reset] [--seed N] [--headless] [--autoplay N] [--frames N] " +
-        "[--screenshot FILE] [--window WxH] [--bot buyer|saver] [--seeds A..B] [--report FILE]";
+        "[--screenshot FILE] [--window WxH] [--bot buyer|saver] [--seeds A..B] [--report FILE] [--verbose]";
 
     /// <summary>Most seeds one run may play: each is a child process per bot.</summary>
     public const int MaxSeeds = 10_000;
@@ -26,6 +26,7 @@ public sealed record Options
     public int? WindowWidth { get; init; }
     public int? WindowHeight { get; init; }
     public bool Help { get; init; }
+    public bool Verbose { get; init; }
 
     /// <summary>The autoplay bot; null means the default (<see cref="AutoplayBot.Buyer"/>), or every bot for a report.</summary>
     public AutoplayBot? Bot { get; init; }
@@ -69,6 +70,9 @@ public sealed record Options
                     break;
                 case "--headless":
                     o = o with { Headless = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out string dir, out error))

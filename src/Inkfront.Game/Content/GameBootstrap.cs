@@ -38,6 +38,7 @@ public static class GameBootstrap
     {
         if (analyticsLogPath is not null)
             Analytics.I = new JsonLinesAnalytics(analyticsLogPath);
+        VellmarGamesSDKManager.Launch();
         _ = Content;
         SceneManager.LoadScene(LoadingSceneIndex);
     }

@@ -25,6 +25,12 @@ public sealed class SceneLoading : Behaviour
 
     private IEnumerator Load()
     {
+        // The launch's remote configuration requests end before the game scene is built; the bar keeps moving.
+        while (!Services.Config.Poll())
+        {
+            SetFill(Mathx.Lerp(Fill, 0.3f, Time.unscaledDeltaTime));
+            yield return null;
+        }
         var operation = SceneManager.LoadSceneAsync(sceneIDToLoad);
         while (operation.progress < 1f)
         {

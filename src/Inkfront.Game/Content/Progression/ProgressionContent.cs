@@ -55,8 +55,7 @@ public static class ProgressionContent
         }
 
         var transitions = TransitionFactory.Build();
-        var video = new GameObject("RewardedVideo", false).AddComponent<RewardedVideoOverlay>();
-        video.gameObject.SetActive(true);
+        var video = Inkfront.Game.Content.Services.RewardedVideoOverlay.Build();
         ButtonFeedbackFactory.BuildClickSound();
 
         Last = new ProgressionScene

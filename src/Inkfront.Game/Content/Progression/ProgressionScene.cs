@@ -13,7 +13,7 @@ public sealed class ProgressionScene
     public required BankManager bankManager;
     public required WalletCanvas walletCanvas;
     public required AnimationTransitionManager transitions;
-    public required RewardedVideoOverlay rewardedVideo;
+    public required Inkfront.Game.Content.Services.RewardedVideoOverlay rewardedVideo;
     public UpgradeManager? upgradeManager;
     public PricedUpgrade? attackUpgrade;
     public PricedUpgrade? defenseUpgrade;

@@ -64,7 +64,7 @@ public sealed class ButtonLockingTests
     [Fact]
     public void The_tuning_can_move_the_unlock()
     {
-        var f = new Fixture(beforeBuild: () => DVR.SHOP_UNLOCK_LEVEL_MIN = 5);
+        var f = new Fixture(beforeBuild: () => DVR.SHOP_UNLOCK_LEVEL_MIN.value = 5);
         Assert.Equal("Battle 6", f.lockSystem.battleNeededText!.text);
     }
 

@@ -45,7 +45,7 @@ public sealed class PanelsEndingTests
         float gain, float expected)
     {
         var harness = AtMenu(0f, boss);
-        DVR.ENDING_MONEYBONUS_X5_RARETYPERCENT = 0.0;
+        DVR.ENDING_MONEYBONUS_X5_RARETYPERCENT.value = 0.0;
         var ending = End(harness, victory, doneAfter, gain);
 
         Assert.Equal(expected, ending.CoinsRewardCount);
@@ -111,7 +111,7 @@ public sealed class PanelsEndingTests
     public void The_remote_share_decides_between_x3_and_x5_once_per_ending(float share, int expectedX5, int expectedX3)
     {
         var harness = AtMenu();
-        DVR.ENDING_MONEYBONUS_X5_RARETYPERCENT = share;
+        DVR.ENDING_MONEYBONUS_X5_RARETYPERCENT.value = share;
         int x5 = 0, x3 = 0;
         for (int i = 0; i < 60; i++)
         {
@@ -170,7 +170,7 @@ public sealed class PanelsEndingTests
     public void A_watched_video_pays_the_multiplied_reward_and_the_counter_drains_from_it()
     {
         var harness = AtMenu();
-        DVR.ENDING_MONEYBONUS_X5_RARETYPERCENT = 1.0;
+        DVR.ENDING_MONEYBONUS_X5_RARETYPERCENT.value = 1.0;
         var ending = End(harness, true, 5, 600f);
         harness.RunUntil(PanelsGame.EndingReady, 3f, "the result screen");
         Assert.Contains(harness.AnalyticsLines, l => l.Contains("\"name\":\"" + EndingPanel.ImpressionX5 + "\""));
@@ -196,7 +196,7 @@ public sealed class PanelsEndingTests
     public void A_video_closed_early_pays_nothing_and_leaves_the_plain_collect()
     {
         var harness = AtMenu();
-        DVR.ENDING_MONEYBONUS_X5_RARETYPERCENT = 0.0;
+        DVR.ENDING_MONEYBONUS_X5_RARETYPERCENT.value = 0.0;
         PanelsGame.Video.grantReward = false;
         var ending = End(harness, true, 5, 600f);
         harness.RunUntil(PanelsGame.EndingReady, 3f, "the result screen");

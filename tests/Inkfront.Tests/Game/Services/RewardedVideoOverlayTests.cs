@@ -1,9 +1,10 @@
 using Inkfront.Engine.Core;
 using Inkfront.Engine.UI;
+using Inkfront.Game.Content.Services;
 using Inkfront.Game.Services;
 using Inkfront.Tests.Harness;
 
-namespace Inkfront.Tests.Game.Screens;
+namespace Inkfront.Tests.Game.Services;
 
 [Collection("Scene")]
 public sealed class RewardedVideoOverlayTests
@@ -16,8 +17,7 @@ public sealed class RewardedVideoOverlayTests
 
         public Fixture()
         {
-            overlay = new GameObject("RewardedVideo", false).AddComponent<RewardedVideoOverlay>();
-            overlay.gameObject.SetActive(true);
+            overlay = RewardedVideoOverlay.Build();
             engine.RunFrames(1);
         }
 
@@ -42,12 +42,13 @@ public sealed class RewardedVideoOverlayTests
     public void A_video_watched_to_the_end_rewards_then_closes_and_gives_the_game_its_time_back()
     {
         var f = new Fixture();
-        Assert.Same(f.overlay, RewardedVideoAds.I);
+        Assert.Same(f.overlay.ads, RewardedVideoAds.I);
+        Assert.Same(AdsManager.I, RewardedVideoAds.I);
         Assert.True(RewardedVideoAds.I.IsRewardedVideoAdAvailable());
 
         f.Ask("RV_Test");
         Assert.True(f.overlay.canvas!.enabled);
-        Assert.Equal(RewardedVideoOverlay.FrozenTimeScale, Time.timeScale);
+        Assert.Equal(AdsManager.FrozenTimeScale, Time.timeScale);
         Assert.Equal("Reward in 5", f.overlay.countdownText!.text);
         f.engine.RunSeconds(4.9f);
         Assert.Empty(f.calls);
@@ -87,6 +88,32 @@ public sealed class RewardedVideoOverlayTests
         f.Ask("RV_B");
         f.engine.RunSeconds(4.1f);
         Assert.Equal(new[] { "reward RV_A", "reward RV_B", "closed RV_A True", "closed RV_B True" }, f.calls);
+    }
+
+    [Fact]
+    public void With_videos_off_in_the_settings_no_offer_runs_nor_freezes_the_game()
+    {
+        var f = new Fixture();
+        AdsManager.videoAvailable = false;
+        Assert.False(RewardedVideoAds.I.IsRewardedVideoAdAvailable());
+        f.Ask("RV_Off");
+        f.engine.RunSeconds(6f);
+        Assert.Empty(f.calls);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Empty(f.Design());
+    }
+
+    [Fact]
+    public void An_offer_without_closed_action_rewarded_then_one_closed_early_tells_the_second_false()
+    {
+        var f = new Fixture();
+        f.Ask("RV_One", withClosed: false);
+        f.engine.RunSeconds(5.1f);
+        f.Ask("RV_Two");
+        f.engine.RunSeconds(0.5f);
+        UITestDriver.PressByName(RewardedVideoOverlay.CloseButtonName);
+        f.engine.RunFrames(3);
+        Assert.Equal(new[] { "reward RV_One", "closed RV_Two False" }, f.calls);
     }
 
     [Fact]

@@ -2,40 +2,48 @@ using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.UI;
-using Inkfront.Game.Screens;
+using Inkfront.Game.Common;
+using Inkfront.Game.Services;
 
-namespace Inkfront.Game.Services;
+namespace Inkfront.Game.Content.Services;
 
 /// <summary>
 /// The desktop's rewarded video: a full-screen overlay that "plays" for a few seconds of real time with a
-/// countdown. Watched to the end it grants the reward; the close button ends it early without one. The game is
-/// frozen while it plays. It builds its own interface and installs itself as the game's video service.
+/// countdown. Watched to the end it reports the reward; the close button ends it early without one. It plays
+/// for the <see cref="AdsManager"/> on its object, which owns the offers' actions and freezes the game.
 /// </summary>
-public sealed class RewardedVideoOverlay : Behaviour, IAdsService
+public sealed class RewardedVideoOverlay : Behaviour, IRewardedVideoPlayer
 {
     public const string CloseButtonName = "RewardedVideoClose";
-    public const float FrozenTimeScale = 0.001f;
 
     /// <summary>How long a video plays, in seconds of real time.</summary>
     public float duration = 5f;
 
+    public AdsManager? ads;
     public Canvas? canvas;
     public Text? countdownText;
     public Image? progressFill;
     public Button? closeButton;
 
-    /// <summary>Placement of the video playing (or of the last one).</summary>
-    public string currentPlacementRV = "";
-
-    public bool rewardReceived;
-
-    private readonly List<Action> rewardActions = new();
-    private readonly List<Action<bool>> closedActions = new();
     private readonly StringFast countdown = new(32);
     private float elapsed;
     private int shownSeconds = -1;
 
     public bool playing { get; private set; }
+
+    public bool IsReady => isActiveAndEnabled;
+
+    /// <summary>The overlay with its manager, on one object, installed as the game's video service.</summary>
+    public static RewardedVideoOverlay Build()
+    {
+        var go = new GameObject("RewardedVideo", false);
+        var manager = go.AddComponent<AdsManager>();
+        var overlay = go.AddComponent<RewardedVideoOverlay>();
+        overlay.ads = manager;
+        manager.player = overlay;
+        go.SetActive(true);
+        return overlay;
+    }
 
     protected override void Awake()
     {
@@ -44,32 +52,19 @@ public sealed class RewardedVideoOverlay : Behaviour, IAdsService
         closeButton?.onClick.AddListener(CloseEarly);
         if (canvas is not null)
             canvas.enabled = false;
-        RewardedVideoAds.I = this;
     }
 
-    protected override void OnDestroy()
+    public void ShowRewardedVideoAd()
     {
-        if (ReferenceEquals(RewardedVideoAds.I, this))
-            RewardedVideoAds.I = null!;
         if (playing)
-            RestoreTime();
-    }
-
-    public bool IsRewardedVideoAdAvailable() => isActiveAndEnabled;
-
-    public void ShowRewardVideo(Action onRewardedMethod, string placement, Action<bool>? onClosedMethod = null)
-    {
-        if (!IsRewardedVideoAdAvailable())
             return;
-        currentPlacementRV = placement ?? "";
-        Analytics.I.TrackDesignEvent("Click" + currentPlacementRV);
-        Analytics.I.TrackAdEvent("Show", "RewardedVideo", "Max", currentPlacementRV);
-        if (onClosedMethod is not null)
-            closedActions.Add(onClosedMethod);
-        if (onRewardedMethod is not null)
-            rewardActions.Add(onRewardedMethod);
-        if (!playing)
-            Open();
+        playing = true;
+        elapsed = 0f;
+        shownSeconds = -1;
+        ShowProgress();
+        if (canvas is not null)
+            canvas.enabled = true;
+        ads?.RV_Open("RewardedVideo");
     }
 
     /// <summary>The player closes the video before its end: no reward.</summary>
@@ -87,32 +82,8 @@ public sealed class RewardedVideoOverlay : Behaviour, IAdsService
         ShowProgress();
         if (elapsed < duration)
             return;
-        Reward();
+        ads?.RewardReceived();
         Close();
-    }
-
-    private void Open()
-    {
-        playing = true;
-        rewardReceived = false;
-        elapsed = 0f;
-        shownSeconds = -1;
-        ShowProgress();
-        if (canvas is not null)
-            canvas.enabled = true;
-        // The battle and every animation stop while the video plays.
-        Time.timeScale = FrozenTimeScale;
-        Time.fixedDeltaTime = FrozenTimeScale * Time.DefaultFixedDeltaTime;
-    }
-
-    private void Reward()
-    {
-        rewardReceived = true;
-        Analytics.I.TrackDesignEvent(currentPlacementRV);
-        var actions = rewardActions.ToArray();
-        rewardActions.Clear();
-        for (int i = 0; i < actions.Length; i++)
-            Run(actions[i], null, false);
     }
 
     private void Close()
@@ -120,21 +91,7 @@ public sealed class RewardedVideoOverlay : Behaviour, IAdsService
         playing = false;
         if (canvas is not null)
             canvas.enabled = false;
-        RestoreTime();
-        var closed = closedActions.ToArray();
-        closedActions.Clear();
-        bool earned = rewardReceived;
-        for (int i = 0; i < closed.Length; i++)
-            Run(null, closed[i], earned);
-        rewardReceived = false;
-        // A reward that did not come is not kept for the next video.
-        rewardActions.Clear();
-    }
-
-    private static void RestoreTime()
-    {
-        Time.timeScale = 1f;
-        Time.fixedDeltaTime = Time.DefaultFixedDeltaTime;
+        ads?.RV_ClosedEvent();
     }
 
     private void ShowProgress()
@@ -148,16 +105,6 @@ public sealed class RewardedVideoOverlay : Behaviour, IAdsService
         }
         if (progressFill is not null)
             progressFill.fillAmount = duration > 0f ? Mathx.Clamp01(elapsed / duration) : 1f;
-    }
-
-    private static void Run(Action? action, Action<bool>? closed, bool earned)
-    {
-        try
-        {
-            action?.Invoke();
-            closed?.Invoke(earned);
-        }
-        catch (Exception e) when (!EngineRuntime.RethrowExceptions) { Log.Exception(e, "a rewarded video action"); }
     }
 
     private void BuildInterface()
