@@ -47,6 +47,7 @@ public static class GameSceneBuilder
     public static GameScene Build(GameContent content)
     {
         var gameManager = Activate(CreateGameManager());
+        var services = Services.ServicesContent.Build();
         var timeManager = Activate(new GameObject("TimeManager", false).AddComponent<TimeManager>());
         var camera = CreateCamera();
         CreateLight();
@@ -85,6 +86,7 @@ public static class GameSceneBuilder
         };
         if (includeScreens)
             ScreensContent.Build(Last, ArmyContent.Last).Connect();
+        services.Connect(Last);
         return Last;
     }
 

@@ -8,6 +8,8 @@ namespace Inkfront.Game.Services;
 /// <summary>
 /// Analytics as JSON lines: every event is kept in memory and, when a file is given, appended to it at once, so a
 /// crash loses nothing already sent. A file that cannot be written is reported once and memory carries on.
+/// Every line carries its UTC time, the session (a random id per launch, so lines of two runs never mix) and the
+/// game's version.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
@@ -15,9 +17,15 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private bool fileFailed;
 
-    public JsonLinesAnalytics(string? filePath = null) => FilePath = filePath;
+    public JsonLinesAnalytics(string? filePath = null, string? session = null)
+    {
+        FilePath = filePath;
+        Session = session ?? Guid.NewGuid().ToString("N");
+    }
 
     public string? FilePath { get; }
+
+    public string Session { get; }
 
     public IReadOnlyList<string> Lines => lines;
 
@@ -65,6 +73,9 @@ public sealed class JsonLinesAnalytics : IAnalytics
         var json = new Utf8JsonWriter(buffer);
         json.WriteStartObject();
         json.WriteString("event", kind);
+        json.WriteString("time", GameClock.I.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
+        json.WriteString("session", Session);
+        json.WriteString("version", GameVersion.Current);
         return json;
     }
 

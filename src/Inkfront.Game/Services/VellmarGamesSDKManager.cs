@@ -23,6 +23,8 @@ public static class VellmarGamesSDKManager
     /// <summary>Reads assets/settings.json and starts everything; call once, with the save open.</summary>
     public static void Launch(string? settingsPath = null)
     {
+        if (Config.isSetup)
+            return;
         var loaded = Settings.Load(settingsPath ?? Path.Combine(AssetPaths.Root, Settings.FileName));
         settings = loaded ?? new Settings();
         RecordFirstVersion();

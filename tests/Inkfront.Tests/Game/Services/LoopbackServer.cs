@@ -10,7 +10,7 @@ namespace Inkfront.Tests.Game.Services;
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    public enum Mode { Answer, Silent, Truncated, Refuse }
+    public enum Mode { Answer, Silent, Truncated, Refuse, Slow }
 
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
@@ -75,6 +75,8 @@ public sealed class LoopbackServer : IDisposable
                     client.Close();
                     return;
             }
+            if (mode == Mode.Slow)
+                await Task.Delay(600, stop.Token);
             byte[] bytes = Encoding.UTF8.GetBytes(body);
             int declared = mode == Mode.Truncated ? bytes.Length * 2 : bytes.Length;
             string head = $"HTTP/1.1 {status} X\r\nContent-Type: application/json\r\nContent-Length: {declared}\r\nConnection: close\r\n\r\n";

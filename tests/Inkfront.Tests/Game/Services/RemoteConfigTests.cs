@@ -126,6 +126,40 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_screen_keeps_running_until_the_answers_are_in_and_the_game_scene_reads_them()
+    {
+        server.Answer = _ => (LoopbackServer.Mode.Slow, 200, WorkedExample);
+        string path = Path.Combine(Path.GetTempPath(), "inkfront-settings-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, $$"""{"androidAppID":"app-1","host":"{{server.BaseUrl}}","attemptTimeoutSeconds":2}""");
+        try
+        {
+            var engine = new EngineHarness();
+            PlayerPrefs.Use(store);
+            Log.Output = log;
+            if (Inkfront.Engine.Input.InputSystem.current is null)
+                EngineRuntime.Install(new Inkfront.Engine.Input.InputSystem());
+            VellmarGamesSDKManager.Launch(path);
+            Inkfront.Game.Content.GameBootstrap.RegisterScenes();
+            Inkfront.Game.Content.GameBootstrap.Boot();
+            int framesWaiting = 0;
+            var clock = Stopwatch.StartNew();
+            while (Inkfront.Game.Content.GameSceneBuilder.Last is null)
+            {
+                engine.RunFrames(1);
+                framesWaiting++;
+                Thread.Sleep(5);
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(8), "the game scene never came");
+            }
+            Assert.True(framesWaiting > 20, $"only {framesWaiting} frames ran while the requests were out");
+            Assert.Equal(4, DVR.SHOP_UNLOCK_LEVEL_MIN.value);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void Oversized_deep_or_truncated_bodies_are_refused_without_an_exception()
     {
         string deep = new string('[', 10_000) + new string(']', 10_000);
