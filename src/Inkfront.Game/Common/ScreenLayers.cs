@@ -37,13 +37,13 @@ public static class ScreenLayers
     public const int Transition = 100;
 
     /// <summary>The rating question waits over the menu and its transition, under a video.</summary>
-    public const int RatingDialog = 200;
+    public const int RatingQuestion = 200;
 
     /// <summary>A rewarded video covers the whole game, transitions included, until it closes.</summary>
     public const int RewardedVideo = 500;
 
     /// <summary>The tester's console opens over everything the game shows, a video too.</summary>
-    public const int DebugConsole = 1000;
+    public const int DebugPanel = 1000;
 
     /// <summary>The frame-time readout is a debug aid: over everything.</summary>
     public const int FrameTimeOverlay = short.MaxValue;

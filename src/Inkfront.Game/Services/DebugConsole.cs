@@ -288,18 +288,18 @@ public sealed class DebugConsole : Behaviour
         Toggle("Opponent ink override", () => f.iaCountOverrides, IA_CountOverrides);
         Number("Opponent ink", () => f.iaUnitsCount, IA_UnitsCount);
         Number("Opponent trails", () => f.iaTrailsCount, IA_TrailsCount);
-        Toggle("Opponent colour override", () => f.iaColorOverride, IA_ColorOverride);
-        Number("Opponent hue (0-359)", () => (long)MathF.Round(Hue(f.iaOverridedColor) * 360f) % 360,
+        Toggle("Opponent colour", () => f.iaColorOverride, IA_ColorOverride);
+        Number("Opponent hue", () => (long)MathF.Round(Hue(f.iaOverridedColor) * 360f) % 360,
             text => { if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int h)) IAOverridedColor(h / 360f, 1f, 1f); });
-        Toggle("Opponent units override", () => f.iaUnitsOverride, IA_UnitsOverride);
-        Number("Opponent unit index", () => f.iaUnitIndex,
+        Toggle("Opponent one unit", () => f.iaUnitsOverride, IA_UnitsOverride);
+        Number("Opponent unit", () => f.iaUnitIndex,
             text => { if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i)) IA_UnitIndex(i); });
         Toggle("Army size override", () => f.armySizeOverride, ArmySizeOverride);
         Number("Army size", () => (long)f.armySizeOverrideCount, ArmySizeOverrideCount);
-        Number("Opponent army size", () => (long)f.iaArmySizeOverrideCount, IA_ArmySizeOverrideCount);
+        Number("Opponent size", () => (long)f.iaArmySizeOverrideCount, IA_ArmySizeOverrideCount);
         Toggle("Army power override", () => f.armyPowerOverride, ArmyPowerOverride);
         Number("Army power", () => f.armyPowerFactor, ArmyPowerFactor);
-        Number("Opponent army power", () => f.iaArmyPowerFactor, IA_ArmyPowerFactor);
+        Number("Opponent power", () => f.iaArmyPowerFactor, IA_ArmyPowerFactor);
         ownEntries.Add(DebugConsoleEntry.Button("Add 10K coins", () => AddMoney(AddMoneyCount)));
         ownEntries.Add(DebugConsoleEntry.Button("Show rating prompt", () => showRatePopup?.Invoke()));
         ownEntries.Add(DebugConsoleEntry.Button("Reset game values", ResetGameValues));

@@ -26,11 +26,11 @@ public sealed class DebugConsolePanel : Behaviour
     private const float ColumnWidth = 500f;
     private const int MaxFieldLength = 9;
 
-    private static readonly Color ToggleOn = new(0.2f, 0.62f, 0.32f, 0.95f);
-    private static readonly Color ToggleOff = new(0.26f, 0.27f, 0.33f, 0.95f);
-    private static readonly Color ActionColor = new(0.22f, 0.4f, 0.78f, 0.95f);
-    private static readonly Color FieldColor = new(0.1f, 0.1f, 0.13f, 0.95f);
-    private static readonly Color FieldFocused = new(0.45f, 0.36f, 0.1f, 0.95f);
+    private static readonly Color ToggleOn = new(0.2f, 0.62f, 0.32f, 0.9f);
+    private static readonly Color ToggleOff = new(0.26f, 0.27f, 0.33f, 0.9f);
+    private static readonly Color ActionColor = new(0.22f, 0.4f, 0.78f, 0.9f);
+    private static readonly Color FieldColor = new(0.1f, 0.1f, 0.13f, 0.9f);
+    private static readonly Color FieldFocused = new(0.45f, 0.36f, 0.1f, 0.9f);
 
     private sealed class Row
     {
@@ -57,13 +57,13 @@ public sealed class DebugConsolePanel : Behaviour
 
     public static DebugConsolePanel Build(DebugConsole console)
     {
-        var canvas = UiFactory.Canvas("DebugConsolePanel", ScreenLayers.DebugConsole, active: false);
+        var canvas = UiFactory.Canvas("DebugConsolePanel", ScreenLayers.DebugPanel, active: false);
         var panel = canvas.gameObject.AddComponent<DebugConsolePanel>();
         panel.console = console;
         panel.canvas = canvas;
-        UiFactory.Image(canvas.transform, "DebugBackdrop", new Color(0.02f, 0.02f, 0.05f, 0.55f), stretch: true);
+        UiFactory.Image(canvas.transform, "DebugBackdrop", new Color(0.02f, 0.02f, 0.05f, 0.4f), stretch: true);
         var title = UiFactory.Text(canvas.transform, "DebugTitle", "Debug console  (F1)", 56f, Color.white,
-            new Vector2(0.5f, 1f), new Vector2(-120f, -80f), new Vector2(760f, 90f));
+            new Vector2(0.5f, 1f), new Vector2(-100f, -80f), new Vector2(640f, 90f));
         title.outlineWidth = 3f;
         var close = UiFactory.Image(canvas.transform, CloseButtonName, new Color(1f, 1f, 1f, 0.22f));
         UiFactory.Place(close, new Vector2(1f, 1f), new Vector2(-140f, -80f), new Vector2(220f, 90f));
@@ -274,7 +274,7 @@ public sealed class DebugConsolePanel : Behaviour
         var row = new Row { entry = entry, background = background, label = label };
         if (number)
         {
-            background.color = new Color(0.18f, 0.19f, 0.24f, 0.95f);
+            background.color = new Color(0.18f, 0.19f, 0.24f, 0.9f);
             row.field = UiFactory.Image(background.transform, "Field", FieldColor);
             UiFactory.Place(row.field, new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(140f, size.Y - 12f));
             row.field.cornerRadius = 10f;

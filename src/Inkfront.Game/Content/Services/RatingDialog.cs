@@ -19,12 +19,14 @@ public sealed class RatingDialog : Behaviour, IRatingPrompt
     public const string AnsweredEvent = "Rating_Stars";
     public const string LaterEvent = "Rating_Later";
     public const float ThanksSeconds = 1.2f;
+    public const string HintText = "Tap a star to rate the game";
 
     private static readonly Color StarOff = new(1f, 1f, 1f, 0.25f);
     private static readonly Color StarOn = new(1f, 0.8f, 0.2f, 1f);
 
     public Canvas? canvas;
     public Text? title;
+    public Text? hint;
     public Image[] stars = [];
     public Button? later;
 
@@ -34,16 +36,16 @@ public sealed class RatingDialog : Behaviour, IRatingPrompt
 
     public static RatingDialog Build()
     {
-        var canvas = UiFactory.Canvas("RatingDialog", ScreenLayers.RatingDialog, active: false);
+        var canvas = UiFactory.Canvas("RatingDialog", ScreenLayers.RatingQuestion, active: false);
         var dialog = canvas.gameObject.AddComponent<RatingDialog>();
         dialog.canvas = canvas;
         UiFactory.Image(canvas.transform, "RatingBackdrop", new Color(0f, 0f, 0f, 0.6f), stretch: true);
-        var card = UiFactory.Image(canvas.transform, "RatingCard", new Color(0.16f, 0.19f, 0.34f, 0.98f));
+        var card = UiFactory.Image(canvas.transform, "RatingCard", new Color(0.16f, 0.19f, 0.34f, 1f));
         UiFactory.Place(card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 620f));
         card.cornerRadius = 40f;
         dialog.title = UiFactory.Text(card.transform, "RatingTitle", "", 64f, Color.white,
             new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(820f, 100f));
-        UiFactory.Text(card.transform, "RatingHint", "Tap a star to rate the game", 40f, new Color(1f, 1f, 1f, 0.8f),
+        dialog.hint = UiFactory.Text(card.transform, "RatingHint", "", 40f, new Color(1f, 1f, 1f, 0.8f),
             new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(820f, 60f));
         dialog.stars = new Image[5];
         for (int i = 0; i < 5; i++)
@@ -74,6 +76,8 @@ public sealed class RatingDialog : Behaviour, IRatingPrompt
         closeAt = -1f;
         if (title is not null)
             title.text = "Enjoying Inkfront?";
+        if (hint is not null)
+            hint.text = HintText;
         Paint(0);
         SetButtons(true);
         canvas.enabled = true;
@@ -88,6 +92,9 @@ public sealed class RatingDialog : Behaviour, IRatingPrompt
         SetButtons(false);
         if (title is not null)
             title.text = "Thank you!";
+        // The answer is kept on this machine only: nothing is sent to a store.
+        if (hint is not null)
+            hint.text = "";
         closeAt = Time.unscaledTime + ThanksSeconds;
     }
 
@@ -124,6 +131,9 @@ public sealed class RatingDialog : Behaviour, IRatingPrompt
             if (stars[i].GetComponent<Button>() is { } b)
                 b.interactable = on;
         if (later is not null)
+        {
             later.interactable = on;
+            later.gameObject.SetActive(on);
+        }
     }
 }

@@ -109,7 +109,7 @@ public sealed class DebugConsoleTests
         foreach (var e in console.entries.Where(e => e.kind == DebugConsoleEntry.Kind.Toggle))
             e.setOn!(!e.isOn!());
         int n = 2;
-        foreach (var e in console.entries.Where(e => e.kind == DebugConsoleEntry.Kind.Number && e.label != "Opponent hue (0-359)" && e.label != "Opponent unit index"))
+        foreach (var e in console.entries.Where(e => e.kind == DebugConsoleEntry.Kind.Number && e.label != "Opponent hue" && e.label != "Opponent unit"))
             e.setText!((n++).ToString(System.Globalization.CultureInfo.InvariantCulture));
         var before = Snapshot(console);
         var saved = SavedKeys.Where(first.Store.HasKey).ToDictionary(k => k, k => first.Store.GetInt(k));
