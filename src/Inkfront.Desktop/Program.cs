@@ -60,6 +60,7 @@ public static class Program
         Rng.SeedGlobal(seed);
         EngineSetup.InstallAll();
         EngineRuntime.Install(new PhysicsSystem());
+        var backups = EngineRuntime.Install(new SaveBackupSystem(store, BackupIntervalFromEnvironment()));
         RenderingSystem.EnsureInstalled();
         DesktopInput.Install(withWindow: !options.Headless);
 
@@ -81,9 +82,19 @@ public static class Program
         {
             GameSeam.Shutdown?.Invoke();
             PlayerPrefs.Save();
+            backups.TakeNow();
         }
         return code;
     }
+
+    /// <summary>
+    /// INKFRONT_BACKUP_SECONDS shortens the play between save backups, so the crash tools can kill the game during
+    /// one; anything but a positive whole number keeps the five minutes.
+    /// </summary>
+    private static TimeSpan? BackupIntervalFromEnvironment() =>
+        int.TryParse(Environment.GetEnvironmentVariable("INKFRONT_BACKUP_SECONDS"), out int seconds) && seconds > 0
+            ? TimeSpan.FromSeconds(seconds)
+            : null;
 
     /// <summary>The details of a crash go to a file beside the save, for a bug report.</summary>
     private static void WriteCrashLog(Options options, Exception e)
