@@ -139,6 +139,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     public void DeleteAll() => table.Clear();
 
+    public IReadOnlyList<StoredValue> Snapshot() => table.Snapshot();
+
     public void Save() => Commit();
 
     /// <summary>
