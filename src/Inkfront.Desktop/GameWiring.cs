@@ -41,5 +41,6 @@ internal static class GameWiring
             Console.Out.WriteLine(line);
             Console.Out.Flush();
         }, seed, line => Console.Error.WriteLine(line), bot);
+        SoakMonitor.Watch(player);
     }
 }
