@@ -46,7 +46,7 @@ public sealed record Options
     public bool IsBatch => Seeds is not null || Report is not null;
 
     /// <summary>A run that ends by itself and must behave the same whatever the window does (no pause, no saved window).</summary>
-    public bool IsAutomated => Frames is not null || Autoplay is not null;
+    public bool IsAutomated => Frames is not null || Autoplay is not null || Replay is not null;
 
     /// <summary>A replay plays its recorded frames, whatever the window does.</summary>
     public bool IsReplay => Replay is not null;

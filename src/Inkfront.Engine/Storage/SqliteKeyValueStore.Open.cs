@@ -102,7 +102,7 @@ public sealed partial class SqliteKeyValueStore
                 "and a new save was started.");
             return new SqliteKeyValueStore(fullPath, connection, table, log, moved)
             {
-                OpenNotice = "Your save was damaged and no backup could be read: a new game was started.",
+                OpenNotice = "Save damaged and no backup left: a new game was started.",
             };
         }
 
@@ -152,7 +152,7 @@ public sealed partial class SqliteKeyValueStore
                 return new SqliteKeyValueStore(fullPath, connection, table, log, moved)
                 {
                     RestoredFrom = backup,
-                    OpenNotice = $"Your save could not be read: it was restored from the backup of {when}.",
+                    OpenNotice = $"Save damaged: restored from the backup of {when}.",
                 };
             }
 

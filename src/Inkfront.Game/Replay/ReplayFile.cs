@@ -47,21 +47,21 @@ public sealed class ReplayFile
 
     public void Write(string path)
     {
-        var body = new Body
+        var body = new ReplayBody
         {
             Format = Format,
             Version = Version,
             Seed = Seed,
             ClockStartUtcTicks = ClockStartUtc.Ticks,
-            Save = Save.Select(v => new SavedValue { Key = v.Key, Int = v.Int, Float = v.Float, Text = v.Text }).ToList(),
+            Save = Save.Select(v => new ReplaySavedRow { Name = v.Key, Int = v.Int, Float = v.Float, Text = v.Text }).ToList(),
             Frames = Frames.Select(ToRow).ToList(),
             Keys = KeyRows(Frames),
-            Outcome = new OutcomeBody
+            Outcome = new ReplayOutcomeRow
             {
                 Victory = Outcome.Victory,
                 Frames = Outcome.Frames,
                 BattleSeconds = Outcome.BattleSeconds,
-                Fighters = Outcome.Fighters.Select(f => new FighterBody { Side = f.Side, Kind = f.Kind, X = f.X, Z = f.Z, Life = f.Life }).ToList(),
+                Fighters = Outcome.Fighters.Select(f => new ReplayFighterRow { Side = f.Side, Kind = f.Kind, X = f.X, Z = f.Z, Life = f.Life }).ToList(),
                 Checksum = Outcome.Checksum,
             },
         };
@@ -101,10 +101,10 @@ public sealed class ReplayFile
         if (!string.Equals(parts[1], Hash(json), StringComparison.Ordinal))
             return Fail($"the replay '{path}' is damaged or was edited (its checksum does not match)", out error);
 
-        Body? body;
+        ReplayBody? body;
         try
         {
-            body = JsonSerializer.Deserialize<Body>(json, Json);
+            body = JsonSerializer.Deserialize<ReplayBody>(json, Json);
         }
         catch (JsonException e)
         {
@@ -134,7 +134,7 @@ public sealed class ReplayFile
             Version = body.Version,
             Seed = body.Seed,
             ClockStartUtc = new DateTime(Math.Clamp(body.ClockStartUtcTicks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Utc),
-            Save = body.Save.Select(v => new StoredValue(v.Key ?? "", v.Int, v.Float, v.Text)).ToList(),
+            Save = body.Save.Select(v => new StoredValue(v.Name ?? "", v.Int, v.Float, v.Text)).ToList(),
             Frames = frames,
             Outcome = new BattleOutcome(o.Victory, o.Frames, o.BattleSeconds,
                 o.Fighters.Select(f => new FighterPlace(f.Side, f.Kind ?? "", f.X, f.Z, f.Life)).ToList()),
@@ -195,36 +195,36 @@ public sealed class ReplayFile
         return false;
     }
 
-    private sealed class Body
+    private sealed class ReplayBody
     {
         public int Format { get; set; }
         public string Version { get; set; } = "";
         public int Seed { get; set; }
         public long ClockStartUtcTicks { get; set; }
-        public List<SavedValue>? Save { get; set; }
+        public List<ReplaySavedRow>? Save { get; set; }
         public List<float[]>? Frames { get; set; }
         public List<int[]>? Keys { get; set; }
-        public OutcomeBody? Outcome { get; set; }
+        public ReplayOutcomeRow? Outcome { get; set; }
     }
 
-    private sealed class SavedValue
+    private sealed class ReplaySavedRow
     {
-        public string? Key { get; set; }
+        public string? Name { get; set; }
         public int? Int { get; set; }
         public float? Float { get; set; }
         public string? Text { get; set; }
     }
 
-    private sealed class OutcomeBody
+    private sealed class ReplayOutcomeRow
     {
         public bool Victory { get; set; }
         public int Frames { get; set; }
         public double BattleSeconds { get; set; }
-        public List<FighterBody>? Fighters { get; set; }
+        public List<ReplayFighterRow>? Fighters { get; set; }
         public string? Checksum { get; set; }
     }
 
-    private sealed class FighterBody
+    private sealed class ReplayFighterRow
     {
         public int Side { get; set; }
         public string? Kind { get; set; }

@@ -24,7 +24,7 @@ public sealed class RobustnessContent
     public static RobustnessContent Build(ScreensScene screens)
     {
         var parent = screens.home.panel.transform;
-        var backing = ScreensUi.Image(parent, NoticeName, ScreensUi.Top, new Vector2(0f, -380f), new Vector2(1000f, 96f),
+        var backing = ScreensUi.Image(parent, NoticeName, ScreensUi.Top, new Vector2(0f, -395f), new Vector2(1000f, 90f),
             new Color(0.45f, 0.08f, 0.08f, 0.85f), cornerRadius: 30f, active: false);
         var label = ScreensUi.Text(backing.transform, "SaveNoticeText", "", 38f, Color.white, ScreensUi.Center, Vector2.Zero,
             new Vector2(960f, 90f), outline: 2f);

@@ -89,7 +89,7 @@ public sealed class SaveBackupsTests : IDisposable
             Assert.True(reopened.IsPersistent);
             Assert.Equal(20, reopened.GetInt("progress"));
             Assert.Equal(newest, reopened.RestoredFrom);
-            Assert.StartsWith("Your save could not be read: it was restored from the backup of ", reopened.OpenNotice);
+            Assert.StartsWith("Save damaged: restored from the backup of ", reopened.OpenNotice);
             string line = Assert.Single(log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Contains("was restored", line);
             reopened.SetInt("progress", 21);
