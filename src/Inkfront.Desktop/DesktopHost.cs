@@ -43,7 +43,8 @@ public static class DesktopHost
         }
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(Options.MinWindowSide, Options.MinWindowSide);
-        int frameRate = automated ? 0 : DisplayState.effectiveFrameRate;
+        // A replay runs at the speed it was played, with its own frame times.
+        int frameRate = automated && !o.IsReplay ? 0 : DisplayState.effectiveFrameRate;
         SetTargetFPS(frameRate);
         DisplayState.hasWindow = true;
 

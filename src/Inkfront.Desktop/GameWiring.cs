@@ -27,6 +27,7 @@ internal static class GameWiring
             if (ctx.Options.Autoplay is int battles)
                 StartAutoplay(battles, ctx.Seed, ctx.Options.Bot);
             Inkfront.Game.Services.VellmarGamesLog.debugEnabled |= ctx.Options.Verbose;
+            Inkfront.Game.Services.Config.requestsDisabled = ctx.Options.Record is not null || ctx.Options.IsReplay;
             GameBootstrap.Boot(SavePaths.AnalyticsFile(ctx.DataDirectory));
         };
         GameSeam.ExitRequested = () => player is { finished: true } p ? p.exitCode : null;
@@ -42,5 +43,6 @@ internal static class GameWiring
             Console.Out.WriteLine(line);
             Console.Out.Flush();
         }, seed, line => Console.Error.WriteLine(line), bot);
+        SoakMonitor.Watch(player);
     }
 }

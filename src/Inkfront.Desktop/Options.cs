@@ -8,7 +8,7 @@ public sealed record Options
 {
     public const string Usage =
         "usage: Inkfront [--data-dir DIR] [--reset] [--seed N] [--headless] [--autoplay N] [--frames N] " +
-        "[--screenshot FILE] [--window WxH] [--bot buyer|saver] [--seeds A..B] [--report FILE] [--verbose]";
+        "[--screenshot FILE] [--window WxH] [--bot buyer|saver] [--seeds A..B] [--report FILE] [--record FILE] [--replay FILE] [--verbose]";
 
     /// <summary>Most seeds one run may play: each is a child process per bot.</summary>
     public const int MaxSeeds = 10_000;
@@ -37,11 +37,20 @@ public sealed record Options
     /// <summary>Where --report writes the balance page.</summary>
     public string? Report { get; init; }
 
+    /// <summary>Where --record writes the replay of the run's first battle.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>The replay file --replay plays back.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>The run plays its battles in child processes, one per seed and bot, and merges their lines.</summary>
     public bool IsBatch => Seeds is not null || Report is not null;
 
     /// <summary>A run that ends by itself and must behave the same whatever the window does (no pause, no saved window).</summary>
-    public bool IsAutomated => Frames is not null || Autoplay is not null;
+    public bool IsAutomated => Frames is not null || Autoplay is not null || Replay is not null;
+
+    /// <summary>A replay plays its recorded frames, whatever the window does.</summary>
+    public bool IsReplay => Replay is not null;
 
     /// <summary>
     /// Parses <paramref name="args"/>. On failure <paramref name="error"/> says what was wrong (one line) and the
@@ -133,6 +142,15 @@ public sealed record Options
                         return Fail($"--report needs a file path, not '{report}'", out error);
                     o = o with { Report = report };
                     break;
+                case "--record":
+                case "--replay":
+                    if (!TakeValue(args, ref i, arg, out string replayFile, out error))
+                        return false;
+                    if (replayFile.Trim().Length == 0 || replayFile.IndexOfAny(Path.GetInvalidPathChars()) >= 0 ||
+                        replayFile.EndsWith('/') || replayFile.EndsWith(Path.DirectorySeparatorChar))
+                        return Fail($"{arg} needs a file path, not '{replayFile}'", out error);
+                    o = arg == "--record" ? o with { Record = replayFile } : o with { Replay = replayFile };
+                    break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'", out error);
             }
@@ -157,6 +175,17 @@ public sealed record Options
             return Fail("--report needs --seeds A..B (or --seed N) so the page can be played again", out error);
         if (o.IsBatch && o.Frames is not null)
             return Fail("--frames cannot go with --seeds or --report (the runs end when their battles are played)", out error);
+        if (o.Replay is not null)
+        {
+            foreach (var (given, name) in new[] { (o.Record is not null, "--record"), (o.Autoplay is not null, "--autoplay"),
+                         (o.Seed is not null, "--seed"), (o.Reset, "--reset"), (o.Frames is not null, "--frames") })
+            {
+                if (given)
+                    return Fail($"--replay cannot go with {name} (the replay brings its own seed, save and input)", out error);
+            }
+        }
+        if (o.Record is not null && o.IsBatch)
+            return Fail("--record cannot go with --seeds or --report (it records one run)", out error);
         options = o;
         return true;
     }

@@ -1,4 +1,5 @@
 using Inkfront.Desktop.Demo;
+using Inkfront.Desktop.Replay;
 using Inkfront.Engine;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
@@ -48,22 +49,33 @@ public static class Program
 
     private static int Run(Options options)
     {
+        if (!ReplayRun.TryLoad(options, out string replayError))
+        {
+            Console.Error.WriteLine($"error: {replayError}");
+            return 2;
+        }
+        if (ReplayRun.RecordedScreen is (int width, int height) && options.WindowWidth is null)
+            options = options with { WindowWidth = width, WindowHeight = height };
         string dataDir = options.DataDir is null ? SavePaths.DefaultDataDirectory() : Path.GetFullPath(options.DataDir);
-        using var store = SqliteKeyValueStore.Open(SavePaths.SaveFile(dataDir));
-        PlayerPrefs.Use(store);
+        // A replay plays on the save it carries, in memory: the player's own save is not opened.
+        using var store = options.IsReplay ? null : SqliteKeyValueStore.Open(SavePaths.SaveFile(dataDir));
+        if (store is not null)
+            PlayerPrefs.Use(store);
         if (options.Reset)
         {
             PlayerPrefs.DeleteAll();
             PlayerPrefs.Save();
         }
-        int seed = options.Seed ?? Random.Shared.Next();
+        int seed = ReplayRun.Seed(options.Seed ?? Random.Shared.Next());
         Rng.SeedGlobal(seed);
         EngineSetup.InstallAll();
         EngineRuntime.Install(new PhysicsSystem());
+        var backups = store is null ? null : EngineRuntime.Install(new SaveBackupSystem(store, BackupIntervalFromEnvironment()));
         RenderingSystem.EnsureInstalled();
         DesktopInput.Install(withWindow: !options.Headless);
 
         GameWiring.Install();
+        ReplayRun.Start(options, seed);
         var context = new LaunchContext(options, dataDir, AssetPaths.Root, seed);
         if (options.Autoplay is not null && !GameSeam.SupportsAutoplay)
         {
@@ -81,9 +93,19 @@ public static class Program
         {
             GameSeam.Shutdown?.Invoke();
             PlayerPrefs.Save();
+            backups?.TakeNow();
         }
         return code;
     }
+
+    /// <summary>
+    /// INKFRONT_BACKUP_SECONDS shortens the play between save backups, so the crash tools can kill the game during
+    /// one; anything but a positive whole number keeps the five minutes.
+    /// </summary>
+    private static TimeSpan? BackupIntervalFromEnvironment() =>
+        int.TryParse(Environment.GetEnvironmentVariable("INKFRONT_BACKUP_SECONDS"), out int seconds) && seconds > 0
+            ? TimeSpan.FromSeconds(seconds)
+            : null;
 
     /// <summary>The details of a crash go to a file beside the save, for a bug report.</summary>
     private static void WriteCrashLog(Options options, Exception e)

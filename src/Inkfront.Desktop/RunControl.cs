@@ -56,7 +56,7 @@ internal sealed class RunControl
     {
         try
         {
-            EngineRuntime.Step(dt);
+            EngineRuntime.Step(Replay.ReplayRun.FrameTime(dt));
         }
         catch (Exception e) when (!EngineRuntime.RethrowExceptions)
         {

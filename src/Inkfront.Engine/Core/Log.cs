@@ -14,6 +14,12 @@ public static class Log
 
     public static void Error(string message) => Output.WriteLine("error: " + message);
 
-    public static void Exception(Exception e, string? context = null) =>
+    /// <summary>Exceptions logged since the program started (a soak run must end with none).</summary>
+    public static int ExceptionsLogged { get; private set; }
+
+    public static void Exception(Exception e, string? context = null)
+    {
+        ExceptionsLogged++;
         Output.WriteLine(context is null ? $"error: {e}" : $"error in {context}: {e}");
+    }
 }

@@ -32,4 +32,7 @@ public static class SystemOrder
 
     /// <summary>The save commits last, after everything the frame changed.</summary>
     public const int Storage = 1000;
+
+    /// <summary>Save backups after the commit, so a copy holds whole frames.</summary>
+    public const int Backup = 1010;
 }

@@ -13,6 +13,9 @@ public sealed class InputSystem : EngineSystem
 
     public override int Order => SystemOrder.Input;
 
+    /// <summary>Sees every frame's input as polled, whatever the source (null: nobody watches).</summary>
+    public IInputObserver? observer { get; set; }
+
     /// <summary>The installed system, or null when the engine runs without input.</summary>
     public static InputSystem? current => EngineRuntime.GetSystem<InputSystem>();
 
@@ -39,6 +42,7 @@ public sealed class InputSystem : EngineSystem
             try { sourceField.Poll(frame); }
             catch (Exception e) { EngineRuntime.ReportException(e, null); }
         }
+        observer?.Observe(frame);
         Input.Apply(frame);
     }
 
@@ -46,6 +50,7 @@ public sealed class InputSystem : EngineSystem
     public override void ResetState()
     {
         sourceField = null;
+        observer = null;
         frame.Clear();
         Input.Reset();
     }

@@ -29,6 +29,9 @@ public interface IKeyValueStore
 
     void DeleteAll();
 
+    /// <summary>Every value held now (committed or not), in key order.</summary>
+    IReadOnlyList<StoredValue> Snapshot();
+
     /// <summary>Commits every pending change now.</summary>
     void Save();
 }

@@ -30,6 +30,8 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public void DeleteAll() => table.Clear();
 
+    public IReadOnlyList<StoredValue> Snapshot() => table.Snapshot();
+
     public void Save()
     {
         SaveCount++;

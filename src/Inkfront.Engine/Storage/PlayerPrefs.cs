@@ -10,6 +10,9 @@ public static class PlayerPrefs
 
     public static bool HasPendingChanges => Store.HasPendingChanges;
 
+    /// <summary>What the player should be told about how the save was opened (restored, started over), or null.</summary>
+    public static string? OpenNotice => (Store as SqliteKeyValueStore)?.OpenNotice;
+
     /// <summary>Makes <paramref name="store"/> the backing store. The caller keeps ownership (and disposes it).</summary>
     public static void Use(IKeyValueStore store)
     {

@@ -57,6 +57,24 @@ internal sealed class PrefTable
         ClearPending = true;
     }
 
+    /// <summary>Every value held now, in key order (so two snapshots of the same save compare equal).</summary>
+    public List<StoredValue> Snapshot()
+    {
+        var list = new List<StoredValue>(values.Count);
+        foreach (var (key, v) in values)
+        {
+            list.Add(v.kind switch
+            {
+                PrefKind.Int => new StoredValue(key, v.intValue, null, null),
+                PrefKind.Float => new StoredValue(key, null, v.floatValue, null),
+                _ => new StoredValue(key, null, null, v.text),
+            });
+        }
+
+        list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
     /// <summary>Puts a value read from disk, without marking it as a change.</summary>
     public void Load(string key, PrefValue value) => values[key] = value;
 

@@ -54,6 +54,12 @@ public sealed partial class SqliteKeyValueStore
             return new SqliteKeyValueStore(fullPath, null, new PrefTable(), log, null);
         }
 
+        // A save gone from disk while its backups are still there was deleted by someone else: bring it back.
+        if (!File.Exists(fullPath) && !Directory.Exists(fullPath) && SaveBackups.NewestGood(fullPath, out _) is not null)
+        {
+            return Restore(fullPath, log, now, "was missing", moved: null);
+        }
+
         var table = new PrefTable();
         var rowWarnings = new List<string>();
         if (TryConnect(fullPath, table, rowWarnings, out var connection, out string? failure, out string? leftBecause))
@@ -83,18 +89,100 @@ public sealed partial class SqliteKeyValueStore
             return new SqliteKeyValueStore(fullPath, null, new PrefTable(), log, null);
         }
 
+        if (SaveBackups.NewestGood(fullPath, out _) is not null)
+        {
+            return Restore(fullPath, log, now, $"could not be read ({failure})", moved);
+        }
+
         table = new PrefTable();
         rowWarnings.Clear();
         if (TryConnect(fullPath, table, rowWarnings, out connection, out string? freshFailure, out _))
         {
             WriteLine(log, $"the save \"{fullPath}\" could not be read ({failure}); it was moved to \"{moved}\" " +
                 "and a new save was started.");
-            return new SqliteKeyValueStore(fullPath, connection, table, log, moved);
+            return new SqliteKeyValueStore(fullPath, connection, table, log, moved)
+            {
+                OpenNotice = "Save damaged and no backup left: a new game was started.",
+            };
         }
 
         WriteLine(log, $"the save \"{fullPath}\" could not be read ({failure}); it was moved to \"{moved}\", " +
             $"but a new save could not be created ({freshFailure}); progress will not be kept after this session.");
         return new SqliteKeyValueStore(fullPath, null, new PrefTable(), log, moved);
+    }
+
+    /// <summary>
+    /// Puts the newest backup that passes its checks in place of the save (which is gone or was moved aside) and
+    /// opens it; older backups are tried in turn. Says so in one line on <paramref name="log"/> and in
+    /// <see cref="OpenNotice"/>.
+    /// </summary>
+    private static SqliteKeyValueStore Restore(string fullPath, TextWriter log, DateTime now, string why, string? moved)
+    {
+        string asideNote = moved is null ? "" : $"it was moved to \"{moved}\" and ";
+        var tried = new HashSet<string>(StringComparer.Ordinal);
+        string? problem = null;
+        while (SaveBackups.NewestGood(fullPath, out DateTime takenUtc, tried) is string backup)
+        {
+            tried.Add(backup);
+            try
+            {
+                // Stale journal files of a vanished save belong to no file any more; they go aside with a name.
+                if (!File.Exists(fullPath) && HasCompanions(fullPath))
+                {
+                    MoveAside(fullPath, now);
+                }
+
+                string copy = fullPath + ".restoring";
+                File.Copy(backup, copy, overwrite: true);
+                File.Move(copy, fullPath, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = OneLine(e.Message);
+                continue;
+            }
+
+            var table = new PrefTable();
+            var rowWarnings = new List<string>();
+            if (TryConnect(fullPath, table, rowWarnings, out var connection, out problem, out _))
+            {
+                string when = takenUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+                WriteLine(log, $"the save \"{fullPath}\" {why}; {asideNote}the backup \"{backup}\" of {when} was restored.");
+                WriteRowWarnings(log, fullPath, rowWarnings);
+                return new SqliteKeyValueStore(fullPath, connection, table, log, moved)
+                {
+                    RestoredFrom = backup,
+                    OpenNotice = $"Save damaged: restored from the backup of {when}.",
+                };
+            }
+
+            // The copy is as damaged as its source turned out to be: move it aside too and try the next one.
+            try
+            {
+                MoveAside(fullPath, now);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                break;
+            }
+        }
+
+        WriteLine(log, $"the save \"{fullPath}\" {why}; {asideNote}no backup could be restored ({problem}); " +
+            "progress will not be kept after this session.");
+        return new SqliteKeyValueStore(fullPath, null, new PrefTable(), log, moved);
+    }
+
+    private static bool HasCompanions(string path)
+    {
+        foreach (string suffix in CompanionSuffixes)
+        {
+            if (File.Exists(path + suffix))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Moves the file (and its journal files) to a free <c>.corrupt-</c> name and returns that name.</summary>
@@ -111,7 +199,7 @@ public sealed partial class SqliteKeyValueStore
         {
             Directory.Move(path, target);
         }
-        else
+        else if (File.Exists(path))
         {
             File.Move(path, target);
         }
@@ -194,10 +282,48 @@ public sealed partial class SqliteKeyValueStore
         return false;
     }
 
+    /// <summary>
+    /// Whether the file at <paramref name="path"/> is a readable save of ours that passes SQLite's integrity check;
+    /// read only, nothing is written to it. <paramref name="problem"/> says why not.
+    /// </summary>
+    internal static bool IsSound(string path, out string? problem)
+    {
+        var settings = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
+        };
+        try
+        {
+            using var db = new SqliteConnection(settings.ToString());
+            db.Open();
+            problem = Inspect(db, out bool empty);
+            if (problem is null && empty)
+            {
+                problem = "it holds no saved values table";
+            }
+
+            return problem is null;
+        }
+        catch (SqliteException e)
+        {
+            problem = OneLine(e.Message);
+            return false;
+        }
+    }
+
     /// <summary>Why the file is not a save of ours, or null; <paramref name="empty"/> when it holds nothing yet.</summary>
     private static string? Inspect(SqliteConnection db, out bool empty)
     {
         empty = false;
+        string check = Scalar(db, "PRAGMA integrity_check") as string ?? "";
+        if (check != "ok")
+        {
+            return $"it failed its integrity check ({OneLine(check)})";
+        }
+
         long version = Convert.ToInt64(Scalar(db, "PRAGMA user_version"), CultureInfo.InvariantCulture);
         if (version > SchemaVersion)
         {

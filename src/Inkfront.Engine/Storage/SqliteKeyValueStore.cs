@@ -73,6 +73,45 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Where an unreadable save was moved when this store was opened, or null.</summary>
     public string? MovedAsidePath { get; }
 
+    /// <summary>The backup this save was brought back from when it was opened, or null.</summary>
+    public string? RestoredFrom { get; private init; }
+
+    /// <summary>
+    /// One short sentence for the player when opening had to restore a backup or start over, else null; the
+    /// details went to the log.
+    /// </summary>
+    public string? OpenNotice { get; private init; }
+
+    /// <summary>
+    /// Writes a consistent copy of the committed save to <paramref name="target"/> (which must not exist) with
+    /// SQLite's <c>VACUUM INTO</c>; the save itself is only read. False (with the reason) when there is no file
+    /// behind this store or the copy failed.
+    /// </summary>
+    internal bool TryCopyTo(string target, out string? problem)
+    {
+        problem = null;
+        if (connection is null || disposed)
+        {
+            problem = "the save is not open";
+            return false;
+        }
+
+        try
+        {
+            using var vacuum = connection.CreateCommand();
+            // The path goes in as a parameter: whatever the folder is called, it is never read as SQL.
+            vacuum.CommandText = "VACUUM INTO $target";
+            vacuum.Parameters.AddWithValue("$target", target);
+            vacuum.ExecuteNonQuery();
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            problem = OneLine(e.Message);
+            return false;
+        }
+    }
+
     /// <summary>After a failed commit, further commits wait this long so a locked file does not stall every frame.</summary>
     internal TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(5);
 
@@ -99,6 +138,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public void DeleteKey(string key) => table.Delete(key);
 
     public void DeleteAll() => table.Clear();
+
+    public IReadOnlyList<StoredValue> Snapshot() => table.Snapshot();
 
     public void Save() => Commit();
 

@@ -85,7 +85,11 @@ public static class GameSceneBuilder
             reset = reset,
         };
         if (includeScreens)
-            ScreensContent.Build(Last, ArmyContent.Last).Connect();
+        {
+            var screens = ScreensContent.Build(Last, ArmyContent.Last);
+            screens.Connect();
+            Robustness.RobustnessContent.Build(screens).Connect();
+        }
         services.Connect(Last);
         return Last;
     }

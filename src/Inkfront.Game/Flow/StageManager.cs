@@ -297,6 +297,8 @@ public sealed partial class StageManager : Behaviour
             currentStage = worldsStagesData.GetStageID(totalStageDone);
         }
         PlayerPrefs.SetInt(ConsecutiveDefeatsKey, consecutiveDefeats);
+        // Owed in the same commit as the booked battle: a quit before the collect cannot lose it.
+        endingPanel?.BookReward(victory);
 
         Raise(EndLevelEventBool, victory);
         Raise(EndLevelEvent);

@@ -122,6 +122,9 @@ public sealed class EndingPanel : Behaviour
     private bool bossEnding;
     private bool paying;
 
+    // What this ending has put on the owed balance and not settled yet.
+    private float owed;
+
     public static EndingPanel? I => SceneObject.IsAlive(instance) ? instance : null;
 
     /// <summary>Twice the stored base count (R): the amount shown and paid without a multiplier.</summary>
@@ -191,21 +194,7 @@ public sealed class EndingPanel : Behaviour
         DOTween.Kill(this);
         StopOpening();
 
-        var stage = SingleInstance<StageManager>.Existing;
-        int done = stage?.totalStageDone ?? 0;
-        var stages = worldsStagesData ?? stage?.worldsStagesData;
-        var specials = specialBossStagesData ?? stage?.specialBossStagesData;
-        // After a victory the count has already moved on to the next stage.
-        bossEnding = stages?.GetStage(victory ? done - 1 : done).bossStage ?? false;
-        bool special = specials?.specialStageActive ?? false;
-
-        float earned = (bankData ?? BankManager.I?.bankData)?.moneyEarnedDuringLevel ?? 0f;
-        float baseCount = MathF.Truncate(earned);
-        if (bossEnding)
-            baseCount *= 2f;
-        if (special)
-            baseCount = SpecialStageBaseCount(attackData?.price ?? 0, defenseData?.price ?? 0, inkData?.price ?? 0);
-        CoinsRewardCount = baseCount;
+        CoinsRewardCount = BaseCountFor(victory, out bossEnding);
 
         KillTween();
         incrementalValue = 0f;
@@ -221,6 +210,36 @@ public sealed class EndingPanel : Behaviour
             OpenEndingPanelWithDelay();
         else
             opening = StartCoroutine(OpenAfter(delay));
+    }
+
+    /// <summary>
+    /// The battle was just booked: its reward (R) is owed from this frame on, so that a quit before the collect
+    /// still pays it on the next launch. The collect or the claim settles it.
+    /// </summary>
+    public void BookReward(bool victory)
+    {
+        owed = 2f * BaseCountFor(victory, out _);
+        PendingReward.Owe(owed);
+    }
+
+    /// <summary>The ending's base count: the registered gain, doubled on a boss stage, or the special stage's price-based count.</summary>
+    private float BaseCountFor(bool victory, out bool boss)
+    {
+        var stage = SingleInstance<StageManager>.Existing;
+        int done = stage?.totalStageDone ?? 0;
+        var stages = worldsStagesData ?? stage?.worldsStagesData;
+        var specials = specialBossStagesData ?? stage?.specialBossStagesData;
+        // After a victory the count has already moved on to the next stage.
+        boss = stages?.GetStage(victory ? done - 1 : done).bossStage ?? false;
+        bool special = specials?.specialStageActive ?? false;
+
+        float earned = (bankData ?? BankManager.I?.bankData)?.moneyEarnedDuringLevel ?? 0f;
+        float baseCount = MathF.Truncate(earned);
+        if (boss)
+            baseCount *= 2f;
+        if (special)
+            baseCount = SpecialStageBaseCount(attackData?.price ?? 0, defenseData?.price ?? 0, inkData?.price ?? 0);
+        return baseCount;
     }
 
     /// <summary>The special boss stage pays from the upgrade prices: 2.5 times their sum, up to the next thousand.</summary>
@@ -289,6 +308,13 @@ public sealed class EndingPanel : Behaviour
             return;
         paying = true;
         HideButtons();
+        // The video was watched: the multiplied reward is owed even if the game closes in the next half second.
+        float multiplied = CoinsRewardCount * Multiplier;
+        if (multiplied > owed)
+        {
+            PendingReward.Owe(multiplied - owed);
+            owed = multiplied;
+        }
         DOVirtual.DelayedCall(ClaimDelaySeconds, claim!).SetTarget(this);
     }
 
@@ -297,6 +323,7 @@ public sealed class EndingPanel : Behaviour
     {
         float reward = CoinsRewardCount;
         float multiplier = Multiplier;
+        SettleOwed();
         BankManager.I?.AddMoney(reward * multiplier, false);
         // The counter may still be counting up: it stops at the full amount, which the claim multiplies.
         FinishCount();
@@ -321,6 +348,7 @@ public sealed class EndingPanel : Behaviour
         HideButtons();
         FinishCount();
         // Credited before the burst, so that a burst ending at once still rolls the wallet to the new balance.
+        SettleOwed();
         BankManager.I?.AddMoney(CoinsRewardCount, false);
         PlayBurst();
     }
@@ -354,6 +382,13 @@ public sealed class EndingPanel : Behaviour
         // No burst to wait for: the reward flow goes on at once.
         OnFirstCoinInWallet();
         OpenUnlockCanvas();
+    }
+
+    /// <summary>Paid in this frame: what this ending owed is owed no more.</summary>
+    private void SettleOwed()
+    {
+        PendingReward.Settle(owed);
+        owed = 0f;
     }
 
     private void HideButtons()

@@ -45,6 +45,12 @@ public static class Config
     public static bool Busy => pending is not null;
 
     /// <summary>
+    /// Set by the host for a recorded or replayed run: only the values kept in the save are restored, so a replay
+    /// plays with the values of its recording whatever the server says today.
+    /// </summary>
+    public static bool requestsDisabled;
+
+    /// <summary>
     /// Sets the package up and sends the requests. Returns at once: call <see cref="Poll"/> each frame until it
     /// says done, or <see cref="ExecuteFetchRequests"/> to wait on the spot.
     /// </summary>
@@ -159,6 +165,11 @@ public static class Config
     private static void StartFetchRequests()
     {
         fetchStarted = true;
+        if (requestsDisabled)
+        {
+            VellmarGamesLog.Debug("Recorded or replayed run: remote values restored from the save, no request sent.");
+            return;
+        }
         if (GetAppId().Length == 0)
         {
             // A default install ships no application id: it asks nothing of the network.
@@ -221,5 +232,6 @@ public static class Config
         _NTESTING_ID = 0;
         pending = null;
         fetchStarted = false;
+        requestsDisabled = false;
     }
 }

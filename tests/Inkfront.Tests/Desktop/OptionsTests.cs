@@ -46,6 +46,9 @@ public class OptionsTests
     [InlineData("--autoplay 5 --seeds 7..7 --bot buyer")]
     [InlineData("--autoplay 5 --seed 4 --report r.html")]
     [InlineData("--autoplay 5 --seeds 0..9999 --report r.html --headless")]
+    [InlineData("--headless --autoplay 1 --seed 3 --record b.replay")]
+    [InlineData("--record b.replay")]
+    [InlineData("--replay b.replay --headless --data-dir d")]
     public void Valid_sets_parse(string line)
     {
         Assert.True(Options.TryParse(line.Split(' '), out _, out string error), error);
@@ -100,6 +103,13 @@ public class OptionsTests
     [InlineData("--autoplay 2 --report r.html", "--report needs --seeds")]
     [InlineData("--autoplay 2 --seeds 1..3 --report out/", "--report needs a file path")]
     [InlineData("--autoplay 2 --seeds 1..3 --frames 10", "--frames cannot go")]
+    [InlineData("--record", "needs a value")]
+    [InlineData("--replay out/", "--replay needs a file path")]
+    [InlineData("--replay a --record b", "--replay cannot go with --record")]
+    [InlineData("--replay a --autoplay 2", "--replay cannot go with --autoplay")]
+    [InlineData("--replay a --seed 2", "--replay cannot go with --seed")]
+    [InlineData("--replay a --reset", "--replay cannot go with --reset")]
+    [InlineData("--autoplay 2 --seeds 1..3 --record b", "--record cannot go with --seeds")]
     public void Bad_forms_are_refused_with_a_reason(string line, string reason)
     {
         Assert.False(Options.TryParse(line.Split(' '), out var o, out string error));

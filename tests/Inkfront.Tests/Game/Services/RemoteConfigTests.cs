@@ -201,6 +201,26 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void A_recorded_or_replayed_run_restores_the_kept_values_and_sends_nothing()
+    {
+        server.Answer = _ => (LoopbackServer.Mode.Answer, 200, """{"res":{"I_COINBOX_COINAMOUNT":5000}}""");
+        Launch(Settings());
+        Assert.Equal(5000, DVR.COINBOX_COINAMOUNT.value);
+        Thread.Sleep(100);
+        int before = server.Connections;
+
+        NewLaunch();
+        server.Answer = _ => (LoopbackServer.Mode.Answer, 200, """{"res":{"I_COINBOX_COINAMOUNT":7}}""");
+        Config.requestsDisabled = true;
+        Launch(Settings());
+        Thread.Sleep(100);
+
+        Assert.Equal(before, server.Connections);
+        Assert.Equal(5000, DVR.COINBOX_COINAMOUNT.value);
+        Assert.False(Config.Busy);
+    }
+
+    [Fact]
     public async Task Error_statuses_carry_their_message_and_update_nothing()
     {
         server.Answer = _ => (LoopbackServer.Mode.Answer, 404, WorkedExample);
