@@ -84,7 +84,11 @@ public static class GameSceneBuilder
             reset = reset,
         };
         if (includeScreens)
-            ScreensContent.Build(Last, ArmyContent.Last).Connect();
+        {
+            var screens = ScreensContent.Build(Last, ArmyContent.Last);
+            screens.Connect();
+            Shops.ShopsContent.Build(Last, includeArmies ? ArmyContent.Last : null, screens).Connect();
+        }
         return Last;
     }
 

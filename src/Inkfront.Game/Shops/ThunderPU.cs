@@ -149,6 +149,7 @@ public sealed class ThunderPU : ConsumableBase
         if (showButtonAt >= 0f && clock >= showButtonAt)
         {
             showButtonAt = -1f;
+            thunderHolder?.SetActive(false);
             ShowButton();
         }
         if (hideButtonAt >= 0f && clock >= hideButtonAt)
