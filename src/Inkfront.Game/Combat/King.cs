@@ -1,7 +1,6 @@
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Storage;
 using Inkfront.Game.Flow;
-using Inkfront.Game.Screens;
 
 namespace Inkfront.Game.Combat;
 
@@ -27,9 +26,6 @@ public sealed class King : Behaviour
         if (stage is null)
             return;
         PlayerPrefs.SetInt(LastShopVisitedIDKey, stage.totalStageDone);
-        if (AnimationTransitionManager.I is { } transitions)
-            transitions.EnterLevelAnim(true, true, 0f, 0f, stage.InitStage);
-        else
-            stage.InitStage();
+        stage.EnterLevelWithTransition();
     }
 }

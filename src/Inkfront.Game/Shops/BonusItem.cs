@@ -96,6 +96,9 @@ public abstract class BonusItem : Behaviour
 
     public void ActiveAdButton()
     {
+        // Already behind its video: nothing changes and no second impression is counted.
+        if (adButtonGO is not null && adButtonGO.activeSelf)
+            return;
         if (animator is not null)
         {
             animator.Rewind();

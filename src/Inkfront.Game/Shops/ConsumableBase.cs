@@ -29,7 +29,21 @@ public class ConsumableBase : Behaviour
         if (countText is null || count == shownCount)
             return;
         shownCount = count;
-        countText.text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        countText.text = CountLabel(count);
+    }
+
+    private static readonly string[] countLabels = BuildCountLabels(100);
+
+    /// <summary>The stock as text; the usual counts are made once, so a tap in battle builds no text.</summary>
+    public static string CountLabel(int count) =>
+        (uint)count < (uint)countLabels.Length ? countLabels[count] : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string[] BuildCountLabels(int n)
+    {
+        var labels = new string[n];
+        for (int i = 0; i < n; i++)
+            labels[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return labels;
     }
 
     public void Select()

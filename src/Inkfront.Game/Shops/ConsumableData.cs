@@ -14,7 +14,22 @@ public sealed class ConsumableData
     /// <summary>The stock as last read or written.</summary>
     public int totalCount;
 
-    public string Key => KeyPrefix + name + KeySuffix;
+    private string? key;
+    private string keyName = "";
+
+    /// <summary>The saved key, built once per name (a power-up spends its stock in battle frames).</summary>
+    public string Key
+    {
+        get
+        {
+            if (key is null || !ReferenceEquals(keyName, name))
+            {
+                keyName = name;
+                key = KeyPrefix + name + KeySuffix;
+            }
+            return key;
+        }
+    }
 
     /// <summary>The saved stock, never below 0; written at once.</summary>
     public int TotalCount

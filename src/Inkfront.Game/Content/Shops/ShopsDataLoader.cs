@@ -39,9 +39,10 @@ internal static class ShopsDataLoader
             if (!reader.IsObject(colors[i], path))
                 continue;
             reader.OnlyFields(colors[i], path, "name", "color");
+            int faults = reader.ErrorCount;
             string name = reader.Name(colors[i], path, "name");
             var color = reader.ColorValue(colors[i], path, "color", Color.white, required: true);
-            if (name.Length == 0)
+            if (name.Length == 0 || reader.ErrorCount > faults)
                 continue;
             if (!names.Add(name))
             {
