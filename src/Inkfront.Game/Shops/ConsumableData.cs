@@ -14,6 +14,9 @@ public sealed class ConsumableData
     /// <summary>The stock as last read or written.</summary>
     public int totalCount;
 
+    /// <summary>Raised after every write of the stock, with the new count (labels that show it follow).</summary>
+    public event Action<int>? Changed;
+
     private string? key;
     private string keyName = "";
 
@@ -39,6 +42,7 @@ public sealed class ConsumableData
         {
             totalCount = Math.Max(value, 0);
             PlayerPrefs.SetInt(Key, totalCount);
+            Changed?.Invoke(totalCount);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Input;
 using Inkfront.Game.Combat;
@@ -12,6 +13,22 @@ namespace Inkfront.Game.Content.Shops;
 /// </summary>
 public sealed class BonusShopDebugRoute : Behaviour
 {
+    private Inkfront.Game.Flow.StageManager.NoParameters? hideFigure;
+
+    protected override void Awake()
+    {
+        hideFigure = HideFigure;
+        StageManager.StartLevelEvent += hideFigure;
+    }
+
+    protected override void OnDestroy() => StageManager.StartLevelEvent -= hideFigure;
+
+    private static void HideFigure()
+    {
+        if (King.I?.transform.Find(ShopsContent.StandInFigureName) is { } figure)
+            figure.gameObject.SetActive(false);
+    }
+
     protected override void Update()
     {
         if (!(Input.GetKey(KeyCode.LeftControl) && Input.GetKeyDown(KeyCode.B)))
@@ -25,6 +42,13 @@ public sealed class BonusShopDebugRoute : Behaviour
         if (stage is null || !stage.onMenu || King.I is not { } king || BonusShopZone.I is not { } zone)
             return;
         stage.StartStage(false);
+        // The stand-in king has no walk: he is put at the counter, and leaves with the shop.
+        if (king.transform.Find(ShopsContent.StandInFigureName) is { } figure && zone.kingInPoint is { } spot)
+        {
+            king.transform.SetPositionAndRotation(spot.position, Inkfront.Engine.Maths.Mathx.Euler(0f, 180f, 0f));
+            king.transform.localScale = Vector3.One * BonusShopFactory.SetScale;
+            figure.gameObject.SetActive(true);
+        }
         zone.OpenZone(king);
     }
 }

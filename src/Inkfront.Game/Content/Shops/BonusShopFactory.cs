@@ -28,8 +28,10 @@ internal static class BonusShopFactory
     public const string OpenClip = "Open";
     public const string CloseClip = "Close";
 
-    /// <summary>Where the stall stands: in the camera's view on the player's half, over the army preview.</summary>
-    public static readonly Vector3 SetPosition = new(0f, 0f, -10f);
+    /// <summary>Where the stall stands: mid-field, seen between the screen's headline and its item cards.</summary>
+    public static readonly Vector3 SetPosition = new(0f, 0f, 3f);
+
+    public const float SetScale = 1.8f;
 
     public sealed class Built
     {
@@ -76,10 +78,10 @@ internal static class BonusShopFactory
             Color.white);
         shop.bonusItems = [currency, perk, weapon];
 
-        var takeAll = ShopsUi.Button(root, TakeItAllName, ShopsUi.Bottom, new Vector2(0f, 560f), new Vector2(640f, 150f), ShopsUi.Video,
+        var takeAll = ShopsUi.Button(root, TakeItAllName, ShopsUi.Bottom, new Vector2(0f, 300f), new Vector2(640f, 150f), ShopsUi.Video,
             shop.GET_ALL, label: "TAKE IT ALL", fontSize: 62f, icon: "video");
         shop.takeItAllGO = takeAll;
-        var cont = ShopsUi.Button(root, ContinueName, ShopsUi.Bottom, new Vector2(0f, 360f), new Vector2(520f, 140f), ShopsUi.Coins,
+        var cont = ShopsUi.Button(root, ContinueName, ShopsUi.Bottom, new Vector2(0f, 120f), new Vector2(520f, 140f), ShopsUi.Coins,
             shop.CLOSE_BONUS_SHOP, label: "CONTINUE", fontSize: 62f);
         shop.continueButton = cont.gameObject;
 
@@ -102,7 +104,7 @@ internal static class BonusShopFactory
     private static T Item<T>(RectTransform root, int index, out Text amount) where T : BonusItem, new()
     {
         string name = ItemPrefix + index;
-        var card = ShopsUi.Image(root, name, ShopsUi.Center, new Vector2(-330f + 330f * index, 180f), new Vector2(300f, 430f),
+        var card = ShopsUi.Image(root, name, ShopsUi.Center, new Vector2(-330f + 330f * index, -300f), new Vector2(300f, 400f),
             ShopsUi.Panel, cornerRadius: 40f, takesTaps: true);
         card.outlineWidth = 6f;
         card.outlineColor = ShopsUi.Coins;
@@ -140,6 +142,7 @@ internal static class BonusShopFactory
             collectedGo.SetActive(true);
             pictureRect.localScale = Vector3.One * (1f + 0.3f * MathF.Sin(p * MathF.PI));
         }));
+        item.animator = anim;
         return item;
     }
 
@@ -147,6 +150,7 @@ internal static class BonusShopFactory
     {
         var set = new GameObject("BonusShopSet", false);
         set.transform.position = SetPosition;
+        set.transform.localScale = Vector3.One * SetScale;
         var wood = new Material("BonusShopWood") { color = new Color(0.55f, 0.35f, 0.2f) };
         var red = new Material("BonusShopAwningRed") { color = new Color(0.9f, 0.2f, 0.2f) };
         var white = new Material("BonusShopAwningWhite") { color = new Color(0.97f, 0.95f, 0.9f) };
@@ -168,7 +172,7 @@ internal static class BonusShopFactory
                 new Vector3(0.7f, 0.7f, 0.7f), i == 0 ? gold : i == 1 ? new Material("BonusShopInk") { color = new Color(0.3f, 0.5f, 1f) } : wood);
         }
         inPoint = new GameObject("KingInPoint", true, set.transform).transform;
-        inPoint.localPosition = new Vector3(0f, 0f, 0.5f);
+        inPoint.localPosition = new Vector3(0f, 0f, 1.2f);
         outPoint = new GameObject("KingOutPoint", true, set.transform).transform;
         outPoint.localPosition = new Vector3(0f, 0f, -8f);
         return set;

@@ -42,7 +42,7 @@ internal static class HomeShopsFactory
     {
         var holderRect = ShopsUi.Stretched(homeRoot, "ShopsHome", active: false);
         homeRoot = holderRect;
-        var shopFace = LockedButton(homeRoot, ShopButtonName, new Vector2(1f, 0f), new Vector2(-130f, 900f), "coin", "SHOP",
+        var shopFace = LockedButton(homeRoot, ShopButtonName, new Vector2(1f, 0f), new Vector2(-130f, 1010f), "coin", "SHOP",
             ButtonType.Shop, out var shopLock);
         shopLock.onClick.AddListener(shop.OPEN);
         var badge = ShopsUi.Image(shopFace.transform, "ShopBadge", new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(56f, 56f),
@@ -56,8 +56,10 @@ internal static class HomeShopsFactory
         shopButton.notifGO = badge.gameObject;
         shopButton.notifAnim = badgeAnim;
 
-        // The drawer: a sheet along the bottom holding one swatch per colour.
-        var drawer = ShopsUi.Image(homeRoot, DrawerName, ShopsUi.Bottom, new Vector2(0f, 470f), new Vector2(1040f, 600f),
+        var customize = LockedButton(homeRoot, CustomizeButtonName, new Vector2(0f, 0f), new Vector2(130f, 1010f), "ink", "COLOUR",
+            ButtonType.Custom, out var customizeLock);
+        // The drawer, over the fight button: a sheet holding one swatch per colour (made last, so it lies on top).
+        var drawer = ShopsUi.Image(homeRoot, DrawerName, ShopsUi.Bottom, new Vector2(0f, 430f), new Vector2(1040f, 560f),
             ShopsUi.Panel, cornerRadius: 50f, takesTaps: true);
         drawer.outlineWidth = 6f;
         ShopsUi.Text(drawer.transform, "CustomizationTitle", "ARMY COLOUR", 70f, ShopsUi.Top, new Vector2(0f, -70f),
@@ -65,8 +67,6 @@ internal static class HomeShopsFactory
         var grid = ShopsUi.Rect(drawer.transform, "ColorShop", ShopsUi.Center, new Vector2(0f, -40f), new Vector2(1000f, 400f));
         var colorShop = BuildSwatches(grid, data);
 
-        var customize = LockedButton(homeRoot, CustomizeButtonName, new Vector2(0f, 0f), new Vector2(130f, 900f), "ink", "COLOUR",
-            ButtonType.Custom, out var customizeLock);
         var drawerGo = drawer.gameObject;
         customizeLock.onClick.AddListener(() =>
         {
@@ -106,6 +106,8 @@ internal static class HomeShopsFactory
                 sprite: "circle", active: false);
             var swatch = ShopsUi.Image(slot, "Swatch", ShopsUi.Center, Vector2.Zero, new Vector2(136f, 136f), color, sprite: "circle",
                 takesTaps: true);
+            swatch.outlineWidth = 5f;
+            swatch.outlineColor = new Color(1f, 1f, 1f, 0.6f);
             var padlock = ShopsUi.Image(slot, "Padlock", ShopsUi.Center, Vector2.Zero, new Vector2(80f, 80f), Color.white, sprite: "lock",
                 active: false);
             var item = slot.gameObject.AddComponent<ColorItem>();

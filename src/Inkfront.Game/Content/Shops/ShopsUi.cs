@@ -13,7 +13,7 @@ internal static class ShopsUi
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
-    public static readonly Color Panel = new(0.1f, 0.11f, 0.2f, 0.96f);
+    public static readonly Color Panel = new(0.1f, 0.11f, 0.2f, 1f);
     public static readonly Color Card = new(0.2f, 0.22f, 0.36f, 1f);
     public static readonly Color Video = new(0.2f, 0.75f, 0.35f, 1f);
     public static readonly Color Coins = new(1f, 0.7f, 0.15f, 1f);

@@ -1,3 +1,4 @@
+using Inkfront.Engine.Maths;
 using Inkfront.Engine.Storage;
 using Inkfront.Game.Content.Shops;
 using Inkfront.Game.Shops;
@@ -39,15 +40,61 @@ public sealed class ShopUnitTests
         Assert.Equal(3, store.GetInt("Consumable_Thunder_TotalCount"));
     }
 
+    /// <summary>Apart enough to tell at a glance on the battlefield (CIELAB units).</summary>
+    private const float PairDistance = 10f;
+    private const float GroundDistance = 12f;
+
     [Fact]
-    public void The_shipped_file_offers_at_least_eight_colours_none_near_the_ground_green()
+    public void The_shipped_colours_stay_apart_from_each_other_and_from_every_ground_also_for_colour_blind_sight()
     {
         var data = ShopsData.Default();
         Assert.True(data.colors.Count >= 8, $"{data.colors.Count} colours");
-        foreach (var (name, color) in data.colors)
+        var grounds = GroundColours();
+        Assert.NotEmpty(grounds);
+        foreach (var (sight, m) in SwatchVision.Sights)
         {
-            Inkfront.Engine.Maths.Color.RGBToHSV(color, out float h, out float s, out _);
-            Assert.False(s > 0.3f && h > 0.22f && h < 0.42f, $"{name} is a green like the ground");
+            for (int i = 0; i < data.colors.Count; i++)
+            {
+                var worn = SwatchVision.Worn(data.colors[i].color);
+                for (int j = i + 1; j < data.colors.Count; j++)
+                {
+                    float d = SwatchVision.Distance(worn, SwatchVision.Worn(data.colors[j].color), m);
+                    Assert.True(d >= PairDistance, $"{data.colors[i].name} and {data.colors[j].name} look alike with {sight} ({d:0.0})");
+                }
+                foreach (var ground in grounds)
+                {
+                    float d = SwatchVision.Distance(worn, ground, m);
+                    Assert.True(d >= GroundDistance, $"{data.colors[i].name} melts into the ground {ground} with {sight} ({d:0.0})");
+                }
+            }
+        }
+    }
+
+    /// <summary>The colours of every world's "Ground" decor in the shipped environments.</summary>
+    private static List<Color> GroundColours()
+    {
+        string path = Path.Combine(Inkfront.Engine.Resources.AssetPaths.Root, "data", "environments.json");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path),
+            new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var found = new List<Color>();
+        Walk(doc.RootElement, false, found);
+        return found;
+    }
+
+    private static void Walk(System.Text.Json.JsonElement e, bool inGround, List<Color> found)
+    {
+        if (e.ValueKind == System.Text.Json.JsonValueKind.Object)
+        {
+            bool ground = inGround || (e.TryGetProperty("name", out var n) && n.ValueKind == System.Text.Json.JsonValueKind.String && n.GetString() == "Ground");
+            if (ground && e.TryGetProperty("color", out var c) && Color.TryParse(c.GetString(), out var color))
+                found.Add(color);
+            foreach (var p in e.EnumerateObject())
+                Walk(p.Value, ground, found);
+        }
+        else if (e.ValueKind == System.Text.Json.JsonValueKind.Array)
+        {
+            foreach (var item in e.EnumerateArray())
+                Walk(item, inGround, found);
         }
     }
 
