@@ -26,20 +26,39 @@ public sealed class BonusButton : Behaviour
     public float spawnCurrentDelay;
     public float remainingTime;
 
+    /// <summary>Put before the saved keys, so two timed bonuses keep their own clocks ("" for the first).</summary>
+    public string keyPrefix = "";
+
+    /// <summary>What the offer costs: one rewarded video (none: the tap alone starts it).</summary>
+    public bool paidWithVideo = true;
+
+    private string remainingKey = RemainingTimeKey;
+    private string delayKey = CurrentDelayKey;
+    private int savedSecond = -1;
+    private Action? activation;
+    private string[] timeLabels = [];
+
     private int shownSeconds = -1;
 
     protected override void Start()
     {
+        remainingKey = keyPrefix + RemainingTimeKey;
+        delayKey = keyPrefix + CurrentDelayKey;
+        activation = ACTIVATION;
+        // Every label of the countdown, made once: it runs through battles, which build no text.
+        timeLabels = new string[(int)MathF.Ceiling(bonusTime) + 1];
+        for (int i = 0; i < timeLabels.Length; i++)
+            timeLabels[i] = FormatTime(i);
         notActiveGO?.SetActive(false);
         activeGO?.SetActive(false);
-        remainingTime = PlayerPrefs.GetFloat(RemainingTimeKey);
+        remainingTime = PlayerPrefs.GetFloat(remainingKey);
         if (remainingTime > 0f)
         {
             ACTIVATION();
             return;
         }
         remainingTime = bonusTime;
-        spawnCurrentDelay = PlayerPrefs.GetFloat(CurrentDelayKey);
+        spawnCurrentDelay = PlayerPrefs.GetFloat(delayKey);
         StartCoroutine(Waiting(spawnDelay));
     }
 
@@ -51,7 +70,28 @@ public sealed class BonusButton : Behaviour
         return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, rest);
     }
 
-    /// <summary>The offer's tap: the bonus runs.</summary>
+    /// <summary>The offer's tap: a video, and the bonus runs once it is watched.</summary>
+    public void OFFER()
+    {
+        if (notActiveGO is not { activeSelf: true })
+            return;
+        if (!paidWithVideo)
+        {
+            ACTIVATION();
+            return;
+        }
+        if (!Services.RewardedVideoAds.I.IsRewardedVideoAdAvailable())
+            return;
+        // Hidden at once: a second tap while the video plays must not ask for another.
+        notActiveGO.SetActive(false);
+        Services.RewardedVideoAds.I.ShowRewardVideo(activation!, "RV_TimedBonus_" + bonusType, watched =>
+        {
+            if (!watched)
+                notActiveGO?.SetActive(true);
+        });
+    }
+
+    /// <summary>The bonus runs.</summary>
     public void ACTIVATION()
     {
         // Rearmed: a bonus taken after its pause runs its whole time again.
@@ -69,11 +109,11 @@ public sealed class BonusButton : Behaviour
         while (spawnCurrentDelay < delay)
         {
             spawnCurrentDelay += Time.deltaTime;
-            PlayerPrefs.SetFloat(CurrentDelayKey, spawnCurrentDelay);
+            SaveEachSecond(delayKey, spawnCurrentDelay);
             yield return null;
         }
         spawnCurrentDelay = 0f;
-        PlayerPrefs.SetFloat(CurrentDelayKey, 0f);
+        PlayerPrefs.SetFloat(delayKey, 0f);
         notActiveGO?.SetActive(true);
     }
 
@@ -82,15 +122,26 @@ public sealed class BonusButton : Behaviour
         while (remainingTime > 0f)
         {
             remainingTime -= Time.deltaTime;
-            PlayerPrefs.SetFloat(RemainingTimeKey, Math.Max(remainingTime, 0f));
+            SaveEachSecond(remainingKey, Math.Max(remainingTime, 0f));
             ShowTime(Math.Max(remainingTime, 0f));
             yield return null;
         }
         remainingTime = 0f;
-        PlayerPrefs.SetFloat(RemainingTimeKey, 0f);
+        PlayerPrefs.SetFloat(remainingKey, 0f);
         BonusManager.I?.DeactivateBonus(bonusType);
         activeGO?.SetActive(false);
         StartCoroutine(Waiting(delayBtwTwoSpawns));
+    }
+
+    // The clock is saved once a whole second has passed, not every frame: a save commits the frames that wrote to
+    // it, and a restart loses at most a second of the wait or of the bonus.
+    private void SaveEachSecond(string key, float seconds)
+    {
+        int whole = (int)seconds;
+        if (whole == savedSecond)
+            return;
+        savedSecond = whole;
+        PlayerPrefs.SetFloat(key, seconds);
     }
 
     // The label changes once a second, so the text is built only then.
@@ -100,6 +151,6 @@ public sealed class BonusButton : Behaviour
         if (timeText is null || whole == shownSeconds)
             return;
         shownSeconds = whole;
-        timeText.text = FormatTime(seconds);
+        timeText.text = (uint)whole < (uint)timeLabels.Length ? timeLabels[whole] : FormatTime(seconds);
     }
 }

@@ -21,6 +21,8 @@ internal static class HomeShopsFactory
     public const string DrawerName = "CustomizationDrawer";
     public const string DrawerCloseName = "CustomizationClose";
     public const string SwatchPrefix = "ColorItem_";
+    public const string DoubleMoneyName = "TimedBonusDoubleMoney";
+    public const string StrengthUpName = "TimedBonusStrength";
 
     public sealed class Built
     {
@@ -29,6 +31,7 @@ internal static class HomeShopsFactory
         public required ButtonLockingSystem customizeLock;
         public required ColorShop colorShop;
         public required GameObject drawer;
+        public required BonusButton[] timedBonuses;
 
         /// <summary>
         /// Everything above, built inactive: activate once the player's side is known to the colour shop, then close
@@ -55,6 +58,12 @@ internal static class HomeShopsFactory
         shopButton.lockingSystem = shopLock;
         shopButton.notifGO = badge.gameObject;
         shopButton.notifAnim = badgeAnim;
+
+        var timed = new[]
+        {
+            TimedBonus(homeRoot, DoubleMoneyName, new Vector2(-250f, -420f), BonusType.DoubleMoney, "x2 COINS", "coin", "", data),
+            TimedBonus(homeRoot, StrengthUpName, new Vector2(250f, -420f), BonusType.StrengthUP, "STRENGTH", "sword", "StrengthUP_", data),
+        };
 
         var customize = LockedButton(homeRoot, CustomizeButtonName, new Vector2(0f, 0f), new Vector2(130f, 1010f), "ink", "COLOUR",
             ButtonType.Custom, out var customizeLock);
@@ -86,8 +95,35 @@ internal static class HomeShopsFactory
         homeAnim.AddClip(ScreenClips.Slide(panel.openCustomizationHash, 0.3f, DrawerName, new Vector2(0f, -700f), true, Ease.OutBack));
         homeAnim.AddClip(ScreenClips.Slide(panel.closeCustomizationHash, 0.2f, DrawerName, new Vector2(0f, -700f), false, Ease.InCubic));
 
-        return new Built { shopButton = shopButton, shopLock = shopLock, customizeLock = customizeLock, colorShop = colorShop, drawer = drawerGo,
+        return new Built { shopButton = shopButton, shopLock = shopLock, customizeLock = customizeLock, colorShop = colorShop, drawer = drawerGo, timedBonuses = timed,
             holder = holderRect.gameObject };
+    }
+
+    /// <summary>A timed bonus: offered for a video after a wait, then its countdown while it runs.</summary>
+    private static BonusButton TimedBonus(Transform parent, string name, Vector2 position, BonusType type, string caption, string icon,
+        string keyPrefix, ShopsData data)
+    {
+        var slot = ShopsUi.Rect(parent, name, ShopsUi.Top, position, new Vector2(320f, 120f));
+        var bonus = slot.gameObject.AddComponent<BonusButton>();
+        var offer = ShopsUi.Button(slot, name + "Offer", ShopsUi.Center, Vector2.Zero, new Vector2(320f, 120f), ShopsUi.Video,
+            bonus.OFFER, label: caption, fontSize: 50f, icon: "video");
+        var running = ShopsUi.Image(slot, name + "Running", ShopsUi.Center, Vector2.Zero, new Vector2(320f, 120f), ShopsUi.Panel,
+            cornerRadius: 36f);
+        running.outlineWidth = 5f;
+        running.outlineColor = ShopsUi.Coins;
+        ShopsUi.Image(running.transform, name + "Icon", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(80f, 80f), Color.white,
+            sprite: icon);
+        var time = ShopsUi.Text(running.transform, name + "Time", "", 56f, ShopsUi.Center, new Vector2(40f, 0f), new Vector2(220f, 100f),
+            ShopsUi.Coins);
+        bonus.bonusType = type;
+        bonus.notActiveGO = offer.gameObject;
+        bonus.activeGO = running.gameObject;
+        bonus.timeText = time;
+        bonus.keyPrefix = keyPrefix;
+        bonus.spawnDelay = data.spawnDelay;
+        bonus.delayBtwTwoSpawns = data.delayBetweenSpawns;
+        bonus.bonusTime = data.bonusTime;
+        return bonus;
     }
 
     private static ColorShop BuildSwatches(RectTransform grid, ShopsData data)
