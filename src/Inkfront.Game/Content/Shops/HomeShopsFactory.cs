@@ -61,8 +61,8 @@ internal static class HomeShopsFactory
 
         var timed = new[]
         {
-            TimedBonus(homeRoot, DoubleMoneyName, new Vector2(-250f, -420f), BonusType.DoubleMoney, "x2 COINS", "coin", "", data),
-            TimedBonus(homeRoot, StrengthUpName, new Vector2(250f, -420f), BonusType.StrengthUP, "STRENGTH", "sword", "StrengthUP_", data),
+            TimedBonus(homeRoot, DoubleMoneyName, new Vector2(-260f, -420f), BonusType.DoubleMoney, "x2 COINS", "coin", "", data),
+            TimedBonus(homeRoot, StrengthUpName, new Vector2(260f, -420f), BonusType.StrengthUP, "STRENGTH", "sword", "StrengthUP_", data),
         };
 
         var customize = LockedButton(homeRoot, CustomizeButtonName, new Vector2(0f, 0f), new Vector2(130f, 1010f), "ink", "COLOUR",
@@ -103,10 +103,10 @@ internal static class HomeShopsFactory
     private static BonusButton TimedBonus(Transform parent, string name, Vector2 position, BonusType type, string caption, string icon,
         string keyPrefix, ShopsData data)
     {
-        var slot = ShopsUi.Rect(parent, name, ShopsUi.Top, position, new Vector2(320f, 120f));
+        var slot = ShopsUi.Rect(parent, name, ShopsUi.Top, position, new Vector2(340f, 120f));
         var bonus = slot.gameObject.AddComponent<BonusButton>();
-        var offer = ShopsUi.Button(slot, name + "Offer", ShopsUi.Center, Vector2.Zero, new Vector2(320f, 120f), ShopsUi.Video,
-            bonus.OFFER, label: caption, fontSize: 50f, icon: "video");
+        var offer = ShopsUi.Button(slot, name + "Offer", ShopsUi.Center, Vector2.Zero, new Vector2(340f, 120f), ShopsUi.Video,
+            bonus.OFFER, label: caption, fontSize: 44f, icon: "video");
         var running = ShopsUi.Image(slot, name + "Running", ShopsUi.Center, Vector2.Zero, new Vector2(320f, 120f), ShopsUi.Panel,
             cornerRadius: 36f);
         running.outlineWidth = 5f;
