@@ -48,9 +48,6 @@ public static class ShopsContent
         var home = HomeShopsFactory.Build(panel.transform, panel, panel.anim!, shopScreen.shop, data);
         var identity = armies?.Player.identitySystem;
         home.colorShop.identitySystem = identity;
-        var throneSide = PlayerThroneMaterial();
-        if (identity is not null && throneSide is not null)
-            home.colorShop.onColorApplied += _ => throneSide.color = identity.GetFullColor();
         home.holder.SetActive(true);
         home.drawer.SetActive(false);
 
@@ -86,6 +83,7 @@ public static class ShopsContent
             thunderStock = stock,
             king = king,
             thunder = thunder,
+            playerThroneMaterial = PlayerThroneMaterial(),
         };
         return Last;
     }
@@ -126,7 +124,7 @@ public static class ShopsContent
     }
 
     /// <summary>The material of the player's throne and the king seated on it, which wears the side's colour.</summary>
-    private static Material? PlayerThroneMaterial()
+    internal static Material? PlayerThroneMaterial()
     {
         var throne = CombatContent.Last?.thrones[0];
         if (throne is null || !SceneObject.IsAlive(throne))

@@ -25,8 +25,20 @@ public sealed class ShopsScene
     /// <summary>None without armies (the battle has no enemy to strike).</summary>
     public ThunderPU? thunder;
 
-    /// <summary>Nothing is left to link after the build: every reference is set before its component wakes.</summary>
+    /// <summary>The player's throne and seated king (none without the combat part).</summary>
+    public Inkfront.Engine.Rendering.Material? playerThroneMaterial;
+
+    /// <summary>
+    /// The player's throne and seated king follow the colour shop, from the colour worn now on. The shops' other
+    /// links are set in the build, before each component wakes.
+    /// </summary>
     public void Connect()
     {
+        var throne = playerThroneMaterial;
+        var identity = colorShop.identitySystem;
+        if (throne is null || identity is null)
+            return;
+        throne.color = identity.GetFullColor();
+        colorShop.onColorApplied += _ => throne.color = identity.GetFullColor();
     }
 }
