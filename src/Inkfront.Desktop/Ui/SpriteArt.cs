@@ -15,6 +15,8 @@ internal static class SpriteArt
         "white", "circle", "rounded",
         "coin", "gem", "star", "lock", "sword", "shield", "bow", "giant", "ink", "chest", "video", "medal",
         "arrow", "hand", "heart", "crown",
+        "bolt", "weapon_bonus_sword", "weapon_bonus_shield", "weapon_bonus_bow", "weapon_bonus_club",
+        "weapon_bonus_stat_sword", "weapon_bonus_stat_shield", "weapon_bonus_stat_bow", "weapon_bonus_stat_club",
     ];
 
     /// <summary>Corner size of the "rounded" base in pixels of its picture: the part a sliced image keeps unstretched.</summary>
@@ -52,9 +54,38 @@ internal static class SpriteArt
             case "hand": Hand(p); break;
             case "heart": Heart(p); break;
             case "crown": Crown(p); break;
+            case "bolt": Bolt(p); break;
+            case "weapon_bonus_sword": Glow(p); Sword(p); break;
+            case "weapon_bonus_shield": Glow(p); Shield(p); break;
+            case "weapon_bonus_bow": Glow(p); Bow(p); break;
+            case "weapon_bonus_club": Glow(p); Club(p); break;
+            case "weapon_bonus_stat_sword":
+            case "weapon_bonus_stat_shield":
+            case "weapon_bonus_stat_bow":
+            case "weapon_bonus_stat_club": StatUp(p); break;
             default: throw new ArgumentException($"No sprite is drawn for '{key}'.", nameof(key));
         }
         return p;
+    }
+
+    /// <summary>The gold halo behind a bonus weapon.</summary>
+    private static void Glow(IconPainter p)
+    {
+        p.Fill(Circle(V(0, 0), 0.98f), C(0xFFD23C, 0.55f));
+        p.Fill(Circle(V(0, 0), 0.8f), C(0xFFF1A8, 0.6f));
+    }
+
+    private static void Bolt(IconPainter p)
+    {
+        var bolt = Polygon(V(0.18f, 0.95f), V(-0.5f, -0.05f), V(-0.05f, -0.05f), V(-0.22f, -0.95f), V(0.52f, 0.12f), V(0.06f, 0.12f));
+        Shaded(p, bolt, C(0xFFE24A), C(0xF0A81C));
+    }
+
+    /// <summary>A stronger weapon: a green arrow pointing up.</summary>
+    private static void StatUp(IconPainter p)
+    {
+        var arrow = Polygon(V(0, 0.92f), V(0.7f, 0.15f), V(0.28f, 0.15f), V(0.28f, -0.85f), V(-0.28f, -0.85f), V(-0.28f, 0.15f), V(-0.7f, 0.15f));
+        Shaded(p, arrow, C(0x5FE35A), C(0x33A83A));
     }
 
     private static void Shaded(IconPainter p, Sdf shape, Color light, Color dark, float outline = IconPainter.DefaultOutline)

@@ -10,6 +10,7 @@ using Inkfront.Game.Drawing;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Progression;
 using Inkfront.Game.Screens;
+using Inkfront.Game.Shops;
 using RenderCamera = Inkfront.Engine.Rendering.Camera;
 
 namespace Inkfront.Game.Autoplay;
@@ -66,6 +67,7 @@ public sealed class AutoPlayer : EngineSystem
     private double battleStartReal;
     private double lastProgressReal;
     private bool replayPressed;
+    private string pendingBonusPick = "";
     private bool collected;
     private float balanceBeforeCollect;
     private int upgradesThisVisit;
@@ -136,6 +138,7 @@ public sealed class AutoPlayer : EngineSystem
         knownStage = null;
         playerDrawing = null;
         playerSpawner = opponentSpawner = null;
+        pendingBonusPick = "";
         input.Clear();
     }
 
@@ -225,6 +228,8 @@ public sealed class AutoPlayer : EngineSystem
             case Phase.BattleOver when TryCollect() || TryContinueUnlock():
                 return;
         }
+        if (TryBonusShop())
+            return;
         if (HomeReady(stage))
             AtHome(stage);
     }
@@ -244,7 +249,9 @@ public sealed class AutoPlayer : EngineSystem
             playerLevel = UpgradeManager.I?.GetPlayerLevel() ?? 0,
             worldIndex = stage.currentWorld,
             seed = seed,
+            bonusPick = pendingBonusPick,
         };
+        pendingBonusPick = "";
         upgradesThisVisit = 0;
         visitSeen = false;
         battleStartGame = Time.timeAsDouble;
@@ -526,6 +533,23 @@ public sealed class AutoPlayer : EngineSystem
             return;
         if (TryTap("FightButton"))
             Progress();
+    }
+
+    /// <summary>In the bonus shop: the first item for free, then on to the battle.</summary>
+    private bool TryBonusShop()
+    {
+        var shop = BonusShopZone.I?.bonusShopCanvas;
+        if (shop is null || !shop.IsOpen || shop.bonusItems.Length == 0)
+            return false;
+        var target = shop.firstBonusGet ? shop.continueButton?.transform : shop.bonusItems[0].transform;
+        if (target is not RectTransform rect || !rect.gameObject.activeInHierarchy)
+            return false;
+        if (!shop.firstBonusGet)
+            pendingBonusPick = shop.bonusItems[0].GetType().Name;
+        UITestDriver.Press(rect);
+        cooldown = TapCooldownFrames;
+        Progress();
+        return true;
     }
 
     private void Report(StageManager stage)

@@ -53,6 +53,9 @@ public sealed class BattleReport
     /// <summary>The seed of the run.</summary>
     public int seed;
 
+    /// <summary>What the bot took for free in the bonus shop before this battle ("" when it did not stop there).</summary>
+    public string bonusPick = "";
+
     public string ToJson()
     {
         var buffer = new ArrayBufferWriter<byte>(256);
@@ -76,6 +79,9 @@ public sealed class BattleReport
             json.WriteNumber("playerLevel", playerLevel);
             json.WriteNumber("worldIndex", worldIndex);
             json.WriteNumber("seed", seed);
+            // Only battles after a bonus shop carry it, so the lines of every other battle stay as they were.
+            if (bonusPick.Length > 0)
+                json.WriteString("bonusPick", bonusPick);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
@@ -114,6 +120,8 @@ public sealed class BattleReport
             r.playerLevel = Int(root, "playerLevel");
             r.worldIndex = Int(root, "worldIndex");
             r.seed = Int(root, "seed");
+            if (root.TryGetProperty("bonusPick", out var pick) && pick.ValueKind == JsonValueKind.String)
+                r.bonusPick = pick.GetString() ?? "";
             return true;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)

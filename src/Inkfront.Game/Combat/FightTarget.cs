@@ -17,6 +17,11 @@ public class FightTarget : Behaviour
     /// <summary>Body radius; attackers take its square off their squared distance in range tests.</summary>
     public float physicRadius = 1f;
 
+    /// <summary>What the player's soldiers' blows are multiplied by (the shop's timed strength bonus sets it).</summary>
+    public static float playerDamageFactor = 1f;
+
+    static FightTarget() => EngineRuntime.StaticsReset += () => playerDamageFactor = 1f;
+
     public bool alive;
     public bool isMe;
     public int currentLife;
@@ -39,7 +44,10 @@ public class FightTarget : Behaviour
             return;
         if (DebugFlags.I.armyPowerOverride)
             currentLife -= damages * PowerQuotient();
-        currentLife -= damages;
+        // A timed strength bonus makes the player's soldiers hit harder; 1 leaves every blow as it was.
+        currentLife -= !isMe && unit is not null && playerDamageFactor != 1f
+            ? (int)MathF.Round(damages * playerDamageFactor)
+            : damages;
         if (currentLife <= 0)
             Dead();
     }

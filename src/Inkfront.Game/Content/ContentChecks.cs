@@ -45,10 +45,18 @@ internal static class ContentChecks
 
         for (int i = 0; i < catalog.definitions.Count; i++)
         {
-            string icon = catalog.definitions[i].unit.unitIconSprite;
-            if (icon.Length > 0 && Array.IndexOf(SpriteKeys.All, icon) < 0)
-                errors.Add($"{UnitCatalogLoader.FileName}: units[{i}].unitIconSprite: \"{icon}\" is not a sprite of the game");
+            var unit = catalog.definitions[i].unit;
+            Sprite(errors, i, "unitIconSprite", unit.unitIconSprite);
+            // The bonus shop shows these for the kind it offers a better weapon to.
+            Sprite(errors, i, "weaponBonusSprite", unit.weaponBonusSprite);
+            Sprite(errors, i, "weaponBonusStatSprite", unit.weaponBonusStatSprite);
         }
+    }
+
+    private static void Sprite(List<string> errors, int index, string field, string key)
+    {
+        if (key.Length > 0 && Array.IndexOf(SpriteKeys.All, key) < 0)
+            errors.Add($"{UnitCatalogLoader.FileName}: units[{index}].{field}: \"{key}\" is not a sprite of the game");
     }
 
     private static void UnitNames(List<string> errors, string file, string path, IReadOnlyList<string> names, UnitCatalog catalog)

@@ -49,6 +49,9 @@ public sealed class GameContent
     /// <summary>The upgrade and bank records.</summary>
     public ProgressionAssets progression { get; private set; } = new();
 
+    /// <summary>The shops' items, colours and power-up numbers.</summary>
+    public Inkfront.Game.Content.Shops.ShopsData shops { get; private set; } = new();
+
     /// <summary>Every fault found while loading, as "file: field path: problem": the load's one report.</summary>
     public readonly List<string> errors = new();
 
@@ -72,6 +75,7 @@ public sealed class GameContent
         content.bosses = BossData.Load(assetsRoot, content.errors, content.refusedFiles);
         content.opponent = OpponentAssets.Load(assetsRoot, content.errors, content.refusedFiles);
         content.progression = ProgressionAssets.Load(assetsRoot, content.errors, content.refusedFiles);
+        content.shops = Inkfront.Game.Content.Shops.ShopsData.Load(assetsRoot, content.errors, content.refusedFiles);
 
         content.Bind(assetsRoot, table, environments);
         ContentChecks.Run(content);

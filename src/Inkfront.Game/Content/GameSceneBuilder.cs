@@ -89,6 +89,7 @@ public static class GameSceneBuilder
             var screens = ScreensContent.Build(Last, ArmyContent.Last);
             screens.Connect();
             Robustness.RobustnessContent.Build(screens).Connect();
+            Shops.ShopsContent.Build(Last, includeArmies ? ArmyContent.Last : null, screens).Connect();
         }
         services.Connect(Last);
         return Last;

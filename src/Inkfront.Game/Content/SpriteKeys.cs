@@ -11,5 +11,7 @@ public static class SpriteKeys
         "white", "circle", "rounded",
         "coin", "gem", "star", "lock", "sword", "shield", "bow", "giant", "ink", "chest", "video", "medal",
         "arrow", "hand", "heart", "crown",
+        "bolt", "weapon_bonus_sword", "weapon_bonus_shield", "weapon_bonus_bow", "weapon_bonus_club",
+        "weapon_bonus_stat_sword", "weapon_bonus_stat_shield", "weapon_bonus_stat_bow", "weapon_bonus_stat_club",
     ];
 }

@@ -414,6 +414,9 @@ public sealed partial class StageManager : Behaviour
         cameraFollower?.ClearTargets();
     }
 
+    /// <summary>The level-entry transition with the stage set-up at its middle (the king's way into a battle).</summary>
+    public void EnterLevelWithTransition() => EnterLevelAnim(initStageAction);
+
     /// <summary>The level-entry transition with <paramref name="atMid"/> at its middle; at once without transitions.</summary>
     private void EnterLevelAnim(Action? atMid)
     {

@@ -27,6 +27,9 @@ public static class ThroneFactory
 
     private const float KingPartMass = 3f;
 
+    /// <summary>The material of the player's seat and king in the side's colour (the colour shop recolours it).</summary>
+    public const string PlayerSideMaterialName = "ThroneSide_Player";
+
     private static readonly Material stone = Lit("ThroneStone", new Color(0.62f, 0.6f, 0.58f));
     private static readonly Material gold = Lit("ThroneGold", new Color(1f, 0.8f, 0.25f));
     private static readonly Material wood = Lit("ThroneWood", new Color(0.5f, 0.32f, 0.18f));
@@ -41,7 +44,7 @@ public static class ThroneFactory
     {
         var root = new GameObject(isMe ? "Throne" : "Throne_IA", false, parent);
         root.transform.SetPositionAndRotation(position, Mathx.Euler(0f, isMe ? 0f : 180f, 0f));
-        var side = Lit(isMe ? "ThroneSide_Player" : "ThroneSide_Opponent", sideColor);
+        var side = Lit(isMe ? PlayerSideMaterialName : "ThroneSide_Opponent", sideColor);
 
         var mesh = new GameObject(MeshName, true, root.transform);
         BuildSeat(mesh.transform, side);

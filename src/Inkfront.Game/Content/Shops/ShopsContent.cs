@@ -1,0 +1,141 @@
+using Inkfront.Engine.Core;
+using Inkfront.Engine.Maths;
+using System.Numerics;
+using Inkfront.Engine.Rendering;
+using Inkfront.Game.Combat;
+using Inkfront.Game.Content.Armies;
+using Inkfront.Game.Content.Combat;
+using Inkfront.Game.Content.Common;
+using Inkfront.Game.Content.Screens;
+using Inkfront.Game.Flow;
+using Inkfront.Game.Opponent;
+using Inkfront.Game.Shops;
+
+namespace Inkfront.Game.Content.Shops;
+
+/// <summary>
+/// Builds the shops onto a built game scene, after the screens: the shop screen and its entry button, the
+/// customisation drawer with the colour shop, the bonus shop's set and screen, the timed bonuses, and the thunder
+/// button on the battle screen.
+/// </summary>
+public static class ShopsContent
+{
+    public const string ThunderStockName = "Thunder";
+
+    static ShopsContent() => EngineRuntime.StaticsReset += () => Last = null;
+
+    public static ShopsScene? Last { get; private set; }
+
+    public static ShopsScene Build(GameScene scene, ArmyScene? armies, ScreensScene screens) =>
+        Build(scene, armies, screens, GameBootstrap.Content.shops);
+
+    public static ShopsScene Build(GameScene scene, ArmyScene? armies, ScreensScene screens, ShopsData data)
+    {
+        var stage = scene.stageManager;
+        var records = screens.progression.assets;
+        var playerInk = armies?.ink.player ?? screens.home.panel.inkData ?? new Inkfront.Game.Progression.InkData();
+        var stock = new ConsumableData { name = ThunderStockName };
+
+        var bonusManager = new GameObject("BonusManager", false).AddComponent<BonusManager>();
+        bonusManager.gameObject.SetActive(true);
+
+        var king = King.I ?? CreateStandInKing(armies?.Player.armyMaterial);
+
+        var shopScreen = ShopScreenFactory.Build(data, stock, records.attack, records.defense, playerInk);
+        shopScreen.shop.transform.root.gameObject.SetActive(true);
+
+        var panel = screens.home.panel;
+        var home = HomeShopsFactory.Build(panel.transform, panel, panel.anim!, shopScreen.shop, data);
+        var identity = armies?.Player.identitySystem;
+        home.colorShop.identitySystem = identity;
+        home.holder.SetActive(true);
+        home.drawer.SetActive(false);
+
+        var bonus = BonusShopFactory.Build(data, stage.worldsStagesData, playerInk, armies?.units ?? []);
+        bonus.shop.cameraFollower = screens.cameraRig.follower;
+        bonus.canvasObject.SetActive(true);
+        bonus.zoneObject.SetActive(true);
+
+        ThunderPU? thunder = null;
+        if (armies is not null)
+        {
+            thunder = ThunderFactory.Build(screens.battle.panel.transform, data, stock, armies.Opponent.spawningSystem,
+                stage.worldsStagesData, stage.specialBossStagesData, out var holder);
+            holder.SetActive(true);
+        }
+
+        new GameObject("BonusShopDebugRoute").AddComponent<BonusShopDebugRoute>();
+
+        Last = new ShopsScene
+        {
+            shop = shopScreen.shop,
+            thunderForVideo = shopScreen.thunderForVideo,
+            thunderForCoins = shopScreen.thunderForCoins,
+            coinsPack = shopScreen.coinsPack,
+            coinsPackItem = shopScreen.coinsPackItem,
+            skin = shopScreen.skin,
+            shopButton = home.shopButton,
+            colorShop = home.colorShop,
+            customizationDrawer = home.drawer,
+            bonusShopZone = bonus.zone,
+            bonusShop = bonus.shop,
+            bonusManager = bonusManager,
+            thunderStock = stock,
+            king = king,
+            thunder = thunder,
+            playerThroneMaterial = PlayerThroneMaterial(),
+        };
+        return Last;
+    }
+
+    /// <summary><see cref="Last"/> when it belongs to the running scene, else a fresh build onto it.</summary>
+    public static ShopsScene EnsureBuilt(GameScene scene, ArmyScene? armies, ScreensScene screens)
+    {
+        if (Last is { } last && SceneObject.IsAlive(last.shop) && SceneObject.IsAlive(last.colorShop))
+            return last;
+        return Build(scene, armies, screens);
+    }
+
+    // Until the king's walks exist, the bonus shop's continue needs a king to leave by; he shows only in the shop.
+    private static King CreateStandInKing(Material? robe)
+    {
+        var go = new GameObject("King", false);
+        var figure = new GameObject(StandInFigureName, false, go.transform);
+        var gold = new Material("StandInKingGold") { color = new Color(1f, 0.8f, 0.25f) };
+        var skin = new Material("StandInKingSkin") { color = new Color(0.96f, 0.8f, 0.66f) };
+        Part(figure.transform, "Robe", PrimitiveType.Capsule, new Vector3(0f, 0.9f, 0f), new Vector3(0.9f, 0.9f, 0.9f), robe ?? gold);
+        Part(figure.transform, "Head", PrimitiveType.Sphere, new Vector3(0f, 2f, 0f), new Vector3(0.6f, 0.6f, 0.6f), skin);
+        Part(figure.transform, "Crown", PrimitiveType.Cylinder, new Vector3(0f, 2.4f, 0f), new Vector3(0.5f, 0.15f, 0.5f), gold);
+        var king = go.AddComponent<King>();
+        go.SetActive(true);
+        return king;
+    }
+
+    public const string StandInFigureName = "StandInFigure";
+
+    private static void Part(Transform parent, string name, PrimitiveType mesh, Vector3 position, Vector3 scale, Material material)
+    {
+        var go = new GameObject(name, true, parent);
+        go.transform.localPosition = position;
+        go.transform.localScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SetPrimitive(mesh);
+        renderer.sharedMaterial = material;
+    }
+
+    /// <summary>The material of the player's throne and the king seated on it, which wears the side's colour.</summary>
+    internal static Material? PlayerThroneMaterial()
+    {
+        var throne = CombatContent.Last?.thrones[0];
+        if (throne is null || !SceneObject.IsAlive(throne))
+            return null;
+        var renderers = throne.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            var m = renderers[i].sharedMaterial;
+            if (m is not null && m.name == ThroneFactory.PlayerSideMaterialName)
+                return m;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,44 @@
+using Inkfront.Engine.Core;
+using Inkfront.Game.Combat;
+using Inkfront.Game.Shops;
+
+namespace Inkfront.Game.Content.Shops;
+
+/// <summary>The shops' part of a built game scene.</summary>
+public sealed class ShopsScene
+{
+    public required ShopSystem shop;
+    public required ShopConsumable thunderForVideo;
+    public required ShopItemSoftCurrency thunderForCoins;
+    public required ShopCoinsPack coinsPack;
+    public required ShopItemRV coinsPackItem;
+    public required ShopSkin skin;
+    public required ShopButton shopButton;
+    public required ColorShop colorShop;
+    public required GameObject customizationDrawer;
+    public required BonusShopZone bonusShopZone;
+    public required BonusShop bonusShop;
+    public required BonusManager bonusManager;
+    public required ConsumableData thunderStock;
+    public required King king;
+
+    /// <summary>None without armies (the battle has no enemy to strike).</summary>
+    public ThunderPU? thunder;
+
+    /// <summary>The player's throne and seated king (none without the combat part).</summary>
+    public Inkfront.Engine.Rendering.Material? playerThroneMaterial;
+
+    /// <summary>
+    /// The player's throne and seated king follow the colour shop, from the colour worn now on. The shops' other
+    /// links are set in the build, before each component wakes.
+    /// </summary>
+    public void Connect()
+    {
+        var throne = playerThroneMaterial;
+        var identity = colorShop.identitySystem;
+        if (throne is null || identity is null)
+            return;
+        throne.color = identity.GetFullColor();
+        colorShop.onColorApplied += _ => throne.color = identity.GetFullColor();
+    }
+}

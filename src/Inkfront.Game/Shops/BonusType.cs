@@ -1,0 +1,7 @@
+namespace Inkfront.Game.Shops;
+
+public enum BonusType
+{
+    DoubleMoney = 0,
+    StrengthUP = 1,
+}
