@@ -4,12 +4,12 @@ namespace Inkfront.Bench;
 
 /// <summary>
 /// Performance scenarios, one JSON object per line on standard output:
-/// <c>dotnet run -c Release --project bench/Inkfront.Bench -- [physics|render|render-synthetic|headless|battle|all]</c>
+/// <c>dotnet run -c Release --project bench/Inkfront.Bench -- [physics|render|render-synthetic|headless|battle|battle-2400|all]</c>
 /// (all by default). The render scenarios need a display; under "all" they report themselves skipped when there is none.
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Inkfront.Bench [physics|render|render-synthetic|headless|battle|all]";
+    private const string Usage = "usage: Inkfront.Bench [physics|render|render-synthetic|headless|battle|battle-2400|all]";
 
     public static int Main(string[] args)
     {
@@ -19,7 +19,7 @@ public static class Program
         switch (scenario)
         {
             case "physics":
-                Console.WriteLine(PhysicsScenario.Run());
+                WritePhysics();
                 return 0;
             case "render":
             case "render-synthetic":
@@ -37,16 +37,26 @@ public static class Program
             case "battle":
                 Console.WriteLine(BattleScenario.Run());
                 return 0;
+            case "battle-2400":
+                Console.WriteLine(BattleScenario.RunLarge());
+                return 0;
             case "all":
-                Console.WriteLine(PhysicsScenario.Run());
+                WritePhysics();
                 Console.WriteLine(RenderScenario.HasDisplay ? RenderScenario.RunBattle() : RenderScenario.SkippedAs("render"));
                 Console.WriteLine(RenderScenario.HasDisplay ? RenderScenario.RunSynthetic() : RenderScenario.SkippedAs("render-synthetic"));
                 Console.WriteLine(HeadlessScenario.Run());
                 Console.WriteLine(BattleScenario.Run());
+                Console.WriteLine(BattleScenario.RunLarge());
                 return 0;
             default:
                 return Fail($"unknown scenario '{scenario}'");
         }
+    }
+
+    private static void WritePhysics()
+    {
+        Console.WriteLine(PhysicsScenario.Run(PhysicsScenario.PerSide));
+        Console.WriteLine(PhysicsScenario.Run(PhysicsScenario.LargePerSide));
     }
 
     private static int Fail(string message)

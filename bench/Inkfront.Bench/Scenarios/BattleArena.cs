@@ -54,7 +54,8 @@ internal sealed class BattleArena
     /// <summary>The battle has been decided (a throne fell or an army is gone) and the ending has begun.</summary>
     public bool Decided => Stage.stageEndingPhase;
 
-    public static BattleArena Open(int width = 540, int height = 960)
+    /// <param name="poolInk">Ink budget the unit pools are built for: raised above the game's for crowds larger than a battle gets.</param>
+    public static BattleArena Open(int width = 540, int height = 960, int poolInk = StageManager.PoolInkCount)
     {
         EngineSetup.InstallAll();
         RenderingSystem.EnsureInstalled();
@@ -71,6 +72,8 @@ internal sealed class BattleArena
         SceneManager.LoadScene(GameBootstrap.GameSceneIndex);
         var scene = GameSceneBuilder.Last ?? throw new InvalidOperationException("The game scene was not built.");
         var armies = ArmyContent.Last ?? throw new InvalidOperationException("The game scene has no armies.");
+        // Before the first frame, whose start-up builds the pools.
+        scene.stageManager.poolInkCount = poolInk;
         var arena = new BattleArena(scene, armies);
         arena.EnterBattle();
         return arena;
@@ -91,22 +94,24 @@ internal sealed class BattleArena
     /// <summary>
     /// Drops <paramref name="perSide"/> fighters on each side, in rows across the side's half: swordsmen in front,
     /// then defenders, giants and archers at the back. The pools are shared by both sides, so each side's share
-    /// of a kind must fit half its pool.
+    /// of a kind must fit half its pool. <paramref name="spacingScale"/> packs a larger crowd into the same half
+    /// (below 1 the bodies start overlapping and the first steps push them apart).
     /// </summary>
-    public void SpawnArmies(int perSide)
+    public void SpawnArmies(int perSide, float spacingScale = 1f)
     {
-        Spawn(Armies.Player.spawningSystem, perSide, isMe: true);
-        Spawn(Armies.Opponent.spawningSystem, perSide, isMe: false);
+        Spawn(Armies.Player.spawningSystem, perSide, isMe: true, spacingScale);
+        Spawn(Armies.Opponent.spawningSystem, perSide, isMe: false, spacingScale);
     }
 
-    private void Spawn(SpawningSystem side, int perSide, bool isMe)
+    private void Spawn(SpawningSystem side, int perSide, bool isMe, float spacingScale)
     {
         var points = new List<Vector3>(perSide);
         float depth = FrontLine;
         int placed = 0;
         for (int k = 0; k < Formation.Length; k++)
         {
-            var (kind, share, spacing) = Formation[k];
+            var (kind, share, authoredSpacing) = Formation[k];
+            float spacing = authoredSpacing * spacingScale;
             int count = k == Formation.Length - 1 ? perSide - placed : (int)MathF.Round(perSide * share);
             var unit = Armies.catalog.Find(kind)?.unit ?? throw new InvalidOperationException($"No unit kind '{kind}'.");
             int columns = (int)(2f * HalfRow / spacing) + 1;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Inkfront.Engine.Core;
+using Inkfront.Game.Flow;
 
 namespace Inkfront.Bench.Scenarios;
 
@@ -9,11 +10,18 @@ namespace Inkfront.Bench.Scenarios;
 /// frames. The same battle is fought once beforehand so that the measured one runs compiled code. Figures are
 /// over the battle's frames, the frame that decides it excluded (its result booking is reported on its own);
 /// bytes per frame count from the <see cref="WarmUpFrames"/>th battle frame on. The checksum folds the armies'
-/// state in every few frames: the same build must print the same one every run.
+/// state in every few frames: the same build must print the same one every run. <see cref="RunLarge"/> fights the
+/// same battle with four times the crowd (pools built for four times the ink, the rows packed closer), to show how
+/// the cost of a frame grows with the number of fighters.
 /// </summary>
 public static class BattleScenario
 {
     public const int PerSide = 300;
+    public const int LargePerSide = 1200;
+
+    // Four times the fighters in the same half: each kind's pool must hold both sides' share.
+    private const int LargePoolInk = StageManager.PoolInkCount * LargePerSide / PerSide;
+    private const float LargeSpacingScale = 0.55f;
     public const float MaxGameSeconds = 180f;
     public const int WarmUpFrames = 60;
 
@@ -25,16 +33,22 @@ public static class BattleScenario
 
     public static string Run()
     {
-        Fight();
-        return Fight().ToString();
+        Fight("battle", PerSide, StageManager.PoolInkCount, 1f);
+        return Fight("battle", PerSide, StageManager.PoolInkCount, 1f).ToString();
     }
 
-    private static BenchJson Fight()
+    public static string RunLarge()
     {
-        var arena = BattleArena.Open();
+        Fight("battle-2400", LargePerSide, LargePoolInk, LargeSpacingScale);
+        return Fight("battle-2400", LargePerSide, LargePoolInk, LargeSpacingScale).ToString();
+    }
+
+    private static BenchJson Fight(string name, int perSide, int poolInk, float spacingScale)
+    {
+        var arena = BattleArena.Open(poolInk: poolInk);
         try
         {
-            arena.SpawnArmies(PerSide);
+            arena.SpawnArmies(perSide, spacingScale);
             int maxFrames = (int)(MaxGameSeconds / BattleArena.FrameTime * 4f);
             var frameMs = new double[maxFrames];
             double startGameTime = Time.timeAsDouble;
@@ -43,6 +57,7 @@ public static class BattleScenario
             int frames = 0;
             ulong checksum = 14695981039346656037UL;
             double openingWallSeconds = 0;
+            int openingFrames = 0;
             GC.Collect();
             GC.WaitForPendingFinalizers();
             var wall = Stopwatch.StartNew();
@@ -64,7 +79,10 @@ public static class BattleScenario
                     checksum = arena.Checksum(checksum);
                 frameMs[frames++] = ms;
                 if (openingWallSeconds == 0 && Time.timeAsDouble - startGameTime >= OpeningGameSeconds)
+                {
                     openingWallSeconds = wall.Elapsed.TotalSeconds;
+                    openingFrames = frames;
+                }
             }
             wall.Stop();
             double gameSeconds = Time.timeAsDouble - startGameTime;
@@ -72,6 +90,10 @@ public static class BattleScenario
             long bytes = counted > 0 ? allocatedAtEnd - allocatedAtWarmUp : 0;
 
             var span = frameMs.AsSpan(0, frames);
+            double openingMean = 0;
+            for (int i = 0; i < openingFrames; i++)
+                openingMean += span[i];
+            openingMean = openingFrames > 0 ? openingMean / openingFrames : 0;
             double mean = 0;
             for (int i = 0; i < span.Length; i++)
                 mean += span[i];
@@ -80,15 +102,16 @@ public static class BattleScenario
             double p99 = frames > 0 ? span[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)] : 0;
             double worst = frames > 0 ? span[frames - 1] : 0;
 
-            return new BenchJson("battle")
+            return new BenchJson(name)
                 .Add("gameSecondsPerWallSecond", gameSeconds / wall.Elapsed.TotalSeconds, 1)
                 .Add("openingGameSecondsPerWallSecond", openingWallSeconds > 0 ? OpeningGameSeconds / openingWallSeconds : 0, 1)
+                .Add("openingFrameMsMean", openingMean)
                 .Add("frameMsMean", mean)
                 .Add("frameMsP99", p99)
                 .Add("frameMsMax", worst)
                 .Add("bytesPerFrame", counted > 0 ? (double)bytes / counted : 0, 1)
                 .Add("decidingFrameBytes", decidingFrameBytes)
-                .Add("fighters", 2 * PerSide)
+                .Add("fighters", 2 * perSide)
                 .Add("gameSeconds", gameSeconds, 2)
                 .Add("frames", frames)
                 .Add("outcome", arena.Outcome)

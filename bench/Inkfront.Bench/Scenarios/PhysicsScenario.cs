@@ -7,13 +7,14 @@ using Inkfront.Engine.Physics;
 namespace Inkfront.Bench.Scenarios;
 
 /// <summary>
-/// Two crowds of 400 capsule soldiers (radius 0.4) on a ground box march at each other and keep pressing into
+/// Two crowds of 400 (or 1,600) capsule soldiers (radius 0.4) on a ground box march at each other and keep pressing into
 /// the middle, steered every step as fighters are (velocity blended towards a wanted one; rotation and height
 /// frozen; drag). Times the physics step alone once the crowds are packed, and counts the bytes it allocates.
 /// </summary>
 public static class PhysicsScenario
 {
-    private const int PerSide = 400;
+    public const int PerSide = 400;
+    public const int LargePerSide = 1600;
     private const int Columns = 20;
     private const float Dt = 0.02f;
     private const float Speed = 2f;
@@ -21,7 +22,7 @@ public static class PhysicsScenario
     private const int MinWarmUpMs = 1500;
     private const int MeasuredSteps = 1000;
 
-    public static string Run()
+    public static string Run(int perSide)
     {
         EngineRuntime.ResetStatics();
         var physics = EngineRuntime.Install(new PhysicsSystem());
@@ -30,8 +31,8 @@ public static class PhysicsScenario
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
 
-        var bodies = new Rigidbody[PerSide * 2];
-        for (int i = 0; i < PerSide; i++)
+        var bodies = new Rigidbody[perSide * 2];
+        for (int i = 0; i < perSide; i++)
         {
             float x = i % Columns - Columns / 2f;
             float row = i / Columns;
@@ -69,7 +70,7 @@ public static class PhysicsScenario
         double bytesPerStep = (double)bytes / MeasuredSteps;
         EngineRuntime.ResetStatics();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"scenario\":\"physics\",\"bodies\":{PerSide * 2},\"physicsStepMs\":{meanMs:0.000},\"worstStepMs\":{worstMs:0.000},\"bytesPerStep\":{bytesPerStep:0.##},\"steps\":{MeasuredSteps}}}");
+            $"{{\"scenario\":\"physics\",\"bodies\":{perSide * 2},\"physicsStepMs\":{meanMs:0.000},\"worstStepMs\":{worstMs:0.000},\"bytesPerStep\":{bytesPerStep:0.##},\"steps\":{MeasuredSteps}}}");
     }
 
     private static Rigidbody Soldier(Vector3 position)

@@ -2,56 +2,70 @@ namespace Inkfront.Engine.Physics;
 
 /// <summary>
 /// Pair key → the normal impulse a contact needed last step, so the solver can start from it (warm start): a
-/// packed crowd then holds at once instead of being re-solved from nothing every step. Open addressing over
-/// arrays that only grow.
+/// packed crowd then holds at once instead of being re-solved from nothing every step. Open addressing over one
+/// array of slots that only grows; a slot holds its key, value and the round it was written in, so a lookup
+/// touches one cache line and emptying the table is a new round rather than a pass over it.
 /// </summary>
 internal sealed class ImpulseCache
 {
-    private long[] keys = new long[1024];
-    private float[] values = new float[1024];
-    private bool[] used = new bool[1024];
+    private struct Slot
+    {
+        public long key;
+        public float value;
+
+        /// <summary>The slot is in use when this equals the table's current round.</summary>
+        public int round;
+    }
+
+    private Slot[] slots = new Slot[1024];
     private int mask = 1023;
+    private int round = 1;
 
     /// <summary>Grows (forgetting what it holds) so <paramref name="expected"/> pairs fit; only when the crowd grows.</summary>
     public void Reserve(int expected)
     {
-        if (keys.Length < expected * 2)
+        if (slots.Length < expected * 2)
             Clear(expected);
     }
 
     public void Clear(int expected)
     {
-        int want = keys.Length;
+        int want = slots.Length;
         while (want < expected * 2)
             want <<= 1;
-        if (want != keys.Length)
+        if (want != slots.Length)
         {
-            keys = new long[want];
-            values = new float[want];
-            used = new bool[want];
+            slots = new Slot[want];
             mask = want - 1;
+            round = 1;
         }
-        else
-            Array.Clear(used);
+        else if (++round == int.MaxValue)
+        {
+            Array.Clear(slots);
+            round = 1;
+        }
     }
 
     public void Set(long key, float value)
     {
-        int i = Slot(key);
-        while (used[i] && keys[i] != key)
+        var s = slots;
+        int i = SlotOf(key);
+        while (s[i].round == round && s[i].key != key)
             i = (i + 1) & mask;
-        used[i] = true;
-        keys[i] = key;
-        values[i] = value;
+        ref var slot = ref s[i];
+        slot.round = round;
+        slot.key = key;
+        slot.value = value;
     }
 
     public float Get(long key)
     {
-        int i = Slot(key);
-        while (used[i])
+        var s = slots;
+        int i = SlotOf(key);
+        while (s[i].round == round)
         {
-            if (keys[i] == key)
-                return values[i];
+            if (s[i].key == key)
+                return s[i].value;
             i = (i + 1) & mask;
         }
         return 0f;
@@ -60,5 +74,5 @@ internal sealed class ImpulseCache
     public static long Key(int serialA, int serialB) =>
         serialA < serialB ? ((long)serialA << 32) | (uint)serialB : ((long)serialB << 32) | (uint)serialA;
 
-    private int Slot(long key) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15UL)) >> 40) & mask;
+    private int SlotOf(long key) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15UL)) >> 40) & mask;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Inkfront.Engine.Core;
 
 namespace Inkfront.Engine.Physics;
@@ -68,21 +69,22 @@ public sealed partial class PhysicsSystem
     /// <summary>
     /// Sizes the per-step buffers from the number of bodies, so they grow when soldiers are added rather than
     /// in the middle of a crowd pressing harder. A packed crowd of capsules has about three neighbours and the
-    /// ground per body, plus pairs whose bounds touch without contact.
+    /// ground per body, plus pairs whose bounds touch without contact; twice that leaves room for a crowd pressed
+    /// harder than usual (or a pile of small bodies), so the growth branches below never run in a battle frame.
     /// </summary>
     private void ReserveForBodies()
     {
-        int pairs = nBodies * 8 + 64;
+        int pairs = nBodies * 16 + 64;
         Reserve(ref contactA, pairs);
         Reserve(ref contactB, pairs);
         Reserve(ref solverContacts, pairs);
         Reserve(ref velocityRows, pairs);
-        impulsesBefore.Reserve(nBodies * 4 + 64);
-        impulsesNow.Reserve(nBodies * 4 + 64);
-        int triggers = nBodies * 2 + 64;
+        impulsesBefore.Reserve(nBodies * 8 + 64);
+        impulsesNow.Reserve(nBodies * 8 + 64);
+        int triggers = nBodies * 4 + 64;
         Reserve(ref triggerA, triggers);
         Reserve(ref triggerB, triggers);
-        ReserveTriggerSets(nBodies + 64);
+        ReserveTriggerSets(nBodies * 2 + 64);
         if (bodyOffset.Length < nBodies)
         {
             int size = Math.Max(nBodies, bodyOffset.Length * 2);
@@ -215,22 +217,20 @@ public sealed partial class PhysicsSystem
             if (h.placement == GridPlacement.Cells)
             {
                 var c = colliders[i]!;
+                bool dense = grid.isDense;
                 for (int x = c.cellX0; x <= c.cellX1; x++)
                 {
                     for (int z = c.cellZ0; z <= c.cellZ1; z++)
                     {
-                        for (int e = grid.First(x, z); e >= 0; e = grid.Next(e, x, z))
+                        if (dense)
                         {
-                            int j = grid.ColliderOf(e);
-                            if (marks[j] == stamp)
-                                continue;
-                            marks[j] = stamp;
-                            ref var o = ref hotData[j];
-                            // Two small colliders with bodies find each other twice; the lower index keeps it.
-                            if (j < i && o.Moves)
-                                continue;
-                            Consider(i, in h, j, in o);
+                            var cell = grid.CellEntries(x, z);
+                            for (int k = 0; k < cell.Length; k++)
+                                Meet(i, in h, cell[k], stamp, hotData, marks);
                         }
+                        else
+                            for (int e = grid.First(x, z); e >= 0; e = grid.Next(e, x, z))
+                                Meet(i, in h, grid.ColliderOf(e), stamp, hotData, marks);
                     }
                 }
                 for (int k = 0; k < nLarge; k++)
@@ -252,6 +252,20 @@ public sealed partial class PhysicsSystem
                 }
             }
         }
+    }
+
+    /// <summary>Collider <paramref name="j"/> met in one of <paramref name="i"/>'s cells, once per pass.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Meet(int i, in ColliderHot h, int j, int stamp, ColliderHot[] hotData, int[] marks)
+    {
+        if (marks[j] == stamp)
+            return;
+        marks[j] = stamp;
+        ref var o = ref hotData[j];
+        // Two small colliders with bodies find each other twice; the lower index keeps it.
+        if (j < i && o.Moves)
+            return;
+        Consider(i, in h, j, in o);
     }
 
     private void Consider(int i, in ColliderHot c, int j, in ColliderHot o)

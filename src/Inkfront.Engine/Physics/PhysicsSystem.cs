@@ -339,6 +339,7 @@ public sealed partial class PhysicsSystem : EngineSystem
                 large[nLarge++] = i;
             }
         }
+        grid.Seal();
         gridDirty = false;
     }
 

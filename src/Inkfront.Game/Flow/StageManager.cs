@@ -27,6 +27,9 @@ public sealed partial class StageManager : Behaviour
     /// <summary>Ink budget the unit pool is sized for at start-up.</summary>
     public const int PoolInkCount = 400;
 
+    /// <summary>The budget this scene's pools are built for at start-up; a bench measuring a larger crowd raises it.</summary>
+    public int poolInkCount = PoolInkCount;
+
     public delegate void NoParameters();
 
     public delegate void BoolParameter(bool value);
@@ -157,7 +160,7 @@ public sealed partial class StageManager : Behaviour
 
     protected override void Start()
     {
-        spawningManager?.StartInstantiate(PoolInkCount);
+        spawningManager?.StartInstantiate(poolInkCount);
         MenuInit();
         if (totalStageDone <= 0)
         {
