@@ -84,7 +84,10 @@ public static class GameSceneBuilder
             reset = reset,
         };
         if (includeScreens)
+        {
             ScreensContent.Build(Last, ArmyContent.Last).Connect();
+            Map.MapContent.Build(Last, ScreensContent.Last!, content).Connect();
+        }
         return Last;
     }
 
