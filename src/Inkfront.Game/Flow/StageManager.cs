@@ -251,6 +251,8 @@ public sealed partial class StageManager : Behaviour
     {
         StopBattleRoutines();
         battleClosed = false;
+        // A battle plays the same whatever time the menu and the king's walk took before it.
+        Time.RestartFixedSteps();
         Raise(StartLevelEvent);
 
         var design = specialBossStagesData.specialStageActive

@@ -19,7 +19,8 @@ public sealed class UnlockingTests
     private static GameHarness Scene(int totalStageDone, Action<MemoryKeyValueStore>? save = null)
     {
         var harness = PanelsGame.Create(totalStageDone: totalStageDone, save: save);
-        harness.RunUntil(() => PanelsGame.HomeReady(harness), 3f, "the home screen");
+        // After a boss stage the king's walk up to the fallen boss comes first.
+        harness.RunUntil(() => PanelsGame.HomeReady(harness), 6f, "the home screen");
         return harness;
     }
 

@@ -29,7 +29,7 @@ public sealed class PanelsHomeTests
     }
 
     [Fact]
-    public void After_a_boss_stage_the_home_screen_still_opens_when_no_map_brings_it()
+    public void After_a_boss_stage_the_home_screen_opens_once_the_king_has_walked_up_to_the_fallen_boss()
     {
         var harness = PanelsGame.Create(totalStageDone: 3, configure: o =>
         {
@@ -40,7 +40,9 @@ public sealed class PanelsHomeTests
                 after?.Invoke(scene);
             };
         });
-        harness.RunUntil(() => PanelsGame.HomeReady(harness), 2f, "the home screen");
+        harness.RunSeconds(1f);
+        Assert.False(HomePanel.I!.IsOpen);
+        harness.RunUntil(() => PanelsGame.HomeReady(harness), 6f, "the home screen");
     }
 
     [Fact]
