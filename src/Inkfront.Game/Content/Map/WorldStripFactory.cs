@@ -9,9 +9,9 @@ using Color = Inkfront.Engine.Maths.Color;
 namespace Inkfront.Game.Content.Map;
 
 /// <summary>
-/// The strip of the current world at the top of the home screen: this world's scenery on the left, the next
-/// world's on the right, a marker per stage between them (a star when done, a gold ring on the next one, a stall
-/// for a shop stop, a crown for the boss).
+/// The strip of the current world on the home screen, under its level ribbon (clear of the wallet at the top): this
+/// world's scenery on the left, the next world's on the right, a marker per stage between them (a star when done,
+/// a gold ring on the next one, a stall for a shop stop, a crown for the boss).
 /// </summary>
 public static class WorldStripFactory
 {
@@ -20,7 +20,7 @@ public static class WorldStripFactory
 
     public static WorldsStagesVisu Build(Transform homeRoot, WorldsStagesData table)
     {
-        var strip = ScreensUi.Image(homeRoot, StripName, ScreensUi.Top, new Vector2(0f, -95f), new Vector2(1000f, 120f),
+        var strip = ScreensUi.Image(homeRoot, StripName, ScreensUi.Top, new Vector2(0f, -400f), new Vector2(1000f, 120f),
             new Color(0.05f, 0.05f, 0.1f, 0.55f), cornerRadius: 60f);
         strip.gameObject.SetActive(false);
         var current = ScreensUi.Image(strip.transform, "CurrentEnvironment", new Vector2(0f, 0.5f), new Vector2(70f, 8f), new Vector2(84f, 84f),

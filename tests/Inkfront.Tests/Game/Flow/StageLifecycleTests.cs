@@ -243,9 +243,8 @@ public sealed class StageLifecycleTests
     [InlineData(13, true)]
     public void After_a_boss_stage_the_home_panel_waits_for_the_king(int totalStageDone, bool homeInit)
     {
-        // With the home screen's own reaction to the menu entry off (the world map takes it over once it exists),
-        // only the start-up can have opened it.
-        var game = new FlowTestGame(totalStageDone, afterBuild: _ => Inkfront.Game.Screens.HomePanel.I!.enabled = false);
+        // Right after the start-up: after a boss stage the king first walks up to the fallen boss on the map.
+        var game = new FlowTestGame(totalStageDone);
         Assert.Equal(homeInit, game.Home.IsOpen);
     }
 

@@ -310,4 +310,32 @@ public sealed class WorldMapTests : IDisposable
         Assert.InRange(frames, 40, 599);
         Assert.Equal(0L, worst);
     }
+
+    [Fact]
+    public void On_a_phone_sized_window_the_world_strip_stays_clear_of_the_wallet_the_ribbon_and_the_fight_button()
+    {
+        Screen.SetSize(540, 960);
+        AtHome(14);
+        var strip = UITestDriver.Find(WorldStripFactory.StripName)!;
+        Assert.True(strip.gameObject.activeInHierarchy);
+        var area = strip.GetScreenRect();
+        string[] others = ["WalletBackground", "LevelCountRibbon", HomeScreenFactory.FightButtonName];
+        foreach (var name in others)
+        {
+            var other = UITestDriver.Find(name)!.GetScreenRect();
+            bool overlap = area.x < other.x + other.width && other.x < area.x + area.width &&
+                area.y < other.y + other.height && other.y < area.y + area.height;
+            Assert.False(overlap, $"the strip {area} overlaps {name} {other}");
+        }
+        Assert.True(area.y >= 0f && area.y + area.height <= 960f && area.x >= 0f && area.x + area.width <= 540f, $"{area}");
+        // World 1 has twelve stages: as many markers show, two done.
+        var visu = strip.GetComponent<WorldsStagesVisu>()!;
+        int shown = 0, done = 0;
+        foreach (var marker in visu.stageVisus)
+        {
+            shown += marker.gameObject.activeSelf ? 1 : 0;
+            done += marker.gameObject.activeSelf && marker.doneGO!.activeSelf ? 1 : 0;
+        }
+        Assert.Equal((12, 2), (shown, done));
+    }
 }

@@ -46,7 +46,7 @@ public sealed class PanelsHomeTests
     }
 
     [Fact]
-    public void Until_the_world_map_takes_it_over_the_menu_entry_brings_the_home_screen_back()
+    public void Every_menu_entry_brings_the_home_screen_back_through_the_king_on_the_map()
     {
         var harness = PanelsGame.Create(totalStageDone: 3);
         // The start-up initialises it (the last stage was no boss stage).
