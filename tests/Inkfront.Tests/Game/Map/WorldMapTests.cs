@@ -137,6 +137,15 @@ public sealed class WorldMapTests : IDisposable
         Assert.True(first.Z >= last.Z + last.length - 0.01f, $"world 0 at {first.Z}, the last world ends at {last.Z + last.length}");
         Assert.True(first.levels[0].nextGO!.activeSelf);
         Assert.True(map.loopLink!.activeSelf);
+        // The strip followed the stage's end: back to the first world, nothing of it done yet.
+        var strip = Map.strip;
+        int shown = 0, done = 0;
+        foreach (var marker in strip.stageVisus)
+        {
+            shown += marker.gameObject.activeSelf ? 1 : 0;
+            done += marker.gameObject.activeSelf && marker.doneGO!.activeSelf ? 1 : 0;
+        }
+        Assert.Equal((12, 0), (shown, done));
         // The king stands on the last cell of the last world, the link from it runs to the first cell ahead.
         Assert.Same(last.levels[^1], map.GetLastLevel());
         Assert.True(Vector3.Distance(last.levels[^1].armyPoint!.position, Map.king.transform.position) < 0.01f);
@@ -257,6 +266,8 @@ public sealed class WorldMapTests : IDisposable
         var harness = AtHome(3);
         var king = Map.king;
         var target = Map.mapSystem.GetCurrentLevel()!.armyPoint!.position;
+        Assert.True(MapShown);
+        Assert.False(Map.sceneSwitch.battleScenery!.activeSelf);
         bool started = false;
         StageManager.StartLevelEvent += () => started = true;
         harness.Tap(HomeScreenFactory.FightButtonName);
@@ -264,8 +275,24 @@ public sealed class WorldMapTests : IDisposable
         Assert.False(Map.mapCam.activated);
         harness.RunUntil(() => Vector3.Distance(king.transform.position, target) < 0.01f, 5f, "the king at the next cell");
         Assert.False(started);
+        Assert.True(MapShown);
         harness.RunUntil(() => harness.Stage.onBattle, 5f, "the battle");
         Assert.True(started);
+        // In battle the map's drawing is off and the battlefield's scenery back.
+        Assert.False(MapShown);
+        Assert.True(Map.sceneSwitch.battleScenery!.activeSelf);
+    }
+
+    private static bool MapShown
+    {
+        get
+        {
+            var root = Map.mapSystem.transform;
+            for (int i = 0; i < root.childCount; i++)
+                if (!root.GetChild(i).gameObject.activeSelf)
+                    return false;
+            return root.childCount > 0;
+        }
     }
 
     [Theory]
