@@ -23,6 +23,8 @@ NAMED_LINKS = [
     ('Progression/PricedUpgrade.cs', ['Screens'], "an upgrade card ends the home screen's upgrade tutorial"),
     ('Content/*/*Content.cs', ['type:GameBootstrap'], "each content part reads its slice of the run's content, loaded once"),
     ('Content/Armies/UnitFigureFactory.cs', ['Content/Combat'], "a kind's figure is dressed as that kind's fighter"),
+    ('Combat/King*.cs', ['Map', 'Screens', 'Shops', 'Cameras'],
+     "the king walks the map between battles and hands over to its camera, its transitions and the bonus shop"),
 ]
 
 args = [a for a in sys.argv[1:] if not a.startswith('-')]

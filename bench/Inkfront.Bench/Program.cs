@@ -4,12 +4,12 @@ namespace Inkfront.Bench;
 
 /// <summary>
 /// Performance scenarios, one JSON object per line on standard output:
-/// <c>dotnet run -c Release --project bench/Inkfront.Bench -- [physics|render|render-synthetic|headless|battle|battle-2400|all]</c>
+/// <c>dotnet run -c Release --project bench/Inkfront.Bench -- [physics|render|render-map|render-synthetic|headless|battle|battle-2400|all]</c>
 /// (all by default). The render scenarios need a display; under "all" they report themselves skipped when there is none.
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Inkfront.Bench [physics|render|render-synthetic|headless|battle|battle-2400|all]";
+    private const string Usage = "usage: Inkfront.Bench [physics|render|render-map|render-synthetic|headless|battle|battle-2400|all]";
 
     public static int Main(string[] args)
     {
@@ -22,6 +22,7 @@ public static class Program
                 WritePhysics();
                 return 0;
             case "render":
+            case "render-map":
             case "render-synthetic":
                 if (!RenderScenario.HasDisplay)
                 {
@@ -29,7 +30,12 @@ public static class Program
                     Console.Error.WriteLine("error: the render scenarios need a display (run them under xvfb-run)");
                     return 1;
                 }
-                Console.WriteLine(scenario == "render" ? RenderScenario.RunBattle() : RenderScenario.RunSynthetic());
+                Console.WriteLine(scenario switch
+                {
+                    "render" => RenderScenario.RunBattle(),
+                    "render-map" => RenderScenario.RunMap(),
+                    _ => RenderScenario.RunSynthetic(),
+                });
                 return 0;
             case "headless":
                 Console.WriteLine(HeadlessScenario.Run());
@@ -43,6 +49,7 @@ public static class Program
             case "all":
                 WritePhysics();
                 Console.WriteLine(RenderScenario.HasDisplay ? RenderScenario.RunBattle() : RenderScenario.SkippedAs("render"));
+                Console.WriteLine(RenderScenario.HasDisplay ? RenderScenario.RunMap() : RenderScenario.SkippedAs("render-map"));
                 Console.WriteLine(RenderScenario.HasDisplay ? RenderScenario.RunSynthetic() : RenderScenario.SkippedAs("render-synthetic"));
                 Console.WriteLine(HeadlessScenario.Run());
                 Console.WriteLine(BattleScenario.Run());

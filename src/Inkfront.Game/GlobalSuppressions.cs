@@ -51,3 +51,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Naming", "CA1707", Scope = "member", Target = "~M:Inkfront.Game.Screens.EndingPanel.NO_THANKS", Justification = "Button handler named by the behaviour.")]
 [assembly: SuppressMessage("Naming", "CA1707", Scope = "member", Target = "~M:Inkfront.Game.Screens.HomePanel.ENTER_HOME", Justification = "Button handler named by the behaviour.")]
 [assembly: SuppressMessage("Naming", "CA1707", Scope = "member", Target = "~M:Inkfront.Game.Screens.UnitSelectionButton.SELECT_UNIT", Justification = "Button handler named by the behaviour.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Inkfront.Game.Map.MapLevel.ID", Justification = "The cell's index keeps its name on the map.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Inkfront.Game.Map.MapWorld.ID", Justification = "The world's index keeps its name on the map.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Inkfront.Game.Map.FixScrollRect.MainScroll", Justification = "The forwarding target keeps its authored name.")]

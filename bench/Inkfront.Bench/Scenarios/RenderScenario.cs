@@ -45,6 +45,16 @@ public static class RenderScenario
         return () => arena.Alive(true) + arena.Alive(false);
     });
 
+    /// <summary>
+    /// The home screen over the world map (all its cells, decor, boss figures and the king), FIGHT pressed as the
+    /// measuring starts: the king walks to the next cell, then the transition into the battle begins over the map.
+    /// </summary>
+    public static string RunMap() => Run("render-map", withUi: true, () =>
+    {
+        int cells = MapMenuScene.Open(Width, Height);
+        return () => cells;
+    }, countName: "mapCells", atMeasureStart: MapMenuScene.Fight, stillValid: () => MapMenuScene.OnMap);
+
     public static string RunSynthetic() => Run("render-synthetic", withUi: false, () =>
     {
         EngineSetup.InstallAll();
@@ -57,7 +67,11 @@ public static class RenderScenario
     /// Opens the window, builds the scene with <paramref name="build"/> (which returns how to count the fighters
     /// on the field) and draws it: the scene, then the interface when <paramref name="withUi"/>.
     /// </summary>
-    private static string Run(string scenario, bool withUi, Func<Func<int>> build)
+    /// <param name="countName">What <paramref name="build"/>'s count counts (fighters unless told).</param>
+    /// <param name="atMeasureStart">Runs once, just before the first measured frame.</param>
+    /// <param name="stillValid">Checked after the run: the scene measured was the one meant (else an error).</param>
+    private static string Run(string scenario, bool withUi, Func<Func<int>> build, string countName = "fighters",
+        Action? atMeasureStart = null, Func<bool>? stillValid = null)
     {
         if (!HasDisplay)
             return SkippedAs(scenario);
@@ -89,7 +103,10 @@ public static class RenderScenario
             {
                 bool measured = i >= WarmUpFrames;
                 if (i == WarmUpFrames)
+                {
                     fightersAtStart = fighters();
+                    atMeasureStart?.Invoke();
+                }
                 long t0 = Stopwatch.GetTimestamp();
                 EngineRuntime.Step(BattleArena.FrameTime);
                 long t1 = Stopwatch.GetTimestamp();
@@ -114,6 +131,8 @@ public static class RenderScenario
                 allocated += a1 - a0;
                 stats = drawer.LastStats;
             }
+            if (stillValid is not null && !stillValid())
+                throw new InvalidOperationException($"{scenario}: the scene changed before the measuring ended.");
             return new BenchJson(scenario)
                 .Add("renderFrameMs", drawMs / MeasuredFrames)
                 .Add("worstRenderFrameMs", worst)
@@ -128,8 +147,8 @@ public static class RenderScenario
                 .Add("trailSegments", stats.trailSegments)
                 .Add("particles", stats.particles)
                 .Add("drawAllocBytesPerFrame", (double)allocated / MeasuredFrames, 1)
-                .Add("fighters", fightersAtStart)
-                .Add("fightersAtEnd", fighters())
+                .Add(countName, fightersAtStart)
+                .Add(countName + "AtEnd", fighters())
                 .Add("width", Width)
                 .Add("height", Height)
                 .ToString();

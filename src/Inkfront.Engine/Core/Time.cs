@@ -57,6 +57,18 @@ public static class Time
         set => fixedStep = float.IsNaN(value) || value < 0.0001f ? 0.0001f : value;
     }
 
+    /// <summary>
+    /// Starts the fixed-step rhythm over from now: the next fixed step comes one whole step of game time later,
+    /// whatever part of a step had built up before. Something that begins here then plays the same however many
+    /// frames came before it.
+    /// </summary>
+    public static void RestartFixedSteps()
+    {
+        fixedAccumulator = 0;
+        if (!inFixedStep)
+            fixedClock = gameTime;
+    }
+
     internal static void Reset()
     {
         scale = 1f;

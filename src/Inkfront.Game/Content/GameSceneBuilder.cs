@@ -88,6 +88,7 @@ public static class GameSceneBuilder
         {
             var screens = ScreensContent.Build(Last, ArmyContent.Last);
             screens.Connect();
+            Map.MapContent.Build(Last, screens, content).Connect();
             Robustness.RobustnessContent.Build(screens).Connect();
             Shops.ShopsContent.Build(Last, includeArmies ? ArmyContent.Last : null, screens).Connect();
         }

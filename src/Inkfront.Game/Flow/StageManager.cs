@@ -5,6 +5,7 @@ using Inkfront.Game.Armies;
 using Inkfront.Game.Cameras;
 using Inkfront.Game.Combat;
 using Inkfront.Game.Drawing;
+using Inkfront.Game.Map;
 using Inkfront.Game.Opponent;
 using Inkfront.Game.Progression;
 using Inkfront.Game.Screens;
@@ -74,6 +75,10 @@ public sealed partial class StageManager : Behaviour
     public BankManager? bankManager;
     public UnlockManager? unlockManager;
     public ZoneTutorialManager? zoneTutorialManager;
+
+    /// <summary>The world map and the player's king walking it between battles.</summary>
+    public MapSystem? mapSystem;
+    public King? myKing;
 
     public int onboardingLength = 3;
 
@@ -234,9 +239,14 @@ public sealed partial class StageManager : Behaviour
         else
             Side(thrones, 1)?.Init();
 
-        // The king's walk to the stage ends in InitStage; until the king exists the stage is set up at once.
+        // The king's walk to the stage ends in InitStage; a scene without a king sets the stage up at once.
         if (withKingMovements)
-            InitStage();
+        {
+            if (myKing is not null)
+                myKing.GoToNextStage();
+            else
+                InitStage();
+        }
     }
 
     /// <summary>Builds the battlefield of the next stage and starts the opening routine.</summary>
@@ -244,6 +254,8 @@ public sealed partial class StageManager : Behaviour
     {
         StopBattleRoutines();
         battleClosed = false;
+        // A battle plays the same whatever time the menu and the king's walk took before it.
+        Time.RestartFixedSteps();
         Raise(StartLevelEvent);
 
         var design = specialBossStagesData.specialStageActive
@@ -398,10 +410,10 @@ public sealed partial class StageManager : Behaviour
 
     private void ReturnToMenu()
     {
-        // After a boss stage the home transition waits for the world map's boss-defeat sequence (once the map
-        // exists, a boss it already shows defeated goes straight home too).
+        // After a boss stage the home transition waits for the world map's boss-defeat sequence, unless the map
+        // already shows that boss defeated.
         var transitions = animationTransitionManager;
-        if (!LastFinishedStageData.bossStage)
+        if (!LastFinishedStageData.bossStage || mapSystem?.GetLastLevel() is { bossVisuAlreadyDefeated: true })
         {
             if (transitions is not null)
                 transitions.EnterHomeAnim(true, true, 2f, 0f, menuInitAction);

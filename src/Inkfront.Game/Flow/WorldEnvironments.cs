@@ -5,4 +5,5 @@ public enum WorldEnvironments
 {
     Desert = 0,
     Forest = 1,
+    Snow = 2,
 }

@@ -38,9 +38,6 @@ public sealed class HomePanel : Behaviour
     public bool firstStartReady;
     public Canvas? canvas;
 
-    private StageManager.NoParameters? enterMenu;
-    private bool enterHomePending;
-
     public static HomePanel? I => SceneObject.IsAlive(instance) ? instance : null;
 
     /// <summary>Whether the overlay is on (the screen shows, or its leaving clip plays).</summary>
@@ -53,18 +50,15 @@ public sealed class HomePanel : Behaviour
         canvas ??= GetComponentInParent<Canvas>();
         if (canvas is not null)
             canvas.enabled = false;
-        enterMenu = OnEnterMenu;
-        StageManager.onEnterMenu += enterMenu;
     }
 
     protected override void OnDestroy()
     {
-        StageManager.onEnterMenu -= enterMenu;
         if (instance == this)
             instance = null;
     }
 
-    /// <summary>The king arrives on the map: the screen comes in.</summary>
+    /// <summary>The king stands on the map: the screen comes in over it.</summary>
     public void ENTER_HOME()
     {
         Init();
@@ -120,23 +114,6 @@ public sealed class HomePanel : Behaviour
         var lockButton = customizeButton;
         return lockButton is not null && done == lockButton.battleNeededID && !lockButton.tutoDone;
     }
-
-    protected override void LateUpdate()
-    {
-        if (!enterHomePending)
-            return;
-        enterHomePending = false;
-        // Still on the menu: the first launch goes on into its battle straight away.
-        if (SingleInstance<StageManager>.Existing is { onMenu: true })
-            ENTER_HOME();
-    }
-
-    /// <summary>
-    /// The menu entry brings the screen in, at the end of the frame: after every other listener of the menu entry
-    /// (the upgrade cards' refresh would otherwise take the tutorial backdrop away). The king's arrival on the world
-    /// map takes this over once the map exists.
-    /// </summary>
-    private void OnEnterMenu() => enterHomePending = true;
 
     private void Play(string clip)
     {

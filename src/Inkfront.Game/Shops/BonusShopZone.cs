@@ -38,7 +38,7 @@ public sealed class BonusShopZone : Behaviour
     /// </summary>
     public static bool IsDue(StageManager stage) =>
         stage.worldsStagesData.GetCurrentStageData().shopStage &&
-        PlayerPrefs.GetInt(King.LastShopVisitedIDKey, -1) < stage.totalStageDone;
+        PlayerPrefs.GetInt(King.LastShopVisitedKey, -1) < stage.totalStageDone;
 
     /// <summary>The king has arrived: the set shows and the shop opens for him.</summary>
     public void OpenZone(King king)

@@ -39,7 +39,7 @@ public static class ShopsContent
         var bonusManager = new GameObject("BonusManager", false).AddComponent<BonusManager>();
         bonusManager.gameObject.SetActive(true);
 
-        var king = King.I ?? CreateStandInKing(armies?.Player.armyMaterial);
+        var king = King.I;
 
         var shopScreen = ShopScreenFactory.Build(data, stock, records.attack, records.defense, playerInk);
         shopScreen.shop.transform.root.gameObject.SetActive(true);
@@ -55,6 +55,8 @@ public static class ShopsContent
         bonus.shop.cameraFollower = screens.cameraRig.follower;
         bonus.canvasObject.SetActive(true);
         bonus.zoneObject.SetActive(true);
+        if (king is not null)
+            king.bonusShopZone = bonus.zone;
 
         ThunderPU? thunder = null;
         if (armies is not null)
@@ -63,8 +65,6 @@ public static class ShopsContent
                 stage.worldsStagesData, stage.specialBossStagesData, out var holder);
             holder.SetActive(true);
         }
-
-        new GameObject("BonusShopDebugRoute").AddComponent<BonusShopDebugRoute>();
 
         Last = new ShopsScene
         {
@@ -94,33 +94,6 @@ public static class ShopsContent
         if (Last is { } last && SceneObject.IsAlive(last.shop) && SceneObject.IsAlive(last.colorShop))
             return last;
         return Build(scene, armies, screens);
-    }
-
-    // Until the king's walks exist, the bonus shop's continue needs a king to leave by; he shows only in the shop.
-    private static King CreateStandInKing(Material? robe)
-    {
-        var go = new GameObject("King", false);
-        var figure = new GameObject(StandInFigureName, false, go.transform);
-        var gold = new Material("StandInKingGold") { color = new Color(1f, 0.8f, 0.25f) };
-        var skin = new Material("StandInKingSkin") { color = new Color(0.96f, 0.8f, 0.66f) };
-        Part(figure.transform, "Robe", PrimitiveType.Capsule, new Vector3(0f, 0.9f, 0f), new Vector3(0.9f, 0.9f, 0.9f), robe ?? gold);
-        Part(figure.transform, "Head", PrimitiveType.Sphere, new Vector3(0f, 2f, 0f), new Vector3(0.6f, 0.6f, 0.6f), skin);
-        Part(figure.transform, "Crown", PrimitiveType.Cylinder, new Vector3(0f, 2.4f, 0f), new Vector3(0.5f, 0.15f, 0.5f), gold);
-        var king = go.AddComponent<King>();
-        go.SetActive(true);
-        return king;
-    }
-
-    public const string StandInFigureName = "StandInFigure";
-
-    private static void Part(Transform parent, string name, PrimitiveType mesh, Vector3 position, Vector3 scale, Material material)
-    {
-        var go = new GameObject(name, true, parent);
-        go.transform.localPosition = position;
-        go.transform.localScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.SetPrimitive(mesh);
-        renderer.sharedMaterial = material;
     }
 
     /// <summary>The material of the player's throne and the king seated on it, which wears the side's colour.</summary>

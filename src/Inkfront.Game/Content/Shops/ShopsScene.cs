@@ -20,7 +20,8 @@ public sealed class ShopsScene
     public required BonusShop bonusShop;
     public required BonusManager bonusManager;
     public required ConsumableData thunderStock;
-    public required King king;
+    /// <summary>The map's king, who walks into the bonus shop and wears the player's colour.</summary>
+    public King? king;
 
     /// <summary>None without armies (the battle has no enemy to strike).</summary>
     public ThunderPU? thunder;
@@ -36,9 +37,17 @@ public sealed class ShopsScene
     {
         var throne = playerThroneMaterial;
         var identity = colorShop.identitySystem;
-        if (throne is null || identity is null)
+        if (identity is null)
             return;
-        throne.color = identity.GetFullColor();
-        colorShop.onColorApplied += _ => throne.color = identity.GetFullColor();
+        var wearer = king;
+        if (throne is not null)
+            throne.color = identity.GetFullColor();
+        wearer?.SetColor(identity.GetFullColor());
+        colorShop.onColorApplied += _ =>
+        {
+            if (throne is not null)
+                throne.color = identity.GetFullColor();
+            wearer?.SetColor(identity.GetFullColor());
+        };
     }
 }

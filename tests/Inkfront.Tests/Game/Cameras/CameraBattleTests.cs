@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Map;
 using Inkfront.Game.Content.Cameras;
 using Inkfront.Game.Services;
 using System.Numerics;
@@ -19,14 +20,15 @@ public sealed class CameraBattleTests
         var harness = PanelsGame.Create(totalStageDone: 3, configure: o => o.beforeBuild += () => DebugFlags.I.followCam = followCam);
         harness.RunUntil(() => PanelsGame.HomeReady(harness), 2f, "the home screen");
         harness.Tap(HomeScreenFactory.FightButtonName);
-        harness.RunUntil(() => harness.Stage.onBattle, 5f, "the battle opens");
+        harness.RunUntil(() => harness.Stage.onBattle, 10f, "the battle opens");
         return harness;
     }
 
     [Fact]
     public void The_rig_is_built_around_the_scene_camera_without_moving_the_view()
     {
-        var harness = PanelsGame.Create(totalStageDone: 3);
+        // As built, before the menu entry takes the rig over to the world map.
+        var harness = PanelsGame.Create(totalStageDone: 3, configure: o => o.start = false);
         var rig = PanelsGame.Screens.cameraRig;
         Assert.Equal(GameSceneBuilder.CameraPosition, rig.camera.transform.position);
         Assert.True(Vector3.Distance(GameSceneBuilder.CameraLookAt, rig.root.transform.position) < 1e-3f);
@@ -34,6 +36,13 @@ public sealed class CameraBattleTests
         Assert.Same(rig.shake.transform, rig.camera.transform.parent);
         Assert.Same(rig.follower, CameraFollower.I);
         Assert.Same(rig.camera, harness.Scene.mainCamera);
+
+        // On the menu the same rig looks at the king's cell on the map, the camera in its own framing.
+        harness.RunUntil(() => PanelsGame.HomeReady(harness), 2f, "the home screen");
+        var map = MapContent.Last!;
+        var cell = map.mapSystem.GetLastLevel()!.armyPoint!.position;
+        Assert.Equal(new Vector3(MapContent.MapOrigin.X, 0f, cell.Z), rig.root.transform.position);
+        Assert.Equal(rig.follower.homeCamLocalPosition, rig.camera.transform.localPosition);
     }
 
     [Fact]
@@ -108,8 +117,14 @@ public sealed class CameraBattleTests
         harness.BackHome();
         Assert.False(follower.follow);
         Assert.Empty(follower.targets);
-        Assert.Equal(home, follower.transform.position);
+        // Home is over the map, at the cell just won; the next battle stands where the first one did.
+        var cell = MapContent.Last!.mapSystem.GetLastLevel()!.armyPoint!.position;
+        Assert.Equal(new Vector3(MapContent.MapOrigin.X, 0f, cell.Z), follower.transform.position);
         Assert.Equal(follower.homeCamLocalPosition, follower.cam.transform.localPosition);
+        harness.Tap(HomeScreenFactory.FightButtonName);
+        harness.RunUntil(() => harness.Stage.onBattle, 10f, "the next battle opens");
+        Assert.Equal(home, follower.transform.position);
+        Assert.Equal(camHome, follower.cam.transform.localPosition);
     }
 
     [Fact]

@@ -75,11 +75,11 @@ public sealed class FlowTestGame
 
     public UnlockManager Unlocks => PanelsGame.Screens.unlockManager!;
 
-    /// <summary>From the menu into an open battle, as the fight button does.</summary>
+    /// <summary>From the menu into an open battle, as the fight button does: the king's walk, then the transition.</summary>
     public void Fight()
     {
         Stage.StartStage(true);
-        Harness.RunUntil(() => Stage.onBattle, 5f, "the battle to open");
+        Harness.RunToBattle(10f, "the battle to open");
     }
 
     /// <summary>From a finished battle back to the menu, as the result screens do, through the home transition.</summary>

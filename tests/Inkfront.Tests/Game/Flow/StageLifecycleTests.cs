@@ -117,6 +117,9 @@ public sealed class StageLifecycleTests
         game.Player.drawingSystem.normalLevelDrawZone!.SetActive(false);
 
         game.Stage.StartStage(true);
+        // The king walks to the stage first; the battlefield is set up once he has left the map.
+        Assert.DoesNotContain("StartLevelEvent", game.Log.events);
+        game.Harness.RunUntil(() => game.Log.events.Contains("StartLevelEvent"), 10f, "the king's walk and transition");
 
         Assert.Equal(game.Home.enterLevelHash, game.Home.anim!.currentClipName);
         Assert.Equal(game.Balancing.LevelAt(3), game.Balancing.IA_Level);
@@ -126,7 +129,6 @@ public sealed class StageLifecycleTests
             Assert.True(throne.alive);
             Assert.Equal(throne.life, throne.currentLife);
         }
-        // Without the king the walk arrives at once: the stage is set up.
         Assert.Equal(new[] { "onEnterMenu", "StartLevelEvent" }, game.Log.events);
         Assert.True(follower.zoomFollow);
         Assert.Empty(follower.targets);
@@ -241,19 +243,21 @@ public sealed class StageLifecycleTests
     [InlineData(13, true)]
     public void After_a_boss_stage_the_home_panel_waits_for_the_king(int totalStageDone, bool homeInit)
     {
-        // With the home screen's own reaction to the menu entry off (the world map takes it over once it exists),
-        // only the start-up can have opened it.
-        var game = new FlowTestGame(totalStageDone, afterBuild: _ => Inkfront.Game.Screens.HomePanel.I!.enabled = false);
+        // Right after the start-up: after a boss stage the king first walks up to the fallen boss on the map.
+        var game = new FlowTestGame(totalStageDone);
         Assert.Equal(homeInit, game.Home.IsOpen);
     }
 
     [Theory]
     [InlineData(12)]
     [InlineData(5)]
-    public void Until_the_world_map_exists_the_menu_entry_brings_the_home_panel_in_after_any_stage(int totalStageDone)
+    public void The_world_map_brings_the_home_panel_in_after_any_stage(int totalStageDone)
     {
+        // After the boss of stage 12 the king first walks up to its fallen figure; otherwise home comes at once.
         var game = new FlowTestGame(totalStageDone);
-        Assert.True(game.Home.IsOpen);
+        bool afterBoss = game.Stage.worldsStagesData.GetStage(totalStageDone - 1).bossStage;
+        Assert.Equal(!afterBoss, game.Home.IsOpen);
+        game.Harness.RunUntil(() => game.Home.IsOpen, 6f, "the home panel");
         Assert.Equal(game.Home.enterHomeHash, game.Home.anim!.currentClipName);
     }
 
@@ -332,6 +336,7 @@ public sealed class StageLifecycleTests
     public void Without_a_king_the_fight_button_still_leads_into_a_battle()
     {
         var game = new FlowTestGame(totalStageDone: 3);
+        game.Stage.myKing = null;
         game.Stage.StartStage(true);
         Assert.Contains("StartLevelEvent", game.Log.events);
         game.Harness.RunSeconds(1.1f);

@@ -19,7 +19,8 @@ public sealed class UnlockingTests
     private static GameHarness Scene(int totalStageDone, Action<MemoryKeyValueStore>? save = null)
     {
         var harness = PanelsGame.Create(totalStageDone: totalStageDone, save: save);
-        harness.RunUntil(() => PanelsGame.HomeReady(harness), 3f, "the home screen");
+        // After a boss stage the king's walk up to the fallen boss comes first.
+        harness.RunUntil(() => PanelsGame.HomeReady(harness), 6f, "the home screen");
         return harness;
     }
 
@@ -109,7 +110,7 @@ public sealed class UnlockingTests
 
         // The onboarding battle: nobody draws until the new kind's card is chosen.
         harness.Tap(HomeScreenFactory.FightButtonName);
-        harness.RunUntil(() => harness.Stage.onBattle, 5f, "the battle opens");
+        harness.RunToBattle(5f, "the battle opens");
         Assert.True(harness.Stage.unitSelectionTutorialMode);
         var panel = InGamePanel.I!;
         harness.RunUntil(() => !panel.unitSelectTutoDone && panel.raycastOn, 10f, "the hand points at the new card");

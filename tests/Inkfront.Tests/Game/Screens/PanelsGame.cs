@@ -1,4 +1,6 @@
+using Inkfront.Game.Content;
 using Inkfront.Game.Content.Common;
+using Inkfront.Game.Content.Map;
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Storage;
@@ -59,6 +61,9 @@ internal static class PanelsGame
         }
         var screens = ScreensContent.EnsureBuilt(scene, armies);
         screens.Connect();
+        // The world map comes after the screens (it uses their rig and home screen), as the scene builder does.
+        if (MapContent.Last is not { } map || !SceneObject.IsAlive(map.mapSystem))
+            MapContent.Build(scene, screens, GameBootstrap.Content).Connect();
         RewardedVideoAds.I = Video;
         return screens;
     }

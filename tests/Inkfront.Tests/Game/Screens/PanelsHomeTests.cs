@@ -29,7 +29,7 @@ public sealed class PanelsHomeTests
     }
 
     [Fact]
-    public void After_a_boss_stage_the_home_screen_still_opens_when_no_map_brings_it()
+    public void After_a_boss_stage_the_home_screen_opens_once_the_king_has_walked_up_to_the_fallen_boss()
     {
         var harness = PanelsGame.Create(totalStageDone: 3, configure: o =>
         {
@@ -40,11 +40,13 @@ public sealed class PanelsHomeTests
                 after?.Invoke(scene);
             };
         });
-        harness.RunUntil(() => PanelsGame.HomeReady(harness), 2f, "the home screen");
+        harness.RunSeconds(1f);
+        Assert.False(HomePanel.I!.IsOpen);
+        harness.RunUntil(() => PanelsGame.HomeReady(harness), 6f, "the home screen");
     }
 
     [Fact]
-    public void Until_the_world_map_takes_it_over_the_menu_entry_brings_the_home_screen_back()
+    public void Every_menu_entry_brings_the_home_screen_back_through_the_king_on_the_map()
     {
         var harness = PanelsGame.Create(totalStageDone: 3);
         // The start-up initialises it (the last stage was no boss stage).

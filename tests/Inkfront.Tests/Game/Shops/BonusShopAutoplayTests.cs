@@ -7,7 +7,10 @@ using Inkfront.Tests.Harness;
 
 namespace Inkfront.Tests.Game.Shops;
 
-/// <summary>The built-in player in the bonus shop: it takes the free pick, continues, and reports it with the battle.</summary>
+/// <summary>
+/// The built-in player on a shop stage: FIGHT walks the king into the bonus shop, the bot takes the free pick,
+/// continues, and reports the pick with the battle.
+/// </summary>
 [Collection("Scene")]
 public sealed class BonusShopAutoplayTests : IDisposable
 {
@@ -28,14 +31,14 @@ public sealed class BonusShopAutoplayTests : IDisposable
             screens = true,
             save = s =>
             {
-                s.SetInt("TotalStageDone", 3);
+                s.SetInt("TotalStageDone", 4);
                 s.SetInt("FirstStart", 1);
             },
         }.WithArmies());
         var lines = new List<string>();
+        Assert.True(h.Stage.CurrentStageData.shopStage);
         h.Stage.MenuInit();
         h.RunSeconds(1f);
-        BonusShopDebugRoute.Open();
         player = AutoPlayer.Install(1, lines.Add, seed: 7);
         h.RunUntil(() => player.finished, 200f, "the battle after the bonus shop");
 
@@ -43,7 +46,7 @@ public sealed class BonusShopAutoplayTests : IDisposable
         Assert.Equal(nameof(CurrencyBonusItem), player.reports[0].bonusPick);
         Assert.Contains("\"bonusPick\":\"CurrencyBonusItem\"", lines[0], StringComparison.Ordinal);
         Assert.True(Shops().bonusShop.bonusItems[0].selected);
-        Assert.Equal(3, Inkfront.Engine.Storage.PlayerPrefs.GetInt(King.LastShopVisitedIDKey));
+        Assert.Equal(4, Inkfront.Engine.Storage.PlayerPrefs.GetInt(King.LastShopVisitedKey));
     }
 
     private static ShopsScene Shops() => ShopsContent.Last!;

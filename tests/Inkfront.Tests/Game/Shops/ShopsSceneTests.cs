@@ -40,7 +40,7 @@ public sealed class ShopsSceneTests
 
     private static ShopsScene Shops => ShopsContent.Last!;
 
-    /// <summary>The stand-in king walks in: the stage is started and the zone opened, as the king's walk will.</summary>
+    /// <summary>The king arrives at the zone, as at the end of his walk on a shop stage.</summary>
     private static void VisitBonusShop(GameHarness h)
     {
         h.Stage.StartStage(false);
@@ -58,7 +58,7 @@ public sealed class ShopsSceneTests
         VisitBonusShop(h);
         h.Tap(BonusShopFactory.ItemPrefix + "0");
         h.Tap(BonusShopFactory.ContinueName);
-        Assert.Equal(3, PlayerPrefs.GetInt(King.LastShopVisitedIDKey));
+        Assert.Equal(3, PlayerPrefs.GetInt(King.LastShopVisitedKey));
         h.RunUntil(() => h.Stage.onBattle, 10f, "the battle after the bonus shop");
         Assert.False(Shops.bonusShopZone.scene3D!.activeSelf);
 
