@@ -1,3 +1,4 @@
+using Inkfront.Game.Services;
 using Inkfront.Game.Combat;
 using System.Numerics;
 using Inkfront.Engine.Animation;
@@ -220,6 +221,7 @@ public partial class Boss : FightTarget
     public virtual void TouchGround()
     {
         StopRoutines();
+        SoundManager.I?.BossLanding();
         lifeBarRunning = true;
         UpdateLifeBar();
         grounded = true;

@@ -1,3 +1,4 @@
+using Inkfront.Game.Services;
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
@@ -188,6 +189,7 @@ public sealed class Throne : FightTarget
         }
         CameraFollower.I?.SetFixedZoom(FixedZoom);
         StartPulse();
+        SoundManager.I?.ThroneHit();
         if (!addedToCamTargets)
         {
             CameraFollower.I?.AddTargets(transform, false);
@@ -219,6 +221,7 @@ public sealed class Throne : FightTarget
             return;
         base.Dead();
         StopRoutines();
+        SoundManager.I?.ThroneFall();
 
         CameraShake.I?.Shake(2f, 5f, 3f, 0.5f, Shaking_Easing.OUT);
         if (CameraFollower.I is { } follower)

@@ -85,6 +85,7 @@ public static class GameSceneBuilder
         };
         if (includeScreens)
             ScreensContent.Build(Last, ArmyContent.Last).Connect();
+        SettingsContent.Build(Last).Connect();
         return Last;
     }
 

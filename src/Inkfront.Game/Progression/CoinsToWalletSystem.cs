@@ -1,3 +1,4 @@
+using Inkfront.Game.Services;
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
@@ -170,6 +171,7 @@ public sealed class CoinsToWalletSystem : Behaviour
             Run(onFirstCoinInWallet);
         }
         coinsInWwallet++;
+        SoundManager.I?.CoinTick();
         if (coinsInWwallet != coins.Count)
             return;
         HideCoins();

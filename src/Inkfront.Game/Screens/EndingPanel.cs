@@ -259,6 +259,7 @@ public sealed class EndingPanel : Behaviour
             bg.color = victory ? victoryColorBG : defeatColorBG;
         if (victory)
         {
+            SoundManager.I?.SUCCESS();
             for (int i = 0; i < confettiSystems.Count; i++)
                 confettiSystems[i].Play();
         }

@@ -32,7 +32,9 @@ public static class BattleScreenFactory
         var panel = root.gameObject.AddComponent<InGamePanel>();
 
         var replay = ScreensUi.Button(root, ReplayButtonName, new Vector2(0f, 1f), ReplayPosition, new Vector2(132f, 132f),
-            new Color(0.08f, 0.08f, 0.14f, 0.6f), panel.REPLAY);
+            new Color(0.08f, 0.08f, 0.14f, 0.6f), PausePanel.AskBefore(panel.REPLAY));
+        // Esc pauses, and the pause offers the way out too.
+        PausePanelFactory.KeyCaption(replay.transform, "Esc", ScreensUi.Bottom, new Vector2(0f, -44f));
         // An arrow pointing back: the battle is left for the home screen, to be fought again from there.
         var icon = ScreensUi.Image(replay.transform, "ReplayIcon", ScreensUi.Center, Vector2.Zero, new Vector2(96f, 96f),
             Color.white, sprite: "arrow");

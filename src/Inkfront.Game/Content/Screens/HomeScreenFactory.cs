@@ -51,6 +51,8 @@ public static class HomeScreenFactory
         ScreensUi.Text(fight.transform, "FightText", "FIGHT", 104f, Color.white, ScreensUi.Center, new Vector2(40f, 0f),
             new Vector2(420f, 150f), outline: 7f);
 
+        SettingsPanelFactory.AddGear(root);
+
         var anim = root.gameObject.AddComponent<ClipPlayer>();
         anim.useUnscaledTime = true;
         anim.AddClip(ScreenClips.Fade(panel.enterHomeHash, 0.45f, 0f, 1f, new Vector2(0f, -90f), Ease.OutCubic));
