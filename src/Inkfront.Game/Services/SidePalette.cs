@@ -28,7 +28,14 @@ public static class SidePalette
     private const float WarmHueLow = 0.02f;
     private const float WarmHueHigh = 0.13f;
 
-    static SidePalette() => EngineRuntime.StaticsReset += () => ground = DefaultGround;
+    static SidePalette() => EngineRuntime.StaticsReset += () =>
+    {
+        ground = DefaultGround;
+        playerChosen = null;
+    };
+
+    // The player's own colour while the safe mode shows the blue instead, so it comes back when the mode ends.
+    private static Color? playerChosen;
 
     private static readonly Color DefaultGround = new(0.8f, 0.68f, 0.45f);
 
@@ -38,9 +45,21 @@ public static class SidePalette
     /// <summary>The army colour of a side given the colour it was handed (its hue and saturation count; its value is the game's).</summary>
     public static Color SideColor(Color given, bool isMe)
     {
+        if (isMe)
+        {
+            bool isSafeBlue = Near(given, ColorBlindPlayer);
+            if (AccessibilityOptions.colorBlind)
+            {
+                if (!isSafeBlue)
+                    playerChosen = given;
+                return ColorBlindPlayer;
+            }
+            if (isSafeBlue && playerChosen is { } chosen)
+                given = chosen;
+        }
         Color.RGBToHSV(given, out float h, out float s, out _);
         if (isMe)
-            return AccessibilityOptions.colorBlind ? ColorBlindPlayer : Color.HSVToRGB(h, s, 0.7f);
+            return Color.HSVToRGB(h, s, 0.7f);
         if (!AccessibilityOptions.colorBlind)
             return StandOut(h, s, 0.7f, ground, MinGroundContrast, float.NaN);
         // The drawn hue is folded into the warm band, so the draw still varies the colour from battle to battle.
@@ -75,6 +94,9 @@ public static class SidePalette
         var white = new Color(1f, 1f, 1f);
         return ColorContrast.Ratio(black, against) >= ColorContrast.Ratio(white, against) ? black : white;
     }
+
+    private static bool Near(Color a, Color b) =>
+        MathF.Abs(a.r - b.r) < 2e-3f && MathF.Abs(a.g - b.g) < 2e-3f && MathF.Abs(a.b - b.b) < 2e-3f;
 
     private static bool Qualifies(Color c, Color against, float minContrast, float awayFromLightness) =>
         ColorContrast.Ratio(c, against) >= minContrast &&

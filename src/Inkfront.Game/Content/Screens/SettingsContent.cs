@@ -3,6 +3,8 @@ using Inkfront.Engine.Audio;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Rendering;
+using Inkfront.Engine.UI;
+using Inkfront.Game.Content.Armies;
 using Inkfront.Game.Content.Common;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Screens;
@@ -60,12 +62,100 @@ public sealed class SettingsContent
         return Last;
     }
 
-    /// <summary>Each stage start tells the side colours the ground they will stand out from.</summary>
+    /// <summary>The colour-blind-safe mode's shape marks (null when the scene has no armies).</summary>
+    public SideMarks? sideMarks;
+
+    /// <summary>
+    /// Each stage start tells the side colours the ground they will stand out from; with the armies built, their
+    /// thrones, zones and ink bars get the safe mode's shape marks.
+    /// </summary>
     public void Connect()
     {
         startLevel = ShowGround;
         StageManager.StartLevelEvent += startLevel;
         ShowGround();
+        if (ArmyContent.Last is { } armies && SceneObject.IsAlive(armies.Player.identitySystem))
+            sideMarks = BuildMarks(armies);
+    }
+
+    /// <summary>Round marks for the player's side, diamonds for the opponent's, all white so they read on any colour.</summary>
+    public static SideMarks BuildMarks(ArmyScene armies)
+    {
+        var marks = new List<GameObject>();
+        var material = new Material("SideMark") { color = Color.white, lit = false, fog = false };
+        for (int i = 0; i < armies.sides.Length; i++)
+        {
+            var side = armies.sides[i];
+            if (side.spawningSystem.throne is { } throne)
+            {
+                // Upright above the throne's back, facing the camera.
+                marks.Add(Mark3D(throne.transform, side.isMe, new Vector3(0f, 4.6f, 0f), 1.1f, upright: true, material));
+            }
+            MarkZone(side.normalLevelDrawZone, side.isMe, material, marks);
+            MarkZone(side.bossLevelDrawZone, side.isMe, material, marks);
+            marks.Add(MarkBar(side.inkBar.transform, side.isMe));
+        }
+        var go = new GameObject(nameof(SideMarks), false);
+        var component = go.AddComponent<SideMarks>();
+        component.marks = marks.ToArray();
+        component.player = armies.Player.identitySystem;
+        component.opponent = armies.Opponent.identitySystem;
+        // Hidden until the mode asks for them; the component shows them when it wakes.
+        for (int i = 0; i < component.marks.Length; i++)
+            component.marks[i].SetActive(false);
+        go.SetActive(true);
+        return component;
+    }
+
+    /// <summary>Flat marks along the zone's front and back borders.</summary>
+    private static void MarkZone(GameObject zone, bool isMe, Material material, List<GameObject> marks)
+    {
+        var size = zone.GetComponent<Inkfront.Engine.Physics.BoxCollider>()?.size ?? new Vector3(18f, 0.1f, 13f);
+        float hx = size.X * 0.5f - 1f;
+        float hz = size.Z * 0.5f;
+        for (int edge = -1; edge <= 1; edge += 2)
+        {
+            for (int k = 0; k < 5; k++)
+            {
+                float x = -hx + k * (2f * hx / 4f);
+                marks.Add(Mark3D(zone.transform, isMe, new Vector3(x, 0.04f, edge * hz), 0.7f, upright: false, material));
+            }
+        }
+    }
+
+    private static GameObject Mark3D(Transform parent, bool round, Vector3 localPosition, float size, bool upright, Material material)
+    {
+        var go = new GameObject(round ? "SideMarkRound" : "SideMarkDiamond", true, parent);
+        var t = go.transform;
+        t.localPosition = localPosition;
+        if (round)
+        {
+            t.localScale = upright ? new Vector3(size, size, size * 0.3f) : new Vector3(size, 0.05f, size);
+            go.AddComponent<MeshRenderer>().SetPrimitive(PrimitiveType.Sphere);
+        }
+        else
+        {
+            // A square turned on its corner: in the ground's plane, or standing up towards the camera.
+            t.localRotation = upright ? Mathx.Euler(0f, 0f, 45f) : Mathx.Euler(0f, 45f, 0f);
+            float side = size * 0.72f;
+            t.localScale = upright ? new Vector3(side, side, size * 0.3f) : new Vector3(side, 0.05f, side);
+            go.AddComponent<MeshRenderer>().SetPrimitive(PrimitiveType.Cube);
+        }
+        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
+        return go;
+    }
+
+    /// <summary>A mark at the ink bar's left end, over the ink.</summary>
+    private static GameObject MarkBar(Transform bar, bool round)
+    {
+        float h = (bar as RectTransform)?.sizeDelta.Y ?? 40f;
+        var mark = ScreensUi.Image(bar, round ? "SideMarkRound" : "SideMarkDiamond", new Vector2(0f, 0.5f), new Vector2(h * 0.6f, 0f),
+            new Vector2(h * 0.7f, h * 0.7f), Color.white, sprite: round ? "circle" : null);
+        mark.outlineWidth = 3f;
+        mark.outlineColor = new Color(0f, 0f, 0f, 0.8f);
+        if (!round)
+            mark.rectTransform.localRotation = Mathx.Euler(0f, 0f, 45f);
+        return mark.gameObject;
     }
 
     private void ShowGround()
