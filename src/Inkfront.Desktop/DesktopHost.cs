@@ -48,6 +48,7 @@ public static class DesktopHost
         DisplayState.hasWindow = true;
 
         var audio = RaylibAudioBackend.TryCreate(InterfaceSounds.Build(), Console.Error);
+        Input.GamepadRumble.Install();
         AudioOutput.backend = audio;
         var drawer = new SceneDrawer();
         DesktopUi.Load(context.AssetsRoot);
@@ -132,6 +133,7 @@ public static class DesktopHost
             DesktopUi.Unload();
             drawer.Dispose();
             AudioOutput.backend = null;
+            Input.GamepadRumble.Uninstall();
             audio?.Dispose();
             DisplayState.hasWindow = false;
             CloseWindow();
