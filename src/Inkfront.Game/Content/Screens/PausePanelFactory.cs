@@ -55,7 +55,7 @@ public static class PausePanelFactory
 
         var confirm = ScreensUi.Rect(card.transform, "Confirm", ScreensUi.Center, new Vector2(0f, -70f), new Vector2(820f, 900f),
             active: false);
-        ScreensUi.Text(confirm, "Warning", "This battle will be lost.", 56f, new Color(1f, 1f, 1f, 0.85f), ScreensUi.Center,
+        ScreensUi.Text(confirm, "Warning", "You will go back to the menu.", 56f, new Color(1f, 1f, 1f, 0.85f), ScreensUi.Center,
             new Vector2(0f, 250f), new Vector2(800f, 110f));
         Button(confirm, StayButtonName, new Vector2(0f, 60f), ResumeColor, "STAY", "Esc", panel.STAY);
         Button(confirm, LeaveButtonName, new Vector2(0f, -120f), LeaveColor, "LEAVE", null, panel.LEAVE);
@@ -82,10 +82,13 @@ public static class PausePanelFactory
     }
 
     /// <summary>A small dark tag with a key's name, as desktop games label their controls.</summary>
-    internal static RectTransform KeyCaption(Transform parent, string key, Vector2 anchor, Vector2 position, string name = "KeyCaption")
+    internal static RectTransform KeyCaption(Transform parent, string key, Vector2 anchor, Vector2 position, string name = "KeyCaption",
+        Vector2? pivot = null)
     {
-        var tag = ScreensUi.Image(parent, name, anchor, position, new Vector2(key.Length > 1 ? 110f : 64f, 60f),
-            new Color(0f, 0f, 0f, 0.55f), cornerRadius: 14f);
+        var size = new Vector2(key.Length > 1 ? 110f : 64f, 60f);
+        var tag = ScreensUi.Image(parent, name, anchor, position, size, new Color(0f, 0f, 0f, 0.55f), cornerRadius: 14f);
+        if (pivot is { } p)
+            tag.rectTransform.Place(anchor, position, size, p);
         tag.outlineWidth = 3f;
         tag.outlineColor = new Color(1f, 1f, 1f, 0.6f);
         ScreensUi.Text(tag.transform, "Key", key, 40f, Color.white, ScreensUi.Center, Vector2.Zero, tag.rectTransform.sizeDelta,

@@ -88,8 +88,10 @@ public sealed class SettingsContent
             var side = armies.sides[i];
             if (side.spawningSystem.throne is { } throne)
             {
-                // Upright above the throne's back, facing the camera.
-                marks.Add(Mark3D(throne.transform, side.isMe, new Vector3(0f, 4.6f, 0f), 1.1f, upright: true, material));
+                // Upright where the camera sees it clear of the life bar: on the back of the player's throne (its
+                // back faces the camera), above the opponent's.
+                var at = side.isMe ? new Vector3(0f, 2.75f, -0.85f) : new Vector3(0f, 4f, 0f);
+                marks.Add(Mark3D(throne.transform, side.isMe, at, side.isMe ? 1.1f : 1.7f, upright: true, material));
             }
             MarkZone(side.normalLevelDrawZone, side.isMe, material, marks);
             MarkZone(side.bossLevelDrawZone, side.isMe, material, marks);
@@ -118,7 +120,7 @@ public sealed class SettingsContent
             for (int k = 0; k < 5; k++)
             {
                 float x = -hx + k * (2f * hx / 4f);
-                marks.Add(Mark3D(zone.transform, isMe, new Vector3(x, 0.04f, edge * hz), 0.7f, upright: false, material));
+                marks.Add(Mark3D(zone.transform, isMe, new Vector3(x, 0.04f, edge * hz), 1f, upright: false, material));
             }
         }
     }

@@ -42,17 +42,18 @@ public static class SettingsPanelFactory
         var dim = ScreensUi.Image(root, "Dim", ScreensUi.Center, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.6f),
             takesTaps: true);
         dim.rectTransform.Stretch();
-        var card = ScreensUi.Image(root, "Card", ScreensUi.Center, Vector2.Zero, new Vector2(960f, 1560f),
+        var card = ScreensUi.Image(root, "Card", ScreensUi.Center, Vector2.Zero, new Vector2(960f, 1460f),
             PausePanelFactory.CardColor, cornerRadius: 60f);
         card.outlineWidth = 6f;
         card.outlineColor = new Color(1f, 1f, 1f, 0.25f);
         var panel = root.gameObject.AddComponent<SettingsPanel>();
-        ScreensUi.Text(card.transform, "Title", "Settings", 96f, Color.white, ScreensUi.Top, new Vector2(-40f, -110f),
-            new Vector2(640f, 140f), outline: 6f);
-        var close = ScreensUi.Button(card.transform, CloseButtonName, new Vector2(1f, 1f), new Vector2(-100f, -100f),
-            new Vector2(120f, 120f), PausePanelFactory.LeaveColor, panel.CLOSE);
+        ScreensUi.Text(card.transform, "Title", "Settings", 96f, Color.white, ScreensUi.Top, new Vector2(-80f, -70f),
+            new Vector2(480f, 140f), outline: 6f);
+        var close = ScreensUi.Button(card.transform, CloseButtonName, new Vector2(1f, 1f), new Vector2(-60f, -70f),
+            new Vector2(130f, 130f), PausePanelFactory.LeaveColor, panel.CLOSE);
         ScreensUi.Text(close.transform, "X", "X", 72f, Color.white, ScreensUi.Center, Vector2.Zero, new Vector2(110f, 110f));
-        PausePanelFactory.KeyCaption(close.transform, "Esc", ScreensUi.Bottom, new Vector2(0f, -50f));
+        // Pieces anchored on a side are placed by that side: this caption ends just left of the button.
+        PausePanelFactory.KeyCaption(close.transform, "Esc", new Vector2(0f, 0.5f), new Vector2(-130f, 0f));
 
         int row = 0;
         panel.soundText = SwitchRow(card.transform, row++, SoundSwitchName, panel.TOGGLE_SOUND, settings.onColor,
@@ -97,7 +98,7 @@ public static class SettingsPanelFactory
         return gear;
     }
 
-    private static Vector2 RowPosition(int row) => new(0f, 480f - row * (RowHeight + RowGap));
+    private static Vector2 RowPosition(int row) => new(0f, 440f - row * (RowHeight + RowGap));
 
     /// <summary>A row that is one button: its label says the state, its lamp at the right shows it.</summary>
     private static Text SwitchRow(Transform card, int row, string name, Action onClick, Color lampColor, out Image lamp,
@@ -105,9 +106,9 @@ public static class SettingsPanelFactory
     {
         var button = ScreensUi.Button(card, name, ScreensUi.Center, RowPosition(row), new Vector2(RowWidth, RowHeight), RowColor,
             onClick, cornerRadius: 36f);
-        var label = ScreensUi.Text(button.transform, "Label", "", 60f, Color.white, new Vector2(0f, 0.5f), new Vector2(370f, 0f),
-            new Vector2(680f, RowHeight - 16f), TextAnchor.MiddleLeft);
-        lamp = ScreensUi.Image(button.transform, "Lamp", new Vector2(1f, 0.5f), new Vector2(-75f, 0f), new Vector2(70f, 70f),
+        var label = ScreensUi.Text(button.transform, "Label", "", 60f, Color.white, new Vector2(0f, 0.5f), new Vector2(40f, 0f),
+            new Vector2(RowWidth - 180f, RowHeight - 16f), TextAnchor.MiddleLeft);
+        lamp = ScreensUi.Image(button.transform, "Lamp", new Vector2(1f, 0.5f), new Vector2(-45f, 0f), new Vector2(70f, 70f),
             lampColor, sprite: "circle");
         lampTransform = lamp.transform;
         return label;
@@ -118,14 +119,14 @@ public static class SettingsPanelFactory
     {
         var back = ScreensUi.Image(card, title + "Row", ScreensUi.Center, RowPosition(row), new Vector2(RowWidth, RowHeight), RowColor,
             cornerRadius: 36f);
-        ScreensUi.Text(back.transform, "Title", title, 60f, Color.white, new Vector2(0f, 0.5f), new Vector2(190f, 0f),
-            new Vector2(330f, RowHeight - 16f), TextAnchor.MiddleLeft);
-        var minus = ScreensUi.Button(back.transform, downName, new Vector2(1f, 0.5f), new Vector2(-380f, 0f), new Vector2(120f, 120f),
+        ScreensUi.Text(back.transform, "Title", title, 60f, Color.white, new Vector2(0f, 0.5f), new Vector2(40f, 0f),
+            new Vector2(300f, RowHeight - 16f), TextAnchor.MiddleLeft);
+        var minus = ScreensUi.Button(back.transform, downName, new Vector2(1f, 0.5f), new Vector2(-390f, 0f), new Vector2(120f, 120f),
             StepColor, down);
         ScreensUi.Text(minus.transform, "Sign", "-", 80f, Color.white, ScreensUi.Center, Vector2.Zero, new Vector2(110f, 110f));
-        var value = ScreensUi.Text(back.transform, "Value", "", 60f, Color.white, new Vector2(1f, 0.5f), new Vector2(-230f, 0f),
-            new Vector2(180f, RowHeight - 16f));
-        var plus = ScreensUi.Button(back.transform, upName, new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(120f, 120f),
+        var value = ScreensUi.Text(back.transform, "Value", "", 60f, Color.white, new Vector2(1f, 0.5f), new Vector2(-170f, 0f),
+            new Vector2(210f, RowHeight - 16f));
+        var plus = ScreensUi.Button(back.transform, upName, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(120f, 120f),
             StepColor, up);
         ScreensUi.Text(plus.transform, "Sign", "+", 80f, Color.white, ScreensUi.Center, Vector2.Zero, new Vector2(110f, 110f));
         return value;
