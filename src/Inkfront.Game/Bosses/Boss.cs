@@ -1,4 +1,3 @@
-using Inkfront.Game.Services;
 using Inkfront.Game.Combat;
 using System.Numerics;
 using Inkfront.Engine.Animation;
@@ -12,6 +11,7 @@ using Inkfront.Game.Common;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Progression;
 using Inkfront.Game.Screens;
+using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Bosses;
 

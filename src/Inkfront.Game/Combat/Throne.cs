@@ -1,5 +1,5 @@
-using Inkfront.Game.Services;
 using System.Numerics;
+using Inkfront.Engine.Audio;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Physics;
@@ -11,6 +11,7 @@ using Inkfront.Game.Drawing;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Opponent;
 using Inkfront.Game.Progression;
+using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Combat;
 
@@ -222,6 +223,7 @@ public sealed class Throne : FightTarget
         base.Dead();
         StopRoutines();
         SoundManager.I?.ThroneFall();
+        Haptics.Vibrate(HapticKind.Heavy);
 
         CameraShake.I?.Shake(2f, 5f, 3f, 0.5f, Shaking_Easing.OUT);
         if (CameraFollower.I is { } follower)

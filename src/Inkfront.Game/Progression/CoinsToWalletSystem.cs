@@ -1,8 +1,8 @@
-using Inkfront.Game.Services;
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Tweening;
+using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Progression;
 

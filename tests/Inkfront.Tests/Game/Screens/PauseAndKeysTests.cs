@@ -160,7 +160,6 @@ public sealed class PauseAndKeysTests
         try
         {
             var harness = InBattle();
-            var drawing = harness.Armies().Player.drawingSystem;
             harness.DrawArmy(rows: 2);
             Assert.True(audio.Count(SoundClips.StrokeStart) >= 1);
             Assert.True(audio.Count(SoundClips.StrokeEnd) >= 1);
@@ -168,9 +167,10 @@ public sealed class PauseAndKeysTests
             Assert.True(audio.Count(SoundClips.Hit) >= 1);
             Assert.True(audio.Count(SoundClips.ThroneHit) >= 1);
             Assert.Equal(1, audio.Count(SoundClips.ThroneFall));
+            // The fall asks for a heavy vibration; haptics start off, so it is recorded as ignored.
+            Assert.True(Inkfront.Engine.Audio.Haptics.ignoredCount >= 1);
             if (harness.Stage.victory)
                 harness.RunUntil(() => audio.Count(SoundClips.Success) == 1, 5f, "the victory sound");
-            _ = drawing;
         }
         finally
         {
