@@ -99,6 +99,7 @@ public static class DesktopHost
                 {
                     DisplayState.isPaused = paused;
                     SetTargetFPS(paused ? PausedFrameRate : frameRate);
+                    audio?.Suspend(paused);
                     GameSeam.PauseChanged?.Invoke(paused);
                 }
                 if (!automated && !paused && DisplayState.effectiveFrameRate != frameRate)

@@ -29,7 +29,8 @@ public sealed class PauseAndKeysTests
     private static void Key(GameHarness harness, KeyCode key)
     {
         harness.Keys.Press(key);
-        harness.RunFrames(1);
+        // Down for a frame, up the next, so a following press is a new one.
+        harness.RunFrames(2);
     }
 
     [Fact]
@@ -110,6 +111,23 @@ public sealed class PauseAndKeysTests
         // On the menu Esc opens nothing.
         Key(harness, KeyCode.Escape);
         Assert.False(PausePanel.I.IsOpen);
+    }
+
+    [Fact]
+    public void Esc_closes_the_newest_registered_screen_before_pausing()
+    {
+        var harness = InBattle();
+        var closed = new List<string>();
+        bool shopOpen = true, mapDragging = true;
+        BackKey.Add(() => { if (!shopOpen) return false; shopOpen = false; closed.Add("shop"); return true; });
+        BackKey.Add(() => { if (!mapDragging) return false; mapDragging = false; closed.Add("drag"); return true; });
+
+        Key(harness, KeyCode.Escape);
+        Key(harness, KeyCode.Escape);
+        Assert.Equal(["drag", "shop"], closed);
+        Assert.False(PausePanel.I!.IsOpen);
+        Key(harness, KeyCode.Escape);
+        Assert.True(PausePanel.I.IsOpen);
     }
 
     [Fact]
