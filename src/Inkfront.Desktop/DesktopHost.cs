@@ -49,6 +49,7 @@ public static class DesktopHost
         DisplayState.hasWindow = true;
 
         var audio = RaylibAudioBackend.TryCreate(InterfaceSounds.Build(), Console.Error);
+        Input.GamepadRumble.Install();
         AudioOutput.backend = audio;
         var drawer = new SceneDrawer();
         DesktopUi.Load(context.AssetsRoot);
@@ -99,6 +100,7 @@ public static class DesktopHost
                 {
                     DisplayState.isPaused = paused;
                     SetTargetFPS(paused ? PausedFrameRate : frameRate);
+                    audio?.Suspend(paused);
                     GameSeam.PauseChanged?.Invoke(paused);
                 }
                 if (!automated && !paused && DisplayState.effectiveFrameRate != frameRate)
@@ -133,6 +135,7 @@ public static class DesktopHost
             DesktopUi.Unload();
             drawer.Dispose();
             AudioOutput.backend = null;
+            Input.GamepadRumble.Uninstall();
             audio?.Dispose();
             DisplayState.hasWindow = false;
             CloseWindow();

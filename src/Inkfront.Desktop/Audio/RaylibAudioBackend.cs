@@ -25,6 +25,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<Clip> clips = new();
     private readonly Dictionary<string, int> byName = new(StringComparer.Ordinal);
     private int serial;
+    private bool suspended;
 
     private RaylibAudioBackend()
     {
@@ -123,9 +124,33 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public float GetLength(string clipName) => byName.TryGetValue(clipName, out int c) ? clips[c].length : 0f;
 
+    /// <summary>
+    /// Holds every playing sound where it is (the window went to the background) or lets them go on; nothing
+    /// new is lost meanwhile, and a looping voice is not restarted while held.
+    /// </summary>
+    public void Suspend(bool hold)
+    {
+        if (hold == suspended)
+            return;
+        suspended = hold;
+        for (int c = 0; c < clips.Count; c++)
+        {
+            var clip = clips[c];
+            for (int v = 0; v < VoicesPerClip; v++)
+            {
+                if (hold)
+                    PauseSound(clip.voices[v]);
+                else
+                    ResumeSound(clip.voices[v]);
+            }
+        }
+    }
+
     /// <summary>Once a frame: restarts looping voices that reached their end.</summary>
     public void Update()
     {
+        if (suspended)
+            return;
         for (int c = 0; c < clips.Count; c++)
         {
             var clip = clips[c];

@@ -329,9 +329,19 @@ public static class UiRenderer
         var s = t.text;
         if (s.Length == 0 || t.fontSize <= 0f)
             return;
-        float px = t.fontSize * unit;
+        float authored = t.fontSize * unit;
+        float px = authored * EngineText.sizeScale;
         float maxWidth = t.wrap ? w / px : float.PositiveInfinity;
         TextLayout.Break(s, maxWidth, metrics, lines);
+        // A larger text size grows a label only as far as its rectangle allows, never below the authored size.
+        if (px > authored)
+        {
+            while (px > authored && (TextLayout.Widest(lines) * px > w + 0.5f || lines.Count * px * t.lineSpacing > h + 0.5f))
+            {
+                px = MathF.Max(authored, px * 0.95f);
+                TextLayout.Break(s, t.wrap ? w / px : float.PositiveInfinity, metrics, lines);
+            }
+        }
         if (t.bestFit)
         {
             float min = MathF.Max(1f, t.minFontSize * unit);

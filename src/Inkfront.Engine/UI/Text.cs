@@ -9,6 +9,20 @@ namespace Inkfront.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
+    private static float sizeScaleField = 1f;
+
+    static Text() => Core.EngineRuntime.StaticsReset += () => sizeScaleField = 1f;
+
+    /// <summary>
+    /// The player's text size, applied to every label when it is drawn (1 = as authored). A label grows only as
+    /// far as its rectangle allows, and never below its authored size.
+    /// </summary>
+    public static float sizeScale
+    {
+        get => sizeScaleField;
+        set => sizeScaleField = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+    }
+
     private string textField = "";
     private float fontSizeField = 48f;
 

@@ -314,6 +314,8 @@ public sealed class AutoPlayer : EngineSystem
         {
             if (!replayPressed && TryTap(InGamePanel.I?.IsOpen == true && InGamePanel.I.raycastOn ? "ReplayButton" : null))
                 replayPressed = true;
+            else if (replayPressed)
+                TryTap(PausePanel.I?.IsAsking == true ? "LeaveButton" : null);
             return;
         }
 

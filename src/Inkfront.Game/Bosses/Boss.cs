@@ -11,6 +11,7 @@ using Inkfront.Game.Common;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Progression;
 using Inkfront.Game.Screens;
+using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Bosses;
 
@@ -220,6 +221,7 @@ public partial class Boss : FightTarget
     public virtual void TouchGround()
     {
         StopRoutines();
+        SoundManager.I?.BossLanding();
         lifeBarRunning = true;
         UpdateLifeBar();
         grounded = true;

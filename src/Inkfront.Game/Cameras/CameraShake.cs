@@ -65,6 +65,7 @@ public sealed class CameraShake : Behaviour
     public void Shake(float duration, float amplitude, float frequency, float smoothSpeed, Shaking_Easing easingType)
     {
         this.smoothSpeed = smoothSpeed;
+        amplitude *= Services.AccessibilityOptions.ShakeScale;
         if (shaking is not null)
             StopCoroutine(shaking);
         shaking = null;

@@ -32,6 +32,7 @@ public partial class Fighter
         base.Hurted(attackPos, damages, strength, knockbacking, ignoreMass, unit);
         if (!alive)
             return;
+        SoundManager.I?.Hit();
         if (DebugFlags.I.damageFeedback && Rng.Global.Value > 1f - DamageTextShare)
             ShowDamageText(damages);
         if (DebugFlags.I.splashFX)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Inkfront.Engine.Audio;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Physics;
@@ -10,6 +11,7 @@ using Inkfront.Game.Drawing;
 using Inkfront.Game.Flow;
 using Inkfront.Game.Opponent;
 using Inkfront.Game.Progression;
+using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Combat;
 
@@ -188,6 +190,7 @@ public sealed class Throne : FightTarget
         }
         CameraFollower.I?.SetFixedZoom(FixedZoom);
         StartPulse();
+        SoundManager.I?.ThroneHit();
         if (!addedToCamTargets)
         {
             CameraFollower.I?.AddTargets(transform, false);
@@ -219,6 +222,8 @@ public sealed class Throne : FightTarget
             return;
         base.Dead();
         StopRoutines();
+        SoundManager.I?.ThroneFall();
+        Haptics.Vibrate(HapticKind.Heavy);
 
         CameraShake.I?.Shake(2f, 5f, 3f, 0.5f, Shaking_Easing.OUT);
         if (CameraFollower.I is { } follower)

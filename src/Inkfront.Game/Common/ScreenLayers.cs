@@ -33,6 +33,12 @@ public static class ScreenLayers
     /// <summary>The coin counter stays visible over every panel that spends or earns coins.</summary>
     public const int Wallet = 40;
 
+    /// <summary>The pause panel and the leave-the-battle question cover the battle and the coin counter.</summary>
+    public const int Pause = 45;
+
+    /// <summary>The settings panel opens from home or from the pause panel, over both.</summary>
+    public const int Settings = 47;
+
     /// <summary>The stage transition covers every screen, the coin counter too.</summary>
     public const int Transition = 100;
 

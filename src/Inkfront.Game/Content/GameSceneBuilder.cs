@@ -92,6 +92,7 @@ public static class GameSceneBuilder
             Robustness.RobustnessContent.Build(screens).Connect();
             Shops.ShopsContent.Build(Last, includeArmies ? ArmyContent.Last : null, screens).Connect();
         }
+        SettingsContent.Build(Last).Connect();
         services.Connect(Last);
         return Last;
     }

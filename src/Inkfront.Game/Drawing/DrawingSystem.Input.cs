@@ -60,6 +60,7 @@ public sealed partial class DrawingSystem
         if (RaycastPointer(out var hit))
         {
             TimeManager.I?.SlowMotionIn(0.2f, 0.5f);
+            SoundManager.I?.StrokeStart();
             downed = true;
             PrepareTrail(hit.point);
             trailPoints.Add(hit.point);
@@ -101,7 +102,10 @@ public sealed partial class DrawingSystem
     {
         var stageManager = StageManager.Instance;
         if (isMe)
+        {
             TimeManager.I?.SlowMotionOut(0.5f);
+            SoundManager.I?.StrokeEnd();
+        }
 
         stageManager.zoneTutorialModeCheckDrawUp = true;
         downed = false;

@@ -99,6 +99,15 @@ public sealed class GameManager : Behaviour
         fpsText.text = fpsString.ToString();
     }
 
+    /// <summary>Shows the frame-time readout, or hides it when shown (F3).</summary>
+    public void ToggleFrameTimeOverlay()
+    {
+        showFPS = !showFPS;
+        if (showFPS && fpsText is null)
+            BuildOverlay();
+        fpsText?.gameObject.SetActive(showFPS);
+    }
+
     /// <summary>The host tells the game that it went to the background (true) or came back (false).</summary>
     public void OnApplicationPause(bool pause)
     {

@@ -96,6 +96,8 @@ public sealed class TimeManager : Behaviour
 
     private static float Step(float elapsed, float target, float duration)
     {
+        if (Services.GamePause.isPaused)
+            return elapsed;
         elapsed += Time.unscaledDeltaTime;
         float scale = Mathx.LerpUnclamped(Time.timeScale, target, Mathx.Clamp01(elapsed / duration));
         SetTimeScale(Mathx.Clamp01(scale));
@@ -104,6 +106,8 @@ public sealed class TimeManager : Behaviour
 
     private static void SetTimeScale(float scale)
     {
+        if (Services.GamePause.isPaused)
+            return;
         Time.timeScale = scale;
         Time.fixedDeltaTime = scale * PhysicsStepAtFullSpeed;
     }

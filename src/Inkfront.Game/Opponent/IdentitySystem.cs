@@ -74,8 +74,8 @@ public sealed class IdentitySystem : Behaviour
     /// <summary>Derives every side colour from one colour's hue and saturation and applies them.</summary>
     public void UpdateColors(Color fullColor)
     {
-        Color.RGBToHSV(fullColor, out float h, out float s, out _);
-        this.fullColor = Color.HSVToRGB(h, s, 0.7f);
+        this.fullColor = SidePalette.SideColor(fullColor, isMe);
+        Color.RGBToHSV(this.fullColor, out float h, out float s, out _);
         underSaturatedColor = Color.HSVToRGB(h, 0.4f, 0.8f);
         blandGrayedColor = Color.HSVToRGB(h, 0.35f, 0.75f);
         drawZoneColor = Color.HSVToRGB(h, 0.75f, 0.8f);

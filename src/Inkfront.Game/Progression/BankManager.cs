@@ -91,6 +91,7 @@ public sealed class BankManager : Behaviour
         if (count > balance)
             return;
         bankData.Money = balance - count;
+        SoundManager.I?.Purchase();
         StopCounter();
         currentVisu = bankData.money;
         WriteLabels(currentVisu);

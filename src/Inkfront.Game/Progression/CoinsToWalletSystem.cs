@@ -2,6 +2,7 @@ using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Tweening;
+using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Progression;
 
@@ -170,6 +171,7 @@ public sealed class CoinsToWalletSystem : Behaviour
             Run(onFirstCoinInWallet);
         }
         coinsInWwallet++;
+        SoundManager.I?.CoinTick();
         if (coinsInWwallet != coins.Count)
             return;
         HideCoins();

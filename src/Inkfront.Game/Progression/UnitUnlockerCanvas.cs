@@ -183,6 +183,7 @@ public sealed class UnitUnlockerCanvas : Behaviour
 
         if (unit.progress.Unlocked)
         {
+            SoundManager.I?.Unlock();
             var figure = UnlockManager.I?.currentUiUnitAnimator;
             figure?.SetTrigger(PlayTrigger);
             Play(animator, RewardTrigger);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Inkfront.Engine.Animation;
+using Inkfront.Engine.Audio;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Rendering;
@@ -278,6 +279,8 @@ public sealed class EndingPanel : Behaviour
             bg.color = victory ? victoryColorBG : defeatColorBG;
         if (victory)
         {
+            SoundManager.I?.SUCCESS();
+            Haptics.Vibrate(HapticKind.Success);
             for (int i = 0; i < confettiSystems.Count; i++)
                 confettiSystems[i].Play();
         }

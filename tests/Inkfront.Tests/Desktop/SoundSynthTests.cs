@@ -1,11 +1,20 @@
 using System.Buffers.Binary;
 using Inkfront.Desktop.Audio;
+using Inkfront.Game.Services;
 
 namespace Inkfront.Tests.Desktop;
 
 public class SoundSynthTests
 {
-    public static TheoryData<string> Names => new() { InterfaceSounds.Click, InterfaceSounds.Success, InterfaceSounds.Star };
+    public static TheoryData<string> Names => new(InterfaceSounds.All.Select(s => s.name));
+
+    [Fact]
+    public void Every_sound_the_game_names_is_synthesised_once()
+    {
+        var made = InterfaceSounds.All.Select(s => s.name).ToList();
+        Assert.Equal(made.Distinct().Count(), made.Count);
+        Assert.Equal(SoundClips.Effects.Append(SoundClips.Music).Order(), made.Order());
+    }
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -25,10 +34,19 @@ public class SoundSynthTests
 
         int samples = dataBytes / 2;
         float seconds = samples / (float)ToneSynth.SampleRate;
-        Assert.InRange(seconds, 0.03f, 1f);
+        // Effects are short; the music is a loop of some seconds.
+        Assert.InRange(seconds, 0.03f, name == SoundClips.Music ? 20f : 1f);
         int peak = 0;
         for (int i = 0; i < samples; i++)
             peak = Math.Max(peak, Math.Abs((int)BinaryPrimitives.ReadInt16LittleEndian(span[(44 + i * 2)..])));
+        double energy = 0;
+        for (int i = 0; i < samples; i++)
+        {
+            double v = BinaryPrimitives.ReadInt16LittleEndian(span[(44 + i * 2)..]) / (double)short.MaxValue;
+            energy += v * v;
+        }
+        // Not a lone spike: there is a body of sound to hear.
+        Assert.True(Math.Sqrt(energy / samples) > 0.03, $"{name} is nearly silent");
         // Loud enough to hear, never clipped.
         Assert.InRange(peak, (int)(0.6f * short.MaxValue), (int)(0.75f * short.MaxValue));
         // Starts and ends at silence, so it does not click.

@@ -34,7 +34,7 @@ public static class InkBarFactory
         MakeFilled(fill);
 
         var labelGo = new GameObject("PercentageText", true, holder.transform);
-        labelGo.AddComponent<RectTransform>().Place(new Vector2(1f, 0.5f), new Vector2(16f, 0f), new Vector2(170f, size.Y * 1.4f),
+        labelGo.AddComponent<RectTransform>().Place(new Vector2(1f, 0.5f), new Vector2(16f, 0f), new Vector2(140f, size.Y * 1.4f),
             new Vector2(0f, 0.5f));
         var label = labelGo.AddComponent<Text>();
         label.text = "100%";

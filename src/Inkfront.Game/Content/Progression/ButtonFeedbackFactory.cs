@@ -40,11 +40,16 @@ public static class ButtonFeedbackFactory
     /// </summary>
     public static AudioSource BuildClickSound()
     {
-        var go = new GameObject("InterfaceSounds", false);
-        var source = go.AddComponent<AudioSource>();
-        source.clip = new AudioClip(ClickClip);
-        source.playOnAwake = false;
-        go.SetActive(true);
+        // One click for the whole scene: the sound manager's when it came first.
+        var source = Inkfront.Game.Services.SoundManager.I?.click;
+        if (source is null || !SceneObject.IsAlive(source))
+        {
+            var go = new GameObject("InterfaceSounds", false);
+            source = go.AddComponent<AudioSource>();
+            source.clip = new AudioClip(ClickClip);
+            source.playOnAwake = false;
+            go.SetActive(true);
+        }
         clickSound = source;
         var holdings = SceneObject.FindObjectsOfType<ButtonHolding>(includeInactive: true);
         for (int i = 0; i < holdings.Count; i++)

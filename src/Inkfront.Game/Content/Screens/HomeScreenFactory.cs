@@ -48,8 +48,11 @@ public static class HomeScreenFactory
             FightColor, panel.FIGHT);
         ScreensUi.Image(fight.transform, "FightIcon", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(110f, 110f),
             Color.white, sprite: "sword");
-        ScreensUi.Text(fight.transform, "FightText", "FIGHT", 104f, Color.white, ScreensUi.Center, new Vector2(40f, 0f),
-            new Vector2(420f, 150f), outline: 7f);
+        // Clear of the icon, so a larger text size grows the word into free space only.
+        ScreensUi.Text(fight.transform, "FightText", "FIGHT", 104f, Color.white, ScreensUi.Center, new Vector2(70f, 0f),
+            new Vector2(360f, 150f), outline: 7f);
+
+        SettingsPanelFactory.AddGear(root);
 
         var anim = root.gameObject.AddComponent<ClipPlayer>();
         anim.useUnscaledTime = true;

@@ -71,6 +71,9 @@ public static class UnitCardFactory
         var inkText = ScreensUi.Text(inkBack.transform, InkTextName, "1", 46f, Color.white, ScreensUi.Center, new Vector2(18f, 0f),
             new Vector2(80f, 56f));
 
+        // The key that picks the card (its number is set by the key handler when a battle starts).
+        PausePanelFactory.KeyCaption(rect, "1", new Vector2(0f, 1f), new Vector2(30f, -26f), KeyboardShortcuts.CaptionName);
+
         card.rectTransform = rect;
         card.canvasGroup = group;
         card.button = button;

@@ -42,6 +42,26 @@ public sealed class CameraPartsTests
     }
 
     [Fact]
+    public void Reduced_shake_plays_a_quarter_of_the_amplitude_from_the_same_random_draws()
+    {
+        var (engine, shake) = Shaker();
+        Inkfront.Engine.Maths.Rng.SeedGlobal(7);
+        var start = shake.transform.localPosition;
+        shake.Shake(1f, 4f, 0f, 1f, Shaking_Easing.OUT);
+        engine.RunFrames(1);
+        var full = shake.targetPos - start;
+
+        Inkfront.Game.Services.AccessibilityOptions.reducedShake = true;
+        Inkfront.Engine.Maths.Rng.SeedGlobal(7);
+        start = shake.transform.localPosition;
+        shake.Shake(1f, 4f, 0f, 1f, Shaking_Easing.OUT);
+        engine.RunFrames(1);
+        var reduced = shake.targetPos - start;
+        Assert.True(Vector3.Distance(full * Inkfront.Game.Services.AccessibilityOptions.ReducedShakeFactor, reduced) < 1e-4f,
+            $"{full} against {reduced}");
+    }
+
+    [Fact]
     public void A_shake_draws_a_new_offset_so_many_times_per_second_of_real_time()
     {
         var (engine, shake) = Shaker();

@@ -87,7 +87,10 @@ public sealed class IdentityTests
 
         identity.SetIdentity();
 
-        AssertColor(Color.HSVToRGB(0.3f, 1f, 0.7f), identity.fullColor);
+        // The chosen hue, in the shade that stands out from the ground.
+        AssertColor(SidePalette.SideColor(Color.HSVToRGB(0.3f, 1f, 0.7f), isMe: false), identity.fullColor);
+        Color.RGBToHSV(identity.fullColor, out float h2, out _, out _);
+        Assert.Equal(0.3f, h2, 2);
     }
 
     [Theory]
@@ -102,7 +105,9 @@ public sealed class IdentityTests
 
         identity.UpdateColors(Color.HSVToRGB(hue, saturation, 0.3f));
 
-        AssertColor(Color.HSVToRGB(hue, saturation, 0.7f), identity.GetFullColor());
+        // The hue and saturation given, in the shade that stands out from the ground (0.7 where that is enough).
+        AssertColor(SidePalette.SideColor(Color.HSVToRGB(hue, saturation, 0.7f), isMe: false), identity.GetFullColor());
+        Assert.True(ColorContrast.Ratio(identity.fullColor, SidePalette.ground) >= SidePalette.MinGroundContrast);
         AssertColor(Color.HSVToRGB(hue, 0.4f, 0.8f), identity.GetUnderSaturatedColor());
         AssertColor(Color.HSVToRGB(hue, 0.35f, 0.75f), identity.blandGrayedColor);
         AssertColor(Color.HSVToRGB(hue, 0.75f, 0.8f), identity.drawZoneColor);

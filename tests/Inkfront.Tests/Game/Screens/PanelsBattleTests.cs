@@ -70,6 +70,7 @@ public sealed class PanelsBattleTests
         var harness = InBattle();
         harness.DrawArmy(rows: 1);
         harness.Tap(BattleScreenFactory.ReplayButtonName);
+        harness.Tap(PausePanelFactory.LeaveButtonName);
 
         Assert.Contains(harness.AnalyticsLines, l => l.Contains("\"name\":\"" + InGamePanel.ReplayEvent + "\""));
         Assert.False(harness.Stage.onBattle);

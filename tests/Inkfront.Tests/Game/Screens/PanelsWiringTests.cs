@@ -57,10 +57,17 @@ public sealed class PanelsWiringTests
         foreach (var holding in holdings)
             Assert.Same(click, holding.clickSound);
 
-        int before = Inkfront.Engine.Audio.AudioOutput.playCount;
-        harness.Tap(UpgradeButtonFactory.InkButtonName);
-        Assert.True(Inkfront.Engine.Audio.AudioOutput.playCount > before);
-        Assert.Equal(click.clip!.name, Inkfront.Engine.Audio.AudioOutput.lastClip);
+        var audio = RecordingAudio.Install();
+        try
+        {
+            harness.Tap(UpgradeButtonFactory.InkButtonName);
+            // The press clicks; the purchase it makes has its own sound after it.
+            Assert.Equal([click.clip!.name, SoundClips.Purchase], audio.played.Select(p => p.clip));
+        }
+        finally
+        {
+            RecordingAudio.Uninstall();
+        }
     }
 
     [Fact]

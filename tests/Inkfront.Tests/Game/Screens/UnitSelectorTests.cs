@@ -102,6 +102,7 @@ public sealed class UnitSelectorTests
         var harness = InBattle("Defender");
         harness.Tap(Card(1));
         harness.Tap(BattleScreenFactory.ReplayButtonName);
+        harness.Tap(PausePanelFactory.LeaveButtonName);
         harness.RunUntil(() => PanelsGame.HomeReady(harness), 5f, "the home screen");
         harness.Tap(HomeScreenFactory.FightButtonName);
         harness.RunUntil(() => harness.Stage.onBattle, 5f, "the battle opens");
