@@ -84,7 +84,11 @@ public static class GameSceneBuilder
             reset = reset,
         };
         if (includeScreens)
-            ScreensContent.Build(Last, ArmyContent.Last).Connect();
+        {
+            var screens = ScreensContent.Build(Last, ArmyContent.Last);
+            screens.Connect();
+            Rewards.RewardsContent.Build(Last, screens).Connect();
+        }
         return Last;
     }
 

@@ -17,6 +17,9 @@ public static class DVR
     public const string INK_CHEAT_LEVEL1_3_KEY = "F_INK_CHEAT_LEVEL1_3";
     public const string ENDING_MONEYBONUS_X5_RARETYPERCENT_KEY = "F_ENDING_MONEYBONUS_X5_RARETYPERCENT";
     public const string CUSTOMCOLOR_LEVEL_MIN_KEY = "I_CUSTOMCOLOR_LEVEL_MIN";
+    public const string COINBOX_COOLDOWN_SECONDS_KEY = "F_COINBOX_COOLDOWN_SECONDS";
+    public const string COINBOX_COINAMOUNT_KEY = "I_COINBOX_COINAMOUNT";
+    public const string SPECIAL_BOSS_FREQUENCY_KEY = "I_SPECIAL_BOSS_FREQUENCY";
 
     /// <summary>Battles won before the shop opens.</summary>
     public static long SHOP_UNLOCK_LEVEL_MIN = 2;
@@ -33,6 +36,15 @@ public static class DVR
     /// <summary>Battles won before the colour shop opens.</summary>
     public static long CUSTOMCOLOR_LEVEL_MIN = 3;
 
+    /// <summary>Seconds between two openings of the shop's coin chest.</summary>
+    public static double COINBOX_COOLDOWN_SECONDS = 7200;
+
+    /// <summary>Coins in the shop's chest.</summary>
+    public static long COINBOX_COINAMOUNT = 3000;
+
+    /// <summary>Seconds between a menu reminder's closing and its next showing.</summary>
+    public static long SPECIAL_BOSS_FREQUENCY = 240;
+
     static DVR() => EngineRuntime.StaticsReset += Reset;
 
     /// <summary>Every value back at the one the game ships with.</summary>
@@ -43,5 +55,8 @@ public static class DVR
         INK_CHEAT_LEVEL1_3 = 1.3;
         ENDING_MONEYBONUS_X5_RARETYPERCENT = 0.25;
         CUSTOMCOLOR_LEVEL_MIN = 3;
+        COINBOX_COOLDOWN_SECONDS = 7200;
+        COINBOX_COINAMOUNT = 3000;
+        SPECIAL_BOSS_FREQUENCY = 240;
     }
 }

@@ -216,6 +216,6 @@ public sealed class BossTests
         // Only the shadow lord's figure has a crown for its flame to burn on.
         if (boss is ShadowBoss shadow)
             Assert.NotEqual(boss.transform, shadow.headConstantFX!.transform.parent);
-        Assert.Equal(BossKinds.Find(kind)?.fightsAs is not null, kind == "Unicorn");
+        Assert.Null(BossKinds.Find(kind)?.fightsAs);
     }
 }

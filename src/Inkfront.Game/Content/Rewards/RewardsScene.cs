@@ -1,0 +1,27 @@
+using Inkfront.Engine.Core;
+using Inkfront.Engine.UI;
+using Inkfront.Game.Progression;
+using Inkfront.Game.Shops;
+
+namespace Inkfront.Game.Content.Rewards;
+
+/// <summary>What the rewards builder made: experience and medals, the menu pop-ups and the coin chest.</summary>
+public sealed class RewardsScene
+{
+    public required ExperienceManager experience;
+    public required MedalPanel medalPanel;
+    public required Button medalButton;
+    public required DailyReward_Reminder dailyReward;
+    public required SpecialBossLevelReminder specialBoss;
+    public required UpgradeAllAtOnceReminder upgradeAll;
+    public required RewardManager rewardManager;
+    public GetFreeCoinsReward? coinChest;
+    public GameObject? root;
+
+    /// <summary>The subscriptions between the parts and the rest of the scene, in creation order.</summary>
+    public void Connect()
+    {
+        // A battle that crossed a level shows its count-up on the way back to the menu.
+        Flow.StageManager.onEnterMenu += experience.OpenAfterLevelUp;
+    }
+}
