@@ -37,6 +37,9 @@ public sealed class ExperienceManager : Behaviour
     public int levelBeforeFight;
     public int currentMedalIndex;
 
+    /// <summary>The threshold of the level at the last settled display: the bars fill that level to its own end.</summary>
+    public int xpNeededBeforeFight = 1;
+
     /// <summary>Whether a count-up is running.</summary>
     public bool filling { get; private set; }
 
@@ -53,6 +56,7 @@ public sealed class ExperienceManager : Behaviour
         instanceGeneration = EngineRuntime.Generation;
         xpBeforeFight = bankData.XP;
         levelBeforeFight = bankData.Level;
+        xpNeededBeforeFight = bankData.XpNeeded;
         for (int i = 0; i < experienceProgressBars.Length; i++)
         {
             experienceProgressBars[i].SetXpNeeded(bankData.XpNeeded);
@@ -76,8 +80,10 @@ public sealed class ExperienceManager : Behaviour
 
     public void StartFillingBars(bool doubleBonus, float delay)
     {
+        // A level gained since raised the threshold; the level being shown still fills to its own.
+        int maximum = bankData.Level > levelBeforeFight ? xpNeededBeforeFight : bankData.XpNeeded;
         for (int i = 0; i < experienceProgressBars.Length; i++)
-            experienceProgressBars[i].SetXpNeeded(bankData.XpNeeded);
+            experienceProgressBars[i].SetXpNeeded(maximum);
         medalPanel?.UpdateInformations(levelBeforeFight);
         if (fillRoutine is not null)
             StopCoroutine(fillRoutine);
@@ -102,6 +108,7 @@ public sealed class ExperienceManager : Behaviour
             {
                 xpBeforeFight = storedXP;
                 levelBeforeFight = storedLevel;
+                xpNeededBeforeFight = bankData.XpNeeded;
                 filling = false;
                 fillRoutine = null;
                 if (doubleBonus)

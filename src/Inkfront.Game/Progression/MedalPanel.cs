@@ -51,7 +51,7 @@ public sealed class MedalPanel : Behaviour
     public Rng rewardRng = new(0x3EDA1);
 
     // The battle whose experience was last doubled: the offer covers the latest battle once.
-    private int doubledBattle = -1;
+    private int doubledBattle = int.MinValue;
 
     public static MedalPanel? I => SceneObject.IsAlive(instance) && instanceGeneration == EngineRuntime.Generation ? instance : null;
 

@@ -28,7 +28,8 @@ public static class MedalPanelFactory
 
     public static MedalPanel BuildPanel(Transform parent, BankData bank, InkData ink, out ProgressBar bar, out Image medalImage, out Text levelText)
     {
-        var canvas = UiFactory.Canvas(CanvasName, ScreenLayers.Unlock + 1, active: false);
+        // Above the menu pop-ups: it answers the battle just played, and they wait under it.
+        var canvas = UiFactory.Canvas(CanvasName, ScreenLayers.Unlock + 3, active: false);
         canvas.transform.SetParent(parent, false);
         var root = ScreensUi.Stretched(canvas.transform, "MedalPanelRoot");
         var dim = ScreensUi.Image(root, "Dim", ScreensUi.Center, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.6f), takesTaps: true);
