@@ -4,7 +4,7 @@ namespace Inkfront.Game.Services;
 
 /// <summary>
 /// Local notifications. A desktop has no notification centre for the game to schedule into: a request is
-/// recorded (and logged when verbose), so it can be seen and tested, and nothing is shown.
+/// recorded, so it can be seen and tested, and nothing is shown.
 /// </summary>
 public static class NotificationSystem
 {
@@ -16,9 +16,6 @@ public static class NotificationSystem
 
     public static IReadOnlyList<Request> Requests => requests;
 
-    public static void SetNotification(string title, string body, float delaySeconds)
-    {
+    public static void SetNotification(string title, string body, float delaySeconds) =>
         requests.Add(new Request(title, body, delaySeconds));
-        Log.Info($"Notification in {delaySeconds:0} s: {title} {body}");
-    }
 }
