@@ -90,6 +90,15 @@ public sealed class ExperienceManager : Behaviour
         fillRoutine = StartCoroutine(FillBars(doubleBonus, delay));
     }
 
+    /// <summary>The count-up stops where it is; the next opening counts the rest.</summary>
+    public void StopFilling()
+    {
+        if (fillRoutine is not null)
+            StopCoroutine(fillRoutine);
+        fillRoutine = null;
+        filling = false;
+    }
+
     private IEnumerator FillBars(bool doubleBonus, float delay)
     {
         filling = true;

@@ -73,6 +73,16 @@ public sealed class MedalPanel : Behaviour
         newMedalGroup?.SetActive(false);
     }
 
+    /// <summary>A stage starting closes the panel, mid-count or not.</summary>
+    public void Close()
+    {
+        if (!IsOpen)
+            return;
+        ExperienceManager.I?.StopFilling();
+        StopAllCoroutines();
+        Init();
+    }
+
     public void Open()
     {
         if (canvas is not null)

@@ -27,13 +27,23 @@ public class ProgressBar : Behaviour
     protected override void Update()
     {
         if (visualCurrent <= current)
+        {
             visualCurrent = Mathx.Lerp(visualCurrent, current, Time.deltaTime * smoothSpeed);
+            // The blend only nears its value: the last hundredth of a point is snapped, so the bar comes to rest.
+            if (current - visualCurrent < 0.01f)
+                visualCurrent = current;
+        }
         else
+        {
             visualCurrent = current;
+        }
         if (fill is null)
             return;
         int span = maximum - minimum;
-        fill.fillAmount = span != 0 ? (visualCurrent - minimum) / span : 0f;
+        float amount = span != 0 ? (visualCurrent - minimum) / span : 0f;
+        // Written only when it changes: a still bar costs the interface nothing.
+        if (fill.fillAmount != amount)
+            fill.fillAmount = amount;
         if (lerpingToFullColor)
         {
             colorT += Time.unscaledDeltaTime;
@@ -41,7 +51,7 @@ public class ProgressBar : Behaviour
             if (colorT >= 1f)
                 lerpingToFullColor = false;
         }
-        else if (overrideColor && !full)
+        else if (overrideColor && !full && fill.color != color)
         {
             fill.color = color;
         }

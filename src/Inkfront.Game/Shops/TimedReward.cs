@@ -80,7 +80,8 @@ public class TimedReward : Behaviour
         hours = (whole / 3600) % 24;
         minutes = (whole / 60) % 60;
         seconds = whole % 60;
-        if (timerText is null || whole == shownSecond)
+        // A countdown out of sight (the shop closed, a battle on) writes no text: a new text each second is memory.
+        if (timerText is null || whole == shownSecond || !TimerShown())
             return;
         shownSecond = (int)Math.Clamp(whole, int.MinValue + 1, int.MaxValue);
         display.Clear().Append((int)hours).Append(':');
@@ -91,6 +92,14 @@ public class TimedReward : Behaviour
             display.Append('0');
         display.Append((int)seconds);
         timerText.text = display.ToString();
+    }
+
+    private Canvas? timerCanvas;
+
+    private bool TimerShown()
+    {
+        timerCanvas ??= timerText?.GetComponentInParent<Canvas>();
+        return timerText is not null && timerText.gameObject.activeInHierarchy && (timerCanvas is null || timerCanvas.enabled);
     }
 
     /// <summary>The text <see cref="DisplayTime"/> prints for <paramref name="timeInSeconds"/>.</summary>

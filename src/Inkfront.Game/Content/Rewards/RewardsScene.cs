@@ -23,5 +23,6 @@ public sealed class RewardsScene
     {
         // A battle that crossed a level shows its count-up on the way back to the menu.
         Flow.StageManager.onEnterMenu += experience.OpenAfterLevelUp;
+        Flow.StageManager.StartLevelEvent += medalPanel.Close;
     }
 }

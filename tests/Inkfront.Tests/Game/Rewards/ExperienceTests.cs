@@ -132,4 +132,22 @@ public sealed class ExperienceTests
         panel.DOUBLE_XP();
         Assert.Equal(12, bank.bankData.XP);
     }
+
+    [Fact]
+    public void Back_on_the_menu_after_a_level_up_the_panel_opens_and_the_next_stage_closes_it()
+    {
+        var clock = TestClock.Install();
+        var h = OnMenu(clock, xp: 0, level: 2, xpNeeded: 2);
+        var panel = MedalPanel.I!;
+        h.Stage.MenuInit();
+        Assert.False(panel.IsOpen, "nothing new to show");
+        BankManager.I!.AddXP(3);
+        h.Stage.MenuInit();
+        Assert.True(panel.IsOpen);
+        h.RunSeconds(0.9f);
+        Assert.True(ExperienceManager.I!.filling);
+        h.Stage.StartStage(true);
+        Assert.False(panel.IsOpen);
+        Assert.False(ExperienceManager.I.filling);
+    }
 }

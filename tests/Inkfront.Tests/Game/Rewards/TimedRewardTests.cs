@@ -25,6 +25,8 @@ public sealed class TimedRewardTests
         var clock = TestClock.Install();
         RewardsGame.Create(clock);
         var chest = RewardsGame.Rewards.coinChest!;
+        // Shown, as in the shop: a hidden countdown writes no text.
+        chest.timerText!.GetComponentInParent<Inkfront.Engine.UI.Canvas>()!.enabled = true;
         chest.DisplayTime(seconds);
         Assert.Equal(expected, chest.timerText!.text);
     }
