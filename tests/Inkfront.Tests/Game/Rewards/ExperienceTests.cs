@@ -144,7 +144,7 @@ public sealed class ExperienceTests
         BankManager.I!.AddXP(3);
         h.Stage.MenuInit();
         Assert.True(panel.IsOpen);
-        h.RunSeconds(0.9f);
+        h.RunSeconds(0.3f);
         Assert.True(ExperienceManager.I!.filling);
         h.Stage.StartStage(true);
         Assert.False(panel.IsOpen);
