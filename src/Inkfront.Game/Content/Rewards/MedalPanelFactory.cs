@@ -22,7 +22,7 @@ public static class MedalPanelFactory
     public const string NoThanksButtonName = "MedalNoThanksButton";
     public const string BarName = "MedalXpBar";
 
-    private static readonly Color Panel = new(0.12f, 0.12f, 0.2f, 0.97f);
+    private static readonly Color Panel = new(0.12f, 0.12f, 0.2f, 1f);
     private static readonly Color Green = new(0.3f, 0.8f, 0.35f);
     private static readonly Color Purple = new(0.55f, 0.35f, 0.9f);
 
@@ -38,10 +38,10 @@ public static class MedalPanelFactory
         var c = card.transform;
         ScreensUi.Text(c, "Title", "MEDALS", 90f, ScreensUi.Gold, ScreensUi.Top, new Vector2(0f, -90f), new Vector2(860f, 120f), outline: 6f);
         medalImage = ScreensUi.Image(c, "MedalImage", ScreensUi.Top, new Vector2(0f, -330f), new Vector2(300f, 300f), Color.white, sprite: "medal");
-        var grade = ScreensUi.Text(c, "GradeText", "", 76f, Color.white, ScreensUi.Top, new Vector2(0f, -540f), new Vector2(860f, 100f), outline: 5f);
-        var current = ScreensUi.Text(c, "CurrentLevelText", "1", 70f, Color.white, ScreensUi.Top, new Vector2(-390f, -680f), new Vector2(120f, 100f));
-        var next = ScreensUi.Text(c, "NextLevelText", "2", 70f, Color.white, ScreensUi.Top, new Vector2(390f, -680f), new Vector2(120f, 100f));
-        var back = ScreensUi.Image(c, BarName, ScreensUi.Top, new Vector2(0f, -680f), new Vector2(620f, 70f), new Color(0f, 0f, 0f, 0.5f), cornerRadius: 35f);
+        var grade = ScreensUi.Text(c, "GradeText", "", 76f, Color.white, ScreensUi.Top, new Vector2(0f, -590f), new Vector2(860f, 100f), outline: 5f);
+        var current = ScreensUi.Text(c, "CurrentLevelText", "1", 70f, Color.white, ScreensUi.Top, new Vector2(-390f, -720f), new Vector2(120f, 100f));
+        var next = ScreensUi.Text(c, "NextLevelText", "2", 70f, Color.white, ScreensUi.Top, new Vector2(390f, -720f), new Vector2(120f, 100f));
+        var back = ScreensUi.Image(c, BarName, ScreensUi.Top, new Vector2(0f, -720f), new Vector2(620f, 70f), new Color(0f, 0f, 0f, 0.5f), cornerRadius: 35f);
         var fill = ScreensUi.Image(back.transform, "Fill", ScreensUi.Center, Vector2.Zero, new Vector2(620f, 70f), Green, cornerRadius: 35f);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
@@ -51,7 +51,7 @@ public static class MedalPanelFactory
         bar.color = Green;
         bar.fullColor = ScreensUi.Gold;
         bar.smoothSpeed = 12f;
-        var stepText = ScreensUi.Text(c, "NextMedalText", "", 56f, new Color(0.85f, 0.85f, 1f), ScreensUi.Top, new Vector2(0f, -800f), new Vector2(860f, 80f));
+        var stepText = ScreensUi.Text(c, "NextMedalText", "", 56f, new Color(0.85f, 0.85f, 1f), ScreensUi.Top, new Vector2(0f, -840f), new Vector2(860f, 80f));
 
         var panel = canvas.gameObject.AddComponent<MedalPanel>();
         var doubleXp = ScreensUi.Button(c, DoubleXpButtonName, ScreensUi.Bottom, new Vector2(0f, 290f), new Vector2(640f, 150f), Purple, panel.DOUBLE_XP);
@@ -61,7 +61,7 @@ public static class MedalPanelFactory
         ScreensUi.Text(nextButton.transform, "Label", "NEXT", 66f, Color.white, ScreensUi.Center, Vector2.Zero, new Vector2(420f, 120f), outline: 5f);
 
         // The announcement of a new medal, over the card.
-        var medalGroup = ScreensUi.Image(root, "NewMedal", ScreensUi.Center, new Vector2(0f, 60f), new Vector2(900f, 1100f), new Color(0.2f, 0.12f, 0.3f, 0.98f), cornerRadius: 60f, takesTaps: true);
+        var medalGroup = ScreensUi.Image(root, "NewMedal", ScreensUi.Center, new Vector2(0f, 60f), new Vector2(900f, 1100f), new Color(0.2f, 0.12f, 0.3f, 1f), cornerRadius: 60f, takesTaps: true);
         var g = medalGroup.transform;
         ScreensUi.Text(g, "Title", "NEW MEDAL!", 96f, ScreensUi.Gold, ScreensUi.Top, new Vector2(0f, -100f), new Vector2(860f, 130f), outline: 6f);
         var oldImage = ScreensUi.Image(g, "OldMedal", ScreensUi.Top, new Vector2(-250f, -360f), new Vector2(170f, 170f), Color.white, sprite: "medal");
@@ -112,7 +112,7 @@ public static class MedalPanelFactory
     /// <summary>The home screen's medal badge: the held medal and the level, which opens the panel.</summary>
     public static Button BuildHomeButton(Transform homeRoot, Action open, out Image medal, out Text level, out ProgressBar bar)
     {
-        var button = ScreensUi.Button(homeRoot, ButtonName, new Vector2(0f, 1f), new Vector2(150f, -250f), new Vector2(180f, 180f),
+        var button = ScreensUi.Button(homeRoot, ButtonName, new Vector2(0f, 1f), new Vector2(115f, -250f), new Vector2(170f, 170f),
             new Color(0.1f, 0.1f, 0.18f, 0.85f), open, cornerRadius: 40f);
         medal = ScreensUi.Image(button.transform, "Medal", ScreensUi.Center, new Vector2(0f, 12f), new Vector2(120f, 120f), Color.white, sprite: "medal");
         level = ScreensUi.Text(button.transform, "Level", "1", 50f, Color.white, ScreensUi.Bottom, new Vector2(0f, 30f), new Vector2(160f, 60f), outline: 5f);

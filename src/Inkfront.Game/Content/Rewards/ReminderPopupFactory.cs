@@ -29,13 +29,13 @@ public static class ReminderPopupFactory
         var root = ScreensUi.Stretched(canvas.transform, name + "Root");
         var dim = ScreensUi.Image(root, "Dim", ScreensUi.Center, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.6f), takesTaps: true);
         dim.rectTransform.Stretch();
-        var card = ScreensUi.Image(root, "Card", ScreensUi.Center, new Vector2(0f, 40f), new Vector2(900f, 1000f),
-            new Color(0.12f, 0.12f, 0.2f, 0.97f), cornerRadius: 60f);
+        var card = ScreensUi.Image(root, "Card", ScreensUi.Center, new Vector2(0f, 40f), new Vector2(900f, 1100f),
+            new Color(0.12f, 0.12f, 0.2f, 1f), cornerRadius: 60f);
         var c = card.transform;
         ScreensUi.Text(c, "Title", title, 86f, ScreensUi.Gold, ScreensUi.Top, new Vector2(0f, -100f), new Vector2(820f, 120f), outline: 6f);
-        ScreensUi.Image(c, "Picture", ScreensUi.Top, new Vector2(0f, -340f), new Vector2(280f, 280f), pictureColor, sprite: picture);
-        var text = ScreensUi.Text(c, "Line", line, 58f, Color.white, ScreensUi.Top, new Vector2(0f, -580f), new Vector2(800f, 160f));
-        var action = ScreensUi.Button(c, name + "Action", ScreensUi.Bottom, new Vector2(0f, 150f), new Vector2(600f, 160f), actionColor, static () => { });
+        ScreensUi.Image(c, "Picture", ScreensUi.Top, new Vector2(0f, -310f), new Vector2(240f, 240f), pictureColor, sprite: picture);
+        var text = ScreensUi.Text(c, "Line", line, 58f, Color.white, ScreensUi.Top, new Vector2(0f, -530f), new Vector2(800f, 150f));
+        var action = ScreensUi.Button(c, name + "Action", ScreensUi.Bottom, new Vector2(0f, 130f), new Vector2(600f, 150f), actionColor, static () => { });
         if (video)
             ScreensUi.Image(action.transform, "Video", new Vector2(0f, 0.5f), new Vector2(85f, 0f), new Vector2(95f, 95f), Color.white, sprite: "video");
         ScreensUi.Text(action.transform, "Label", actionLabel, 64f, Color.white, ScreensUi.Center, new Vector2(video ? 40f : 0f, 0f),

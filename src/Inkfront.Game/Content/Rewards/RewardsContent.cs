@@ -91,10 +91,10 @@ public static class RewardsContent
             "Come back every day for a new pack!", "COLLECT", new Color(0.3f, 0.8f, 0.35f), video: false);
         var go = new GameObject("DailyReward_Reminder", false, parent);
         var popup = go.AddComponent<DailyReward_Reminder>();
-        var coins = ScreensUi.Text(card.body, "CoinsPackCount", "0", 72f, ScreensUi.Gold, ScreensUi.Top, new Vector2(-180f, -700f), new Vector2(380f, 100f), outline: 6f);
-        ScreensUi.Image(card.body, "CoinIcon", ScreensUi.Top, new Vector2(-400f, -700f), new Vector2(80f, 80f), Color.white, sprite: "coin");
-        var thunders = ScreensUi.Text(card.body, "ThunderPackCount", "0", 72f, new Color(0.6f, 0.85f, 1f), ScreensUi.Top, new Vector2(300f, -700f), new Vector2(160f, 100f), outline: 6f);
-        ScreensUi.Text(card.body, "ThunderIcon", "x", 56f, new Color(0.6f, 0.85f, 1f), ScreensUi.Top, new Vector2(220f, -700f), new Vector2(60f, 100f));
+        ScreensUi.Image(card.body, "CoinIcon", ScreensUi.Top, new Vector2(-330f, -690f), new Vector2(80f, 80f), Color.white, sprite: "coin");
+        var coins = ScreensUi.Text(card.body, "CoinsPackCount", "0", 72f, ScreensUi.Gold, ScreensUi.Top, new Vector2(-140f, -690f), new Vector2(280f, 100f), outline: 6f);
+        ScreensUi.Text(card.body, "ThunderLabel", "Thunder x", 52f, new Color(0.6f, 0.85f, 1f), ScreensUi.Top, new Vector2(170f, -690f), new Vector2(260f, 100f));
+        var thunders = ScreensUi.Text(card.body, "ThunderPackCount", "0", 72f, new Color(0.6f, 0.85f, 1f), ScreensUi.Top, new Vector2(340f, -690f), new Vector2(100f, 100f), outline: 6f);
         card.action.onClick.AddListener(popup.GET);
         card.close.onClick.AddListener(popup.Close);
         popup.canvas = card.canvas;
@@ -119,8 +119,8 @@ public static class RewardsContent
             "A bonus boss battle. Win it for a big reward:", "FIGHT", new Color(0.55f, 0.35f, 0.9f), video: true);
         var go = new GameObject("SpecialBossLevelReminder", false, parent);
         var popup = go.AddComponent<SpecialBossLevelReminder>();
-        var reward = ScreensUi.Text(card.body, "RewardCount", "0", 80f, ScreensUi.Gold, ScreensUi.Top, new Vector2(40f, -700f), new Vector2(420f, 110f), outline: 6f);
-        ScreensUi.Image(card.body, "CoinIcon", ScreensUi.Top, new Vector2(-230f, -700f), new Vector2(90f, 90f), Color.white, sprite: "coin");
+        var reward = ScreensUi.Text(card.body, "RewardCount", "0", 80f, ScreensUi.Gold, ScreensUi.Top, new Vector2(40f, -690f), new Vector2(420f, 110f), outline: 6f);
+        ScreensUi.Image(card.body, "CoinIcon", ScreensUi.Top, new Vector2(-230f, -690f), new Vector2(90f, 90f), Color.white, sprite: "coin");
         card.action.onClick.AddListener(popup.SHOW_RV);
         card.close.onClick.AddListener(popup.Close);
         popup.canvas = card.canvas;
