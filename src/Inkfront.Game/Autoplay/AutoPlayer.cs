@@ -531,6 +531,8 @@ public sealed class AutoPlayer : EngineSystem
             visitSeen = true;
             visitBalance = Balance();
         }
+        if (DismissPopups())
+            return;
         if (bot.buysUpgrades && upgradesThisVisit < maxUpgradesPerVisit && TryBuyUpgrade())
             return;
         if (TryTap("FightButton"))
@@ -596,6 +598,35 @@ public sealed class AutoPlayer : EngineSystem
         upgradesThisVisit++;
         cooldown = TapCooldownFrames;
         Progress();
+        return true;
+    }
+
+    /// <summary>
+    /// The bot takes no offer of the menu's pop-ups: it closes them (or waits while one is still counting) before
+    /// anything else on the home screen.
+    /// </summary>
+    private bool DismissPopups()
+    {
+        var medals = MedalPanel.I;
+        if (medals is not null && medals.IsOpen)
+        {
+            if (medals.newMedalGroup is { activeInHierarchy: true })
+                TryTap(Content.Rewards.MedalPanelFactory.NoThanksButtonName);
+            else if (medals.nextButton is { activeInHierarchy: true })
+                TryTap(Content.Rewards.MedalPanelFactory.NextButtonName);
+            return true;
+        }
+        if (Shops.ReminderPopup.openCount == 0)
+            return false;
+        var popups = SceneObject.FindObjectsOfType<Shops.ReminderPopup>(includeInactive: false);
+        for (int i = 0; i < popups.Count; i++)
+        {
+            if (popups[i].showed && popups[i].closeButtonName is { } close)
+            {
+                TryTap(close);
+                break;
+            }
+        }
         return true;
     }
 

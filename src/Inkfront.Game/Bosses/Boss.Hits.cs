@@ -82,6 +82,20 @@ public partial class Boss
         base.Dead();
     }
 
+    /// <summary>
+    /// The unicorns' death, in place of the death above: the body stops and, when no other boss of
+    /// <paramref name="bosses"/> stands, the battle ends (won when it was the opponent's). No experience is given;
+    /// the caller lowers <c>alive</c> last.
+    /// </summary>
+    protected void DeathWithoutReward(List<Behaviour>? bosses)
+    {
+        StopRoutines();
+        StopBody();
+        if (bosses is not null && bosses.Contains(this) && !OtherBossAlive(bosses))
+            StageManager.Instance.EndStage(!isMe);
+        EndLevel(false);
+    }
+
     /// <summary>Collisions off, kinematic, collider and life bar off.</summary>
     protected void StopBody()
     {

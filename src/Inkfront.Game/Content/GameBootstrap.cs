@@ -44,8 +44,16 @@ public static class GameBootstrap
     }
 
     /// <summary>The host's window went to the background (true) or came back (false).</summary>
-    public static void OnApplicationPause(bool paused) => GameManager.I?.OnApplicationPause(paused);
+    public static void OnApplicationPause(bool paused)
+    {
+        GameManager.I?.OnApplicationPause(paused);
+        AppLifecycle.RaisePause(paused);
+    }
 
     /// <summary>The host is quitting; call before the save's last commit.</summary>
-    public static void OnApplicationQuit() => GameManager.I?.OnApplicationQuit();
+    public static void OnApplicationQuit()
+    {
+        GameManager.I?.OnApplicationQuit();
+        AppLifecycle.RaiseQuit();
+    }
 }

@@ -91,6 +91,7 @@ public static class GameSceneBuilder
             Map.MapContent.Build(Last, screens, content).Connect();
             Robustness.RobustnessContent.Build(screens).Connect();
             Shops.ShopsContent.Build(Last, includeArmies ? ArmyContent.Last : null, screens).Connect();
+            Rewards.RewardsContent.Build(Last, screens).Connect();
         }
         SettingsContent.Build(Last).Connect();
         services.Connect(Last);

@@ -57,6 +57,22 @@ public sealed class ShopButton : Behaviour
         }
     }
 
+    /// <summary>Lights the badge from <paramref name="reward"/> from now on (the chest is built after the button).</summary>
+    public void Watch(IFreeCoinsReward reward)
+    {
+        notifVisu ??= NotifVisu;
+        noNotifVisu ??= NoNotifVisu;
+        if (getFreeCoinsReward is not null)
+        {
+            getFreeCoinsReward.onBecomeReadyToGet -= notifVisu;
+            getFreeCoinsReward.onGet -= noNotifVisu;
+        }
+        getFreeCoinsReward = reward;
+        reward.onBecomeReadyToGet += notifVisu;
+        reward.onGet += noNotifVisu;
+        NotifVisu();
+    }
+
     public void NoNotifVisu()
     {
         notifGO?.SetActive(false);

@@ -35,9 +35,13 @@ public static class BossAnimations
     /// <summary>Attack 3 is the blow all around; the other two strike ahead.</summary>
     public static string EventOf(int attack) => attack == 3 ? BossAnimEvent.ZoneAttackEvent : BossAnimEvent.ForwardAttackEvent;
 
-    public static AnimatorController Controller(string kind, bool legged, float attackLength, float keyFrame)
+    public const string JumpingTrigger = "Jumping";
+    public const string HornAttackTrigger = "HornAttack";
+    public const string InvokationTrigger = "Invokation";
+
+    public static AnimatorController Controller(string kind, bool legged, float attackLength, float keyFrame, bool unicorn = false)
     {
-        string key = kind + ":" + attackLength.ToString("R", CultureInfo.InvariantCulture) + ":" + keyFrame.ToString("R", CultureInfo.InvariantCulture);
+        string key = kind + (unicorn ? "!" : "") + ":" + attackLength.ToString("R", CultureInfo.InvariantCulture) + ":" + keyFrame.ToString("R", CultureInfo.InvariantCulture);
         if (controllers.TryGetValue(key, out var known))
             return known;
         var c = new AnimatorController("Boss_" + kind);
@@ -52,6 +56,8 @@ public static class BossAnimations
             c.AddTransition("Idle", AttackName(n), AttackName(n));
             c.AddTransition(RunState, AttackName(n), AttackName(n));
         }
+        if (unicorn)
+            AddUnicornStates(c, kind, attackLength, keyFrame);
         c.AddState("Hurt", new AnimationClip(kind + "_Hurt", Fighter.KnockBackDuration, false, new FigurePose(Hurt)), next: RunState);
         c.AddState("Victory", new AnimationClip(kind + "_Victory", 0.9f, true, new FigurePose(Victory)));
         c.AddState(DieState, new AnimationClip(kind + "_Die", 1.2f, false, new FigurePose(Die)));
@@ -63,6 +69,26 @@ public static class BossAnimations
         c.AddFloat(VelocityFloat, 1f);
         controllers[key] = c;
         return c;
+    }
+
+    /// <summary>The gallop of the wild runs, the horn strike (a frontal blow) and the rearing summons.</summary>
+    private static void AddUnicornStates(AnimatorController c, string kind, float attackLength, float keyFrame)
+    {
+        c.AddState(JumpingTrigger, new AnimationClip(kind + "_Jumping", 0.45f, true, new FigurePose(Run)));
+        c.AddTransition("Idle", JumpingTrigger, JumpingTrigger);
+        c.AddTransition(RunState, JumpingTrigger, JumpingTrigger);
+        c.AddTransition(JumpingTrigger, RunTrigger, RunState);
+        var horn = new AnimationClip(kind + "_HornAttack", attackLength, false, new FigurePose(Attack(1, keyFrame)));
+        horn.AddEvent(keyFrame, BossAnimEvent.ForwardAttackEvent);
+        c.AddState(HornAttackTrigger, horn, next: RunState);
+        c.AddTransition("Idle", HornAttackTrigger, HornAttackTrigger);
+        c.AddTransition(RunState, HornAttackTrigger, HornAttackTrigger);
+        var summon = new AnimationClip(kind + "_Invokation", 1.4f, false, new FigurePose(Victory));
+        summon.AddEvent(0.5f, BossAnimEvent.InvokationEvent);
+        c.AddState(InvokationTrigger, summon, next: RunState);
+        c.AddTransition("Idle", InvokationTrigger, InvokationTrigger);
+        c.AddTransition(RunState, InvokationTrigger, InvokationTrigger);
+        c.AddTransition(JumpingTrigger, InvokationTrigger, InvokationTrigger);
     }
 
     private static void Idle(PoseBones b, float t)

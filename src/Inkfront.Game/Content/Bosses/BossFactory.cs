@@ -29,8 +29,16 @@ public static class BossFactory
 
     private static readonly Color DustColor = new(0.85f, 0.78f, 0.62f, 0.9f);
     private static Prefab? miniSpider;
+    private static Prefab? miniUnicorn;
 
-    static BossFactory() => EngineRuntime.StaticsReset += () => miniSpider = null;
+    static BossFactory() => EngineRuntime.StaticsReset += () =>
+    {
+        miniSpider = null;
+        miniUnicorn = null;
+    };
+
+    /// <summary>The small unicorns the unicorn summons.</summary>
+    public static Prefab MiniUnicornTemplate => miniUnicorn ??= new Prefab("Boss_MiniUnicorn", root => Build(root, BossKinds.MiniUnicorn));
 
     /// <summary>The small spiders a queen spider splits into.</summary>
     public static Prefab MiniSpiderTemplate => miniSpider ??= new Prefab("Boss_MiniSpider", root => Build(root, BossKinds.MiniSpider));
@@ -74,7 +82,7 @@ public static class BossFactory
         boss.defenseData = ProgressionContent.Assets.defense;
 
         var animator = model.gameObject.AddComponent<Animator>();
-        animator.controller = BossAnimations.Controller(kind, entry.legged, s.attackClipLength, s.attackKeyFrame);
+        animator.controller = BossAnimations.Controller(kind, entry.legged, s.attackClipLength, s.attackKeyFrame, entry.unicorn);
         model.gameObject.AddComponent<BossAnimEvent>().boss = boss;
         boss.animator = animator;
         boss.runProperty = BossAnimations.RunTrigger;
@@ -103,6 +111,15 @@ public static class BossFactory
                 shadow.deadExplosionFX = CombatEffects.Burst(root.transform, "DeadExplosionFX", new Vector3(0f, chest, 0f), 60,
                     new Color(0.55f, 0.2f, 0.8f), new FloatRange(4f, 9f), new FloatRange(0.25f, 0.5f), new FloatRange(0.6f, 1.2f), 0.4f, 0.8f);
                 break;
+            case UnicornBoss unicorn:
+                unicorn.miniUnicornTemplate = MiniUnicornTemplate;
+                unicorn.zoneAttackFX = Confetti(root.transform, "ZoneAttackFX", 0.3f, 40, 5f);
+                unicorn.invokationFX = Confetti(root.transform, "InvokationFX", height, 60, 4f);
+                unicorn.confettiExplosionFX = Confetti(root.transform, "ConfettiExplosionFX", chest, 120, 9f);
+                break;
+            case MiniUnicornBoss mini:
+                mini.zoneAttackFX = Confetti(root.transform, "ZoneAttackFX", 0.2f, 20, 3f);
+                break;
             case SpiderBoss spider:
                 spider.miniSpiderTemplate = s.miniSpidersCount > 0 ? MiniSpiderTemplate : null;
                 spider.deathExplosionFX = CombatEffects.Burst(root.transform, "DeathExplosionFX", new Vector3(0f, chest, 0f), 50,
@@ -115,6 +132,17 @@ public static class BossFactory
         for (int i = 0; i < effects.Length; i++)
             effects[i].randomSeed = 7919 * (i + 1) + kind.Length;
         return boss;
+    }
+
+    /// <summary>A party burst of the unicorns: pink confetti turning gold and sky blue as it falls.</summary>
+    private static ParticleSystem Confetti(Transform root, string name, float height, int count, float speed)
+    {
+        var fx = CombatEffects.Burst(root, name, new Vector3(0f, height, 0f), count, new Color(1f, 0.35f, 0.6f),
+            new FloatRange(speed * 0.5f, speed), new FloatRange(0.15f, 0.3f), new FloatRange(0.8f, 1.4f), 0.6f, 0.5f);
+        fx.useColorOverLifetime = true;
+        fx.colorOverLifetimeStart = new Color(1f, 0.85f, 0.2f);
+        fx.colorOverLifetimeEnd = new Color(0.4f, 0.85f, 1f);
+        return fx;
     }
 
     /// <summary>A flame that keeps burning above the shadow lord's hood.</summary>

@@ -20,6 +20,9 @@ public sealed class BossKind
     /// <summary>A boss group may place it; a kind without this only comes from another boss (the queen spider's brood).</summary>
     public bool placed { get; init; } = true;
 
+    /// <summary>Gallops, gores with its horn and (the big one) summons: the unicorns' extra clips.</summary>
+    public bool unicorn { get; init; }
+
     /// <summary>The kind whose behaviour it borrows while its own is not built, or null when it has its own.</summary>
     public string? fightsAs { get; init; }
 }

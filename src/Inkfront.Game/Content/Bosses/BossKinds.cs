@@ -12,6 +12,8 @@ public static class BossKinds
 {
     public const string Giant = "Giant";
     public const string MiniSpider = "MiniSpider";
+    public const string Unicorn = "Unicorn";
+    public const string MiniUnicorn = "MiniUnicorn";
 
     public static readonly BossKind[] All =
     [
@@ -24,8 +26,12 @@ public static class BossKinds
             name = MiniSpider, addBehaviour = static go => go.AddComponent<SpiderBoss>(), figure = NoCrown(BossFigures.Spider),
             legged = false, placed = false,
         },
-        // The unicorn's runs and summons are not there yet: it fights as a giant does, in its own figure.
-        new() { name = "Unicorn", addBehaviour = static go => go.AddComponent<GiantBoss>(), figure = NoCrown(BossFigures.Unicorn), fightsAs = Giant },
+        new() { name = Unicorn, addBehaviour = static go => go.AddComponent<UnicornBoss>(), figure = NoCrown(BossFigures.Unicorn), unicorn = true },
+        new()
+        {
+            name = MiniUnicorn, addBehaviour = static go => go.AddComponent<MiniUnicornBoss>(), figure = NoCrown(BossFigures.Unicorn),
+            placed = false, unicorn = true,
+        },
     ];
 
     /// <summary>Every kind's name, in table order: the kinds <c>data/bosses.json</c> may hold.</summary>

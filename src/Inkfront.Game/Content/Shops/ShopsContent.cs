@@ -75,6 +75,7 @@ public static class ShopsContent
             coinsPackItem = shopScreen.coinsPackItem,
             skin = shopScreen.skin,
             shopButton = home.shopButton,
+            shopPages = shopScreen.pages,
             colorShop = home.colorShop,
             customizationDrawer = home.drawer,
             bonusShopZone = bonus.zone,

@@ -14,6 +14,9 @@ public sealed class ShopsScene
     public required ShopItemRV coinsPackItem;
     public required ShopSkin skin;
     public required ShopButton shopButton;
+
+    /// <summary>The shop's tab pages (power-ups, coins, skins): the coin chest sits on the coins page.</summary>
+    public GameObject[] shopPages = [];
     public required ColorShop colorShop;
     public required GameObject customizationDrawer;
     public required BonusShopZone bonusShopZone;

@@ -197,8 +197,8 @@ public sealed class BossTests
     [InlineData("Shadow", typeof(ShadowBoss), true, "Shadow Lord")]
     [InlineData("Spider", typeof(SpiderBoss), false, null)]
     [InlineData("MiniSpider", typeof(SpiderBoss), false, null)]
-    // Not built yet: a unicorn fights as a giant, in its own figure and with its own numbers.
-    [InlineData("Unicorn", typeof(GiantBoss), true, null)]
+    [InlineData("Unicorn", typeof(UnicornBoss), true, "Rainbow Unicorn")]
+    [InlineData("MiniUnicorn", typeof(MiniUnicornBoss), true, "Mini Unicorn")]
     // A name the game has no kind of (reported at load) is built as a giant with plain numbers.
     [InlineData("Dragon", typeof(GiantBoss), true, "Big Boss")]
     public void EachBossKindIsBuiltWithItsBehaviourItsGaitAndItsOwnNumbers(string kind, Type behaviour, bool strides, string? name)
@@ -216,6 +216,6 @@ public sealed class BossTests
         // Only the shadow lord's figure has a crown for its flame to burn on.
         if (boss is ShadowBoss shadow)
             Assert.NotEqual(boss.transform, shadow.headConstantFX!.transform.parent);
-        Assert.Equal(BossKinds.Find(kind)?.fightsAs is not null, kind == "Unicorn");
+        Assert.Null(BossKinds.Find(kind)?.fightsAs);
     }
 }

@@ -28,6 +28,8 @@ public sealed class ShopsSceneTests
             {
                 store.SetInt("TotalStageDone", totalStageDone);
                 store.SetInt("FirstStart", 1);
+                // The daily pack already taken today: no pop-up stands over the home screen.
+                store.SetInt(DailyReward_Reminder.LastDateKey, DailyReward_Reminder.Today());
                 if (money > 0f)
                     store.SetFloat(BankData.MoneyKey, money);
                 save?.Invoke(store);
