@@ -59,8 +59,10 @@ def names(code):
         out.add(m.group(2))
     return out
 methoddecl = re.compile(r'\b[A-Za-z_][A-Za-z0-9_<>?,\[\]]*\s+([A-Za-z_][A-Za-z0-9_]*)\s*\(')
+# A file's own constants and fields (a sound named Star, a layer named Settings) are not uses of types so named.
+memberdecl = re.compile(r'\b(?:const|readonly|public|private|internal|protected)\s+[A-Za-z_][A-Za-z0-9_<>?,\[\]]*\s+([A-Za-z_][A-Za-z0-9_]*)\s*[=;]')
 for p, (folder, code) in files.items():
-    own_methods = set(methoddecl.findall(code))
+    own_methods = set(methoddecl.findall(code)) | set(memberdecl.findall(code))
     for name in names(code) - own_methods:
         for other in types.get(name, ()):
             if other != folder:
