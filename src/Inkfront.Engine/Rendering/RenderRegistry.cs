@@ -29,6 +29,8 @@ public static class RenderRegistry
 
     public static RegistryList<ParticleSystem> particleSystems { get; } = new();
 
+    public static RegistryList<BlobShadow> blobShadows { get; } = new();
+
     public static int meshRendererCount { get; private set; }
 
     /// <summary>Bumped whenever any list changes.</summary>
@@ -208,6 +210,26 @@ public static class RenderRegistry
 
     internal static void Created(ParticleSystem system) => particleSystems.Reserve(++particleSystemsMade);
 
+    private static int blobShadowsMade;
+
+    internal static void Created(BlobShadow shadow) => blobShadows.Reserve(++blobShadowsMade);
+
+    internal static void Destroyed(BlobShadow shadow) => blobShadowsMade = Math.Max(0, blobShadowsMade - 1);
+
+    internal static void Add(BlobShadow shadow)
+    {
+        if (((IRegistrySlot)shadow).registrySlot >= 0)
+            return;
+        blobShadows.Add(shadow);
+        version++;
+    }
+
+    internal static void Remove(BlobShadow shadow)
+    {
+        if (blobShadows.Remove(shadow))
+            version++;
+    }
+
     // A scene that keeps making and destroying effects must not size the lists for all it ever made.
     internal static void Destroyed(TrailRenderer trail) => trailsMade = Math.Max(0, trailsMade - 1);
 
@@ -264,6 +286,8 @@ public static class RenderRegistry
         bucketsById.Clear();
         trails.Clear();
         particleSystems.Clear();
+        blobShadows.Clear();
+        blobShadowsMade = 0;
         trailsMade = 0;
         particleSystemsMade = 0;
         Array.Clear(renderersWithMesh);

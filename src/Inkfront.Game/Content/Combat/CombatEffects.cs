@@ -35,4 +35,13 @@ public static class CombatEffects
         fx.simulationSpace = ParticleSimulationSpace.World;
         return fx;
     }
+
+    /// <summary>A soft shadow on the ground under <paramref name="root"/> (drawn with all the others in one draw).</summary>
+    public static BlobShadow Shadow(GameObject root, float radius, float opacity = 0.45f)
+    {
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.radius = radius;
+        shadow.opacity = opacity;
+        return shadow;
+    }
 }

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Inkfront.Engine.Core;
+using Inkfront.Engine.Maths;
+using Inkfront.Engine.Rendering;
+using Inkfront.Engine.UI;
+using Inkfront.Game.Cameras;
+using Inkfront.Game.Common;
+using Inkfront.Game.Content.Common;
+using Inkfront.Game.Flow;
+using RenderCamera = Inkfront.Engine.Rendering.Camera;
+
+namespace Inkfront.Game.Content.Cameras;
+
+/// <summary>
+/// The picture's finish: the sky gradient's colours, the ground dents, the camera's vignette and blur with its
+/// depth image, the render divisor, and the tester's resolution overlay (hidden). The battle blurs behind the
+/// ending panel and comes back sharp on the way home or into the next battle.
+/// </summary>
+public sealed class RenderingContent
+{
+    public const string OverlayName = "DynamicResolutionOverlay";
+
+    /// <summary>Vignette strength in play: a soft frame that keeps the eye on the field.</summary>
+    public const float PlayVignette = 0.3f;
+
+    /// <summary>Blur radius behind the ending panel (at half size, so it stays cheap).</summary>
+    public const float EndingBlurRadius = 3f;
+
+    public static readonly Color SkyTop = new(0.42f, 0.7f, 0.95f, 1f);
+    public static readonly Color SkyBottom = new(0.85f, 0.93f, 0.98f, 1f);
+
+    private RenderingContent(PostProcessor post, BGGradient gradient, SendDatas_MultiDisplacementShader dents,
+        DynamicResolution overlay, DepthTexture depth)
+    {
+        postProcessor = post;
+        bgGradient = gradient;
+        displacement = dents;
+        dynamicResolution = overlay;
+        depthTexture = depth;
+    }
+
+    public PostProcessor postProcessor { get; }
+    public BGGradient bgGradient { get; }
+    public SendDatas_MultiDisplacementShader displacement { get; }
+    public DynamicResolution dynamicResolution { get; }
+    public DepthTexture depthTexture { get; }
+
+    public static RenderingContent? Last { get; private set; }
+
+    public static RenderingContent Build(RenderCamera camera, GameManager gameManager)
+    {
+        ScalableBufferManager.SetResolutionDivisor(gameManager.screenDivisor);
+
+        var looks = new GameObject("Looks", false);
+        var gradient = looks.AddComponent<BGGradient>();
+        gradient.color1 = SkyTop;
+        gradient.color2 = SkyBottom;
+        var dents = looks.AddComponent<SendDatas_MultiDisplacementShader>();
+        looks.SetActive(true);
+
+        var post = camera.gameObject.AddComponent<PostProcessor>();
+        post.VignetteShader = new ImageShader(ImageShader.VignetteName);
+        post.BlurShader = new ImageShader(ImageShader.BlurName);
+        post.VignettePower = PlayVignette;
+        post.targetVignettePower = PlayVignette;
+        post.vignetteSmoothSpeed = 3f;
+        post.VignetteColor = new Color(0.05f, 0.04f, 0.12f, 1f);
+        post.BlurRadius = EndingBlurRadius;
+        post.BlurTextureResolutionDivider = 2f;
+        var depth = camera.gameObject.AddComponent<DepthTexture>();
+        depth.cam = camera;
+
+        Last = new RenderingContent(post, gradient, dents, BuildOverlay(), depth);
+        return Last;
+    }
+
+    /// <summary>Opens or closes the resolution overlay (the debug console's switch; F4 on the desktop).</summary>
+    public static void ToggleResolutionOverlay() => Last?.dynamicResolution.Toggle();
+
+    public void Connect()
+    {
+        StageManager.EndLevelEvent += BlurBehindEnding;
+        StageManager.StartLevelEvent += Sharpen;
+        StageManager.onEnterMenu += Sharpen;
+    }
+
+    private void BlurBehindEnding() => postProcessor.BlurEnabled = true;
+
+    private void Sharpen()
+    {
+        postProcessor.BlurEnabled = false;
+        displacement.Clear();
+    }
+
+    private static DynamicResolution BuildOverlay()
+    {
+        var canvas = UiFactory.Canvas(OverlayName, ScreenLayers.FrameTimeOverlay - 1, active: false);
+        var text = UiFactory.Text(canvas.transform, "Text", "", 34f, Color.white,
+            new Vector2(0f, 1f), new Vector2(300f, -330f), new Vector2(560f, 220f), TextAnchor.UpperLeft);
+        text.outlineWidth = 3f;
+        var overlay = canvas.gameObject.AddComponent<DynamicResolution>();
+        overlay.screenText = text;
+        return overlay;
+    }
+}
