@@ -42,6 +42,9 @@ public static class RenderScenario
         arena.SpawnArmies(BattleScenario.PerSide);
         for (int i = 0; i < LandingFrames; i++)
             EngineRuntime.Step(BattleArena.FrameTime);
+        // INKFRONT_BENCH_PLAIN=1 measures the same battle with the finishing passes switched off.
+        if (Environment.GetEnvironmentVariable("INKFRONT_BENCH_PLAIN") == "1" && Inkfront.Game.Content.Cameras.RenderingContent.Last is { } looks)
+            looks.postProcessor.enabled = false;
         return () => arena.Alive(true) + arena.Alive(false);
     });
 
@@ -127,6 +130,9 @@ public static class RenderScenario
                 .Add("triangles", stats.triangles)
                 .Add("trailSegments", stats.trailSegments)
                 .Add("particles", stats.particles)
+                .Add("shadows", stats.shadows)
+                .Add("postBlits", stats.blits)
+                .Add("offscreen", stats.offscreen ? 1 : 0)
                 .Add("drawAllocBytesPerFrame", (double)allocated / MeasuredFrames, 1)
                 .Add("fighters", fightersAtStart)
                 .Add("fightersAtEnd", fighters())

@@ -51,15 +51,28 @@ public sealed class SendDatas_MultiDisplacementShader : Behaviour
     {
         Array.Clear(pointsTransform);
         currentPointTransformIndex = 0;
+        if (numberId >= 0)
+            Shader.SetGlobalInt(numberId, 0);
     }
 
     protected override void Update() => Send();
+
+    private bool AnySlotFilled()
+    {
+        for (int i = 0; i < pointsTransform.Length; i++)
+        {
+            if (pointsTransform[i] is not null)
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>Fills <see cref="points"/> from the slots and hands them to the shaders.</summary>
     public void Send()
     {
         entityNull = false;
-        if (pointsTransform.Length == 0)
+        // Nothing was ever put in a slot: the shaders skip the dents altogether (a software renderer pays per pixel).
+        if (pointsTransform.Length == 0 || !AnySlotFilled())
             return;
         if (points.Length < pointsTransform.Length)
             Array.Resize(ref points, pointsTransform.Length);

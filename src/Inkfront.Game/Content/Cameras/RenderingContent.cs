@@ -61,6 +61,9 @@ public sealed class RenderingContent
         var post = camera.gameObject.AddComponent<PostProcessor>();
         post.VignetteShader = new ImageShader(ImageShader.VignetteName);
         post.BlurShader = new ImageShader(ImageShader.BlurName);
+        // Off in play: a full-screen pass costs a software renderer far more than its budget at 600 fighters.
+        // The ending turns it on with the blur, when the battle behind the panel no longer moves much.
+        post.VignetteEnabled = false;
         post.VignettePower = PlayVignette;
         post.targetVignettePower = PlayVignette;
         post.vignetteSmoothSpeed = 3f;
@@ -84,11 +87,16 @@ public sealed class RenderingContent
         StageManager.onEnterMenu += Sharpen;
     }
 
-    private void BlurBehindEnding() => postProcessor.BlurEnabled = true;
+    private void BlurBehindEnding()
+    {
+        postProcessor.BlurEnabled = true;
+        postProcessor.VignetteEnabled = true;
+    }
 
     private void Sharpen()
     {
         postProcessor.BlurEnabled = false;
+        postProcessor.VignetteEnabled = false;
         displacement.Clear();
     }
 

@@ -206,7 +206,8 @@ public sealed class RenderingQualityTests
         var cam = game.Harness.Scene.mainCamera;
         Assert.Equal(1, cam.imageEffectCount);
         Assert.Same(looks.postProcessor, cam.GetImageEffect(0));
-        Assert.True(cam.hasActiveImageEffects);
+        // In play the picture goes straight to the screen; the passes wait for the ending.
+        Assert.False(cam.hasActiveImageEffects);
         Assert.True((cam.depthTextureMode & DepthTextureMode.Depth) != 0);
         Assert.Equal(RenderingContent.SkyTop, Shader.GetGlobalColor(BGGradient.ColorGlobal));
         Assert.Equal(RenderingContent.SkyBottom, Shader.GetGlobalColor(BGGradient.Color2Global));
@@ -219,6 +220,7 @@ public sealed class RenderingQualityTests
         Assert.True(RenderRegistry.blobShadows.Count >= 2);
         game.Stage.EndStage(true);
         Assert.True(looks.postProcessor.BlurEnabled);
+        Assert.True(cam.hasActiveImageEffects);
         game.BackToMenu();
         Assert.False(looks.postProcessor.BlurEnabled);
 
