@@ -90,7 +90,6 @@ public static class FighterFactory
         splash.gameObject.SetActive(false);
         fighter.splashDeadFX = splash;
         fighter.fxs = [fighter.hitFX, fighter.hurtedFX, fighter.deadFX, splash];
-        CombatEffects.Shadow(root, MathF.Max(0.35f, s.physicRadius * 1.3f), 0.42f);
 
         var holder = fighter.weaponHolder;
         switch (fighter)
