@@ -82,8 +82,9 @@ internal static class ImageShaderSource
         void main()
         {
             float r = length(fragUv);
-            // Dense under the feet, a long soft edge: it reads as contact without a hard outline.
-            float a = (1.0 - smoothstep(0.25, 1.0, r)) * fragDarkness;
+            // A solid core wider than the feet (the figure hides the middle from this camera) and a soft rim: it
+            // reads as contact round the feet without a hard outline.
+            float a = (1.0 - smoothstep(0.5, 1.0, r)) * fragDarkness;
             if (a <= 0.003)
                 discard;
             finalColor = vec4(shadowColor, a);

@@ -90,6 +90,8 @@ public static class FighterFactory
         splash.gameObject.SetActive(false);
         fighter.splashDeadFX = splash;
         fighter.fxs = [fighter.hitFX, fighter.hurtedFX, fighter.deadFX, splash];
+        // Wider than the figure, which hides the middle from this camera: at phone size only the rim reads.
+        CombatEffects.Shadow(root, fighter, MathF.Max(0.5f, s.physicRadius * 1.7f), 0.42f);
 
         var holder = fighter.weaponHolder;
         switch (fighter)

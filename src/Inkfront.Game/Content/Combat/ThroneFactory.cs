@@ -59,8 +59,8 @@ public static class ThroneFactory
         var fx = CombatEffects.Burst(root.transform, "DestructionFX", new Vector3(0f, 1.4f, 0f), 48, new Color(0.95f, 0.75f, 0.3f),
             new FloatRange(4f, 9f), new FloatRange(0.18f, 0.4f), new FloatRange(0.8f, 1.5f), 1.6f, 1.2f, ParticleShape.Hemisphere);
 
-        CombatEffects.Shadow(root, 2.2f, 0.4f);
         var throne = root.AddComponent<Throne>();
+        CombatEffects.Shadow(root, throne, 2.2f, 0.4f);
         throne.isMe = isMe;
         throne.stats = stats;
         throne.meshGO = mesh;

@@ -4,6 +4,7 @@ using Inkfront.Engine.Rendering;
 using Inkfront.Game.Cameras;
 using Inkfront.Game.Content.Cameras;
 using Inkfront.Game.Flow;
+using Inkfront.Tests.Game.Combat;
 using Inkfront.Tests.Game.Flow;
 using Inkfront.Tests.Harness;
 using Color = Inkfront.Engine.Maths.Color;
@@ -196,6 +197,29 @@ public sealed class RenderingQualityTests
         Assert.False(shadow.TryGetFootprint(out _, out _));
         shadow.gameObject.SetActive(false);
         Assert.Equal(0, RenderRegistry.blobShadows.Count);
+    }
+
+    [Fact]
+    public void A_soldier_stands_on_its_shadow_while_alive_and_a_fallen_soldier_or_throne_leaves_none_on_the_field()
+    {
+        var h = CombatFixture.InBattle();
+        var soldier = h.Spawn(true, "SwordsMan", new Vector3(0f, 0f, -6f)).Passive();
+        var shadow = soldier.GetComponent<BlobShadow>()!;
+        var throne = h.Combat().OpponentThrone;
+        var throneShadow = throne.GetComponent<BlobShadow>()!;
+        Assert.Same(soldier, shadow.caster);
+        h.Land(soldier);
+        h.RunSeconds(0.5f);
+        Assert.True(shadow.TryGetFootprint(out _, out float dark) && dark > 0.3f, "a standing soldier has its shadow at full strength");
+        Assert.True(throneShadow.TryGetFootprint(out _, out _));
+
+        soldier.Dead();
+        throne.Dead();
+        h.RunSeconds(0.4f);
+        // The body is still there (its death puff plays from it) but its shadow has faded away, as the throne's.
+        Assert.True(soldier.gameObject.activeInHierarchy);
+        Assert.False(shadow.TryGetFootprint(out _, out _));
+        Assert.False(throneShadow.TryGetFootprint(out _, out _));
     }
 
     [Fact]
