@@ -9,13 +9,22 @@ public sealed partial class SceneDrawer
     private readonly RenderTexture sceneImage = new(1, 1, "CameraImage");
     private readonly RenderTexture passImage = new(1, 1, "CameraPassImage");
 
+    /// <summary>Name of the environment variable that sends every frame through the offscreen image ("1").</summary>
+    public const string OffscreenVariable = "INKFRONT_OFFSCREEN";
+
+    /// <summary>
+    /// Every frame through the offscreen image even with nothing to scale or finish: the check that the image path
+    /// alone leaves the picture as it is.
+    /// </summary>
+    public bool alwaysOffscreen = Environment.GetEnvironmentVariable(OffscreenVariable) == "1";
+
     /// <summary>
     /// True when the picture cannot go straight to the window: it is drawn smaller than the window (the render
     /// divisor or a tester's scale) or a camera has a finishing pass to run. Otherwise nothing extra is paid.
     /// </summary>
-    private static bool NeedsOffscreen(ReadOnlySpan<Camera> cameras)
+    private bool NeedsOffscreen(ReadOnlySpan<Camera> cameras)
     {
-        if (!ScalableBufferManager.isFullSize)
+        if (alwaysOffscreen || !ScalableBufferManager.isFullSize)
             return true;
         for (int i = 0; i < cameras.Length; i++)
         {

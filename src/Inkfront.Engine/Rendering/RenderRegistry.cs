@@ -147,6 +147,26 @@ public static class RenderRegistry
         var mesh = renderer.mesh;
         if (mesh is null)
             return;
+        var bucket = BucketOf(mesh);
+        renderer.bucket = bucket;
+        renderer.batch = bucket.Add(renderer, renderer.sharedMaterial);
+        meshRendererCount++;
+        version++;
+    }
+
+    /// <summary>
+    /// Makes the batch of <paramref name="mesh"/> drawn with <paramref name="material"/> now, empty, so pooled
+    /// objects that first show up in the middle of a battle (a coin's glint) find it made and sized. The scene's
+    /// builder calls it; a reset of the scene forgets it with everything else.
+    /// </summary>
+    public static void Prepare(MeshDefinition mesh, Material material)
+    {
+        if (BucketOf(mesh).Prepare(material, RenderersWithMesh(mesh.id)))
+            version++;
+    }
+
+    private static MeshBucket BucketOf(MeshDefinition mesh)
+    {
         if (mesh.id < 0)
             MeshLibrary.Register(mesh);
         int id = mesh.id;
@@ -159,10 +179,7 @@ public static class RenderRegistry
             bucketsById[id] = bucket;
             meshBuckets.Add(bucket);
         }
-        renderer.bucket = bucket;
-        renderer.batch = bucket.Add(renderer, renderer.sharedMaterial);
-        meshRendererCount++;
-        version++;
+        return bucket;
     }
 
     internal static void Remove(MeshRenderer renderer)

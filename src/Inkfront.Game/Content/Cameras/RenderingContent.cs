@@ -1,6 +1,7 @@
 using System.Numerics;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
+using Inkfront.Engine.Physics;
 using Inkfront.Engine.Rendering;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Cameras;
@@ -20,6 +21,11 @@ public sealed class RenderingContent
 {
     public const string OverlayName = "DynamicResolutionOverlay";
 
+    /// <summary>Layer of the effects in front of the picture (confetti, sparkles), drawn after its blur.</summary>
+    public const string FrontLayerName = "FrontEffects";
+
+    public const string FrontCameraName = "FrontEffectsCamera";
+
     /// <summary>Vignette strength in play: a soft frame that keeps the eye on the field.</summary>
     public const float PlayVignette = 0.3f;
 
@@ -30,8 +36,9 @@ public sealed class RenderingContent
     public static readonly Color SkyBottom = new(0.85f, 0.93f, 0.98f, 1f);
 
     private RenderingContent(PostProcessor post, BGGradient gradient, SendDatas_MultiDisplacementShader dents,
-        DynamicResolution overlay, DepthTexture depth)
+        DynamicResolution overlay, DepthTexture depth, RenderCamera? front)
     {
+        frontCamera = front;
         postProcessor = post;
         bgGradient = gradient;
         displacement = dents;
@@ -44,6 +51,16 @@ public sealed class RenderingContent
     public SendDatas_MultiDisplacementShader displacement { get; }
     public DynamicResolution dynamicResolution { get; }
     public DepthTexture depthTexture { get; }
+
+    /// <summary>Draws the front effects over the finished picture; on only while the ending shows.</summary>
+    public RenderCamera? frontCamera { get; }
+
+    /// <summary>The front effects' layer (named on first use).</summary>
+    public static int FrontLayer()
+    {
+        int layer = Layers.Register(FrontLayerName);
+        return layer >= 0 ? layer : Layers.Default;
+    }
 
     public static RenderingContent? Last { get; private set; }
 
@@ -73,8 +90,33 @@ public sealed class RenderingContent
         var depth = camera.gameObject.AddComponent<DepthTexture>();
         depth.cam = camera;
 
-        Last = new RenderingContent(post, gradient, dents, BuildOverlay(), depth);
+        Last = new RenderingContent(post, gradient, dents, BuildOverlay(), depth, BuildFrontCamera(camera));
         return Last;
+    }
+
+    /// <summary>
+    /// A second view from the main camera's own place that draws only the front effects, after the main camera's
+    /// blur and vignette, so the ending's confetti stays crisp over the softened battle.
+    /// </summary>
+    private static RenderCamera? BuildFrontCamera(RenderCamera main)
+    {
+        int layer = FrontLayer();
+        if (layer == Layers.Default)
+            return null;
+        main.cullingMask &= ~(1 << layer);
+        var go = new GameObject(FrontCameraName, false, main.transform);
+        var front = go.AddComponent<RenderCamera>();
+        front.orthographic = main.orthographic;
+        front.fieldOfView = main.fieldOfView;
+        front.orthographicSize = main.orthographicSize;
+        front.nearClipPlane = main.nearClipPlane;
+        front.farClipPlane = main.farClipPlane;
+        front.clearFlags = CameraClearFlags.DepthOnly;
+        front.cullingMask = 1 << layer;
+        front.depth = main.depth + 1f;
+        front.enabled = false;
+        go.SetActive(true);
+        return front;
     }
 
     /// <summary>Opens or closes the resolution overlay (the debug console's switch; F4 on the desktop).</summary>
@@ -91,13 +133,21 @@ public sealed class RenderingContent
     {
         postProcessor.BlurEnabled = true;
         postProcessor.VignetteEnabled = true;
+        SetFront(true);
     }
 
     private void Sharpen()
     {
+        SetFront(false);
         postProcessor.BlurEnabled = false;
         postProcessor.VignetteEnabled = false;
         displacement.Clear();
+    }
+
+    private void SetFront(bool on)
+    {
+        if (frontCamera is not null)
+            frontCamera.enabled = on;
     }
 
     private static DynamicResolution BuildOverlay()

@@ -90,6 +90,14 @@ public static class FighterFactory
         splash.gameObject.SetActive(false);
         fighter.splashDeadFX = splash;
         fighter.fxs = [fighter.hitFX, fighter.hurtedFX, fighter.deadFX, splash];
+        // A low ring of sand round the feet on landing, fading as it settles: the drop reads as a landing.
+        var land = CombatEffects.Burst(root.transform, "LandFX", new Vector3(0f, 0.05f, 0f), 7, DustColor,
+            new FloatRange(1.2f, 2.2f), new FloatRange(0.16f, 0.3f), new FloatRange(0.3f, 0.5f), 0.6f, 0.35f * scale,
+            ParticleShape.Hemisphere);
+        land.drag = 4f;
+        land.useColorOverLifetime = true;
+        land.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        fighter.landFX = land;
         // Wider than the figure, which hides the middle from this camera: at phone size only the rim reads.
         CombatEffects.Shadow(root, fighter, MathF.Max(0.5f, s.physicRadius * 1.7f), 0.42f);
 

@@ -73,7 +73,10 @@ public static class ThroneFactory
         throne.king = king;
         throne.coinsOffset = new Vector3(0f, 3.6f, 0f);
         if (!isMe)
+        {
             throne.coinTemplate = CoinFactory.Template;
+            CoinFactory.PrepareDraws();
+        }
         return throne;
     }
 

@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Cameras;
 using Inkfront.Game.Content.Common;
 using System.Numerics;
 using Inkfront.Engine.Animation;
@@ -142,6 +143,8 @@ public static class EndingScreenFactory
 
     private static ParticleSystem Paper(GameObject go, Color color)
     {
+        // In front of the picture: drawn after the blur behind the panel, so the paper stays crisp.
+        go.layer = RenderingContent.FrontLayer();
         var fx = go.AddComponent<ParticleSystem>();
         fx.playOnAwake = false;
         fx.loop = false;
@@ -150,7 +153,7 @@ public static class EndingScreenFactory
         fx.bursts.Add(new ParticleBurst(0f, 40));
         fx.startLifetime = new FloatRange(2.5f, 3.5f);
         fx.startSpeed = new FloatRange(0.5f, 2.5f);
-        fx.startSize = new FloatRange(0.18f, 0.32f);
+        fx.startSize = new FloatRange(0.26f, 0.42f);
         fx.startRotation = new FloatRange(0f, 360f);
         fx.startColor = color;
         fx.gravityModifier = 0.25f;
@@ -166,6 +169,7 @@ public static class EndingScreenFactory
     private static ParticleSystem ClaimSparkle(Transform parent)
     {
         var go = new GameObject("ClaimSparkle", true, parent);
+        go.layer = RenderingContent.FrontLayer();
         go.transform.localPosition = new Vector3(0f, -0.5f, 10f);
         var fx = go.AddComponent<ParticleSystem>();
         fx.playOnAwake = false;

@@ -4,6 +4,7 @@ using Inkfront.Engine.Rendering;
 using Inkfront.Game.Cameras;
 using Inkfront.Game.Content.Cameras;
 using Inkfront.Game.Flow;
+using Inkfront.Game.Screens;
 using Inkfront.Tests.Game.Combat;
 using Inkfront.Tests.Game.Flow;
 using Inkfront.Tests.Harness;
@@ -181,6 +182,29 @@ public sealed class RenderingQualityTests
     }
 
     [Fact]
+    public void A_batch_made_ahead_stays_with_its_material_while_its_pooled_renderers_come_and_go()
+    {
+        var engine = new EngineHarness();
+        var cube = MeshLibrary.Get(PrimitiveType.Cube);
+        var glint = new Material("Glint");
+        var other = new Material("Other");
+        RenderRegistry.Prepare(cube, glint);
+        var pooled = Make<MeshRenderer>(engine);
+        pooled.mesh = cube;
+        pooled.sharedMaterial = glint;
+        var prepared = pooled.batch;
+        Assert.NotNull(prepared);
+        pooled.gameObject.SetActive(false);
+        // Another material arriving meanwhile does not take the emptied batch, so the pooled one finds it again.
+        var passer = Make<MeshRenderer>(engine);
+        passer.mesh = cube;
+        passer.sharedMaterial = other;
+        Assert.NotSame(prepared, passer.batch);
+        pooled.gameObject.SetActive(true);
+        Assert.Same(prepared, pooled.batch);
+    }
+
+    [Fact]
     public void A_shadow_shrinks_and_fades_as_its_figure_rises_and_is_gone_above_its_fade_height()
     {
         var engine = new EngineHarness();
@@ -200,7 +224,7 @@ public sealed class RenderingQualityTests
     }
 
     [Fact]
-    public void A_soldier_stands_on_its_shadow_while_alive_and_a_fallen_soldier_or_throne_leaves_none_on_the_field()
+    public void A_soldier_lands_in_a_puff_of_dust_stands_on_its_shadow_while_alive_and_leaves_none_when_it_falls()
     {
         var h = CombatFixture.InBattle();
         var soldier = h.Spawn(true, "SwordsMan", new Vector3(0f, 0f, -6f)).Passive();
@@ -209,7 +233,9 @@ public sealed class RenderingQualityTests
         var throneShadow = throne.GetComponent<BlobShadow>()!;
         Assert.Same(soldier, shadow.caster);
         h.Land(soldier);
-        h.RunSeconds(0.5f);
+        Assert.True(soldier.landFX!.particleCount > 0, "the landing kicks up dust");
+        h.RunSeconds(0.6f);
+        Assert.Equal(0, soldier.landFX.particleCount);
         Assert.True(shadow.TryGetFootprint(out _, out float dark) && dark > 0.3f, "a standing soldier has its shadow at full strength");
         Assert.True(throneShadow.TryGetFootprint(out _, out _));
 
@@ -242,11 +268,18 @@ public sealed class RenderingQualityTests
         Assert.False(looks.postProcessor.BlurEnabled);
         // Every soldier and both thrones stand on a shadow of their own.
         Assert.True(RenderRegistry.blobShadows.Count >= 2);
+        var front = looks.frontCamera!;
+        Assert.False(front.enabled);
         game.Stage.EndStage(true);
         Assert.True(looks.postProcessor.BlurEnabled);
         Assert.True(cam.hasActiveImageEffects);
+        // The confetti is drawn by the front view after the blur, and by it alone.
+        var confetti = EndingPanel.I!.confetti!;
+        int frontBit = 1 << confetti.gameObject.layer;
+        Assert.True(front.enabled && front.depth > cam.depth && front.cullingMask == frontBit && (cam.cullingMask & frontBit) == 0);
         game.BackToMenu();
         Assert.False(looks.postProcessor.BlurEnabled);
+        Assert.False(front.enabled);
 
         RenderingContent.ToggleResolutionOverlay();
         game.Harness.RunFrames(2);
