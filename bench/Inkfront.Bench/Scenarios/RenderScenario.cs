@@ -45,6 +45,12 @@ public static class RenderScenario
         // INKFRONT_BENCH_PLAIN=1 measures the same battle with the finishing passes switched off.
         if (Environment.GetEnvironmentVariable("INKFRONT_BENCH_PLAIN") == "1" && Inkfront.Game.Content.Cameras.RenderingContent.Last is { } looks)
             looks.postProcessor.enabled = false;
+        // INKFRONT_BENCH_PASSES=1 measures it with the ending's vignette and blur running over the whole fight.
+        if (Environment.GetEnvironmentVariable("INKFRONT_BENCH_PASSES") == "1" && Inkfront.Game.Content.Cameras.RenderingContent.Last is { } finished)
+        {
+            finished.postProcessor.VignetteEnabled = true;
+            finished.postProcessor.BlurEnabled = true;
+        }
         return () => arena.Alive(true) + arena.Alive(false);
     });
 

@@ -27,8 +27,10 @@ public static class EndingScreenFactory
     public const string TitleTextName = "LevelStateText";
     public const string StageTextName = "CurrentStageText";
 
-    public static readonly Color VictoryBackground = new(0.1f, 0.22f, 0.5f, 0.78f);
-    public static readonly Color DefeatBackground = new(0.32f, 0.08f, 0.1f, 0.8f);
+    // Light enough for the confetti and the battle to show through: the blur and vignette behind the panel keep
+    // its words readable without a heavy veil.
+    public static readonly Color VictoryBackground = new(0.1f, 0.22f, 0.5f, 0.58f);
+    public static readonly Color DefeatBackground = new(0.32f, 0.08f, 0.1f, 0.62f);
     public static readonly Color ClaimColor = new(0.25f, 0.78f, 0.3f, 1f);
 
     /// <summary>
