@@ -45,11 +45,13 @@ public static class RenderScenario
         // INKFRONT_BENCH_PLAIN=1 measures the same battle with the finishing passes switched off.
         if (Environment.GetEnvironmentVariable("INKFRONT_BENCH_PLAIN") == "1" && Inkfront.Game.Content.Cameras.RenderingContent.Last is { } looks)
             looks.postProcessor.enabled = false;
-        // INKFRONT_BENCH_PASSES=1 measures it with the ending's vignette and blur running over the whole fight.
+        // INKFRONT_BENCH_PASSES=1 measures it as behind the ending: vignette and blur on over a half-size picture.
         if (Environment.GetEnvironmentVariable("INKFRONT_BENCH_PASSES") == "1" && Inkfront.Game.Content.Cameras.RenderingContent.Last is { } finished)
         {
             finished.postProcessor.VignetteEnabled = true;
             finished.postProcessor.BlurEnabled = true;
+            float scale = Inkfront.Game.Content.Cameras.RenderingContent.EndingScale;
+            ScalableBufferManager.ResizeBuffers(scale, scale);
         }
         return () => arena.Alive(true) + arena.Alive(false);
     });

@@ -277,9 +277,12 @@ public sealed class RenderingQualityTests
         var confetti = EndingPanel.I!.confetti!;
         int frontBit = 1 << confetti.gameObject.layer;
         Assert.True(front.enabled && front.depth > cam.depth && front.cullingMask == frontBit && (cam.cullingMask & frontBit) == 0);
+        // Blurred anyway, the battle behind the panel is drawn at half size; home, it is sharp and full size again.
+        Assert.Equal((0.5f, 0.5f), (ScalableBufferManager.widthScaleFactor, ScalableBufferManager.heightScaleFactor));
         game.BackToMenu();
         Assert.False(looks.postProcessor.BlurEnabled);
         Assert.False(front.enabled);
+        Assert.True(ScalableBufferManager.isFullSize);
 
         RenderingContent.ToggleResolutionOverlay();
         game.Harness.RunFrames(2);
