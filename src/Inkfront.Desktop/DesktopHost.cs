@@ -110,6 +110,9 @@ public static class DesktopHost
                 }
 
                 viewport = UpdateViewport();
+                if (IsKeyPressed(KeyboardKey.F4))
+                    Inkfront.Game.Content.Cameras.RenderingContent.ToggleResolutionOverlay();
+                long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 float dt = automated ? FixedFrameTime : MathF.Min(GetFrameTime(), MaxFrameTime);
                 if (!paused)
                     RunControl.Step(dt);
@@ -122,7 +125,11 @@ public static class DesktopHost
                 DesktopUi.Draw(viewport);
                 if (run.IsLastFrame && o.Screenshot is not null && !SaveScreenshot(o.Screenshot))
                     exitCode = 1;
+                long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
                 EndDrawing();
+                // A software renderer does its work at the swap: that wait stands for the GPU's time.
+                FrameTimingManager.Record(System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, submitted).TotalMilliseconds,
+                    System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds);
 
                 if (run.AfterFrame())
                     break;

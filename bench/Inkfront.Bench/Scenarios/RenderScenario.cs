@@ -42,6 +42,17 @@ public static class RenderScenario
         arena.SpawnArmies(BattleScenario.PerSide);
         for (int i = 0; i < LandingFrames; i++)
             EngineRuntime.Step(BattleArena.FrameTime);
+        // INKFRONT_BENCH_PLAIN=1 measures the same battle with the finishing passes switched off.
+        if (Environment.GetEnvironmentVariable("INKFRONT_BENCH_PLAIN") == "1" && Inkfront.Game.Content.Cameras.RenderingContent.Last is { } looks)
+            looks.postProcessor.enabled = false;
+        // INKFRONT_BENCH_PASSES=1 measures it as behind the ending: vignette and blur on over a half-size picture.
+        if (Environment.GetEnvironmentVariable("INKFRONT_BENCH_PASSES") == "1" && Inkfront.Game.Content.Cameras.RenderingContent.Last is { } finished)
+        {
+            finished.postProcessor.VignetteEnabled = true;
+            finished.postProcessor.BlurEnabled = true;
+            float scale = Inkfront.Game.Content.Cameras.RenderingContent.EndingScale;
+            ScalableBufferManager.ResizeBuffers(scale, scale);
+        }
         return () => arena.Alive(true) + arena.Alive(false);
     });
 
@@ -146,6 +157,9 @@ public static class RenderScenario
                 .Add("triangles", stats.triangles)
                 .Add("trailSegments", stats.trailSegments)
                 .Add("particles", stats.particles)
+                .Add("shadows", stats.shadows)
+                .Add("postBlits", stats.blits)
+                .Add("offscreen", stats.offscreen ? 1 : 0)
                 .Add("drawAllocBytesPerFrame", (double)allocated / MeasuredFrames, 1)
                 .Add(countName, fightersAtStart)
                 .Add(countName + "AtEnd", fighters())

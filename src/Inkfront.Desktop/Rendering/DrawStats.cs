@@ -16,4 +16,13 @@ public struct DrawStats
     public int trailSegments;
     public int particles;
     public int cameras;
+
+    /// <summary>Ground shadows drawn (all in one instanced draw).</summary>
+    public int shadows;
+
+    /// <summary>Full-screen blits of the finishing passes, and whether the scene went through an offscreen picture.</summary>
+    public int blits;
+    public bool offscreen;
+    public int sceneWidth;
+    public int sceneHeight;
 }

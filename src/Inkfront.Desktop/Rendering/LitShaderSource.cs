@@ -21,6 +21,10 @@ internal static class LitShaderSource
         uniform mat4 matModel;
         #endif
         uniform mat4 viewProj;
+        // A point the world bends towards (unset: power 0, nothing moves).
+        uniform vec4 GLOBAL_WormHolePos;
+        uniform float GLOBAL_WormHoleRange;
+        uniform float GLOBAL_WormHolePower;
 
         out vec3 fragWorld;
         flat out vec4 fragColor;
@@ -35,6 +39,12 @@ internal static class LitShaderSource
             vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
+            if (GLOBAL_WormHolePower > 0.0 && GLOBAL_WormHoleRange > 0.0)
+            {
+                vec3 toHole = GLOBAL_WormHolePos.xyz - world.xyz;
+                float k = 1.0 - clamp(length(toHole) / GLOBAL_WormHoleRange, 0.0, 1.0);
+                world.xyz += toHole * clamp(GLOBAL_WormHolePower * k * k, 0.0, 1.0);
+            }
             fragWorld = world.xyz;
             fragColor = vertexColor * tint;
             gl_Position = viewProj * world;
@@ -59,8 +69,32 @@ internal static class LitShaderSource
         uniform vec3 fogColor;
         // mode (0 off, 1 linear, 2 exp, 3 exp²), start, end, density
         uniform vec4 fogParams;
+        // Up to ten dents in the ground: xyz the centre, w the radius (0: the slot is unused).
+        uniform vec4 GLOBAL_Points[10];
+        uniform int GLOBAL_PointsNumber;
+        uniform vec4 GLOBAL_WormHolePos;
+        uniform float GLOBAL_WormHoleRange;
+        uniform float GLOBAL_WormHolePower;
 
         out vec4 finalColor;
+
+        // How dark the ground is at this pixel from the dents: a shaded bowl with a lighter lip, near the ground only.
+        float Dents(vec3 p)
+        {
+            float shade = 0.0;
+            int n = min(GLOBAL_PointsNumber, 10);
+            for (int i = 0; i < n; i++)
+            {
+                vec4 d = GLOBAL_Points[i];
+                if (d.w <= 0.0)
+                    continue;
+                float r = distance(p.xz, d.xz) / d.w;
+                if (r >= 1.15 || abs(p.y - d.y) > 0.6)
+                    continue;
+                shade += (1.0 - smoothstep(0.0, 1.0, r)) * 0.35 - smoothstep(0.85, 1.0, r) * (1.0 - smoothstep(1.0, 1.15, r)) * 0.12;
+            }
+            return shade;
+        }
 
         void main()
         {
@@ -77,6 +111,12 @@ internal static class LitShaderSource
                 c = albedo * (ambient + lightColor * ndl);
             }
             c += emission;
+            c *= 1.0 - clamp(Dents(fragWorld), -0.2, 0.6);
+            if (GLOBAL_WormHolePower > 0.0 && GLOBAL_WormHoleRange > 0.0)
+            {
+                float k = 1.0 - clamp(distance(fragWorld, GLOBAL_WormHolePos.xyz) / GLOBAL_WormHoleRange, 0.0, 1.0);
+                c *= 1.0 - clamp(GLOBAL_WormHolePower * k * k, 0.0, 0.9);
+            }
             if (useFog > 0.5 && fogParams.x > 0.5)
             {
                 float d = distance(fragWorld, cameraPos);

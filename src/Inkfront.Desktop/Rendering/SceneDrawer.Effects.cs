@@ -39,10 +39,16 @@ public sealed partial class SceneDrawer
         Rlgl.EnableDepthMask();
         stats.trailSegments += segments;
         if (segments > 0)
-            stats.drawCalls += 1 + segments / QuadsPerBatch;
+            stats.drawCalls += 1 + segments * 3 / QuadsPerBatch;
     }
 
-    /// <summary>One quad per segment; each point's edge is turned across the ribbon's local direction.</summary>
+    /// <summary>Share of each half of a ribbon's width that fades out to its edge, so a stroke has a soft rim.</summary>
+    public const float RibbonFringe = 0.3f;
+
+    /// <summary>
+    /// Three quads per segment: a solid core and a fringe on each side fading to clear, so the edge is soft without
+    /// a texture; each point's edge is turned across the ribbon's local direction.
+    /// </summary>
     private static int EmitRibbon(TrailRenderer trail, bool orthographic, Vector3 camPos, Vector3 camBack, float now)
     {
         int committed = trail.positionCount;
@@ -52,8 +58,8 @@ public sealed partial class SceneDrawer
             return 0;
         var tint = trail.sharedMaterial.color;
         var planeNormal = trail.transform.forward;
-        Vector3 prevLeft = default, prevRight = default, lastSide = Vector3.UnitX;
-        EColor prevColor = default;
+        Vector3 prevLeft = default, prevRight = default, prevCoreLeft = default, prevCoreRight = default, lastSide = Vector3.UnitX;
+        EColor prevColor = default, prevClear = default;
         Vector3 before = PointAt(trail, 0, committed, headPos, out _);
         Vector3 here = before;
         int quads = 0;
@@ -69,20 +75,37 @@ public sealed partial class SceneDrawer
             side = len > 1e-6f ? side / len : lastSide;
             lastSide = side;
             float half = trail.WidthAt(age) * 0.5f;
+            float core = half * (1f - RibbonFringe);
             var left = here + side * half;
             var right = here - side * half;
+            var coreLeft = here + side * core;
+            var coreRight = here - side * core;
             var color = trail.ColorAt(age) * tint;
+            var clear = new EColor(color.r, color.g, color.b, 0f);
             if (i > 0)
             {
-                Vertex(prevLeft, prevColor);
-                Vertex(prevRight, prevColor);
-                Vertex(right, color);
-                Vertex(left, color);
+                Vertex(prevLeft, prevClear);
+                Vertex(prevCoreLeft, prevColor);
+                Vertex(coreLeft, color);
+                Vertex(left, clear);
+
+                Vertex(prevCoreLeft, prevColor);
+                Vertex(prevCoreRight, prevColor);
+                Vertex(coreRight, color);
+                Vertex(coreLeft, color);
+
+                Vertex(prevCoreRight, prevColor);
+                Vertex(prevRight, prevClear);
+                Vertex(right, clear);
+                Vertex(coreRight, color);
                 quads++;
             }
             prevLeft = left;
             prevRight = right;
+            prevCoreLeft = coreLeft;
+            prevCoreRight = coreRight;
             prevColor = color;
+            prevClear = clear;
             before = here;
             here = after;
         }

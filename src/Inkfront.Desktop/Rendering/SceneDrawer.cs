@@ -3,6 +3,7 @@ using Inkfront.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EColor = Inkfront.Engine.Maths.Color;
+using EShader = Inkfront.Engine.Rendering.Shader;
 using RlColor = Raylib_cs.Color;
 
 namespace Inkfront.Desktop.Rendering;
@@ -33,6 +34,10 @@ public sealed unsafe partial class SceneDrawer : IDisposable
     private DrawStats stats;
     private float fbScale = 1f;
     private bool disposed;
+    private readonly ImagePasses images;
+
+    /// <summary>Names of the background gradient's global colours (top, bottom).</summary>
+    public const string BackgroundTopGlobal = "GLOBAL_Color", BackgroundBottomGlobal = "GLOBAL_Color2";
 
     public SceneDrawer()
     {
@@ -44,6 +49,9 @@ public sealed unsafe partial class SceneDrawer : IDisposable
         SetTextureFilter(particleTexture, TextureFilter.Bilinear);
         meshes.Sync();
         planner = new DrawWorker("Draw planning", PlanOpaque);
+        LoadShadows();
+        images = new ImagePasses();
+        Graphics.backend = images;
     }
 
     public DrawStats LastStats => stats;
@@ -63,6 +71,11 @@ public sealed unsafe partial class SceneDrawer : IDisposable
         if (cameras.Length == 0)
         {
             DrawBackground(viewport);
+            return;
+        }
+        if (NeedsOffscreen(cameras))
+        {
+            DrawOffscreen(cameras, viewport);
             return;
         }
         for (int i = 0; i < cameras.Length; i++)
@@ -119,6 +132,7 @@ public sealed unsafe partial class SceneDrawer : IDisposable
         int mask = cam.cullingMask;
         var camPos = cam.transform.position;
         DrawOpaque(mask, camPos);
+        DrawShadows(view * projection, mask);
         DrawTransparent();
         DrawTrails(cam, mask);
         DrawParticles(cam, mask);
@@ -166,8 +180,10 @@ public sealed unsafe partial class SceneDrawer : IDisposable
 
     private void DrawBackground(ScreenRect area)
     {
-        DrawRectangleGradientV(area.x, area.y, area.width, area.height,
-            ToRl(RenderSettings.backgroundTopColor), ToRl(RenderSettings.backgroundBottomColor));
+        // The game's gradient colours, once it has sent them; the engine's defaults until then.
+        var top = EShader.HasGlobal(BackgroundTopGlobal) ? EShader.GetGlobalColor(BackgroundTopGlobal) : RenderSettings.backgroundTopColor;
+        var bottom = EShader.HasGlobal(BackgroundBottomGlobal) ? EShader.GetGlobalColor(BackgroundBottomGlobal) : RenderSettings.backgroundBottomColor;
+        DrawRectangleGradientV(area.x, area.y, area.width, area.height, ToRl(top), ToRl(bottom));
         Rlgl.DrawRenderBatchActive();
         stats.drawCalls++;
     }
@@ -219,6 +235,10 @@ public sealed unsafe partial class SceneDrawer : IDisposable
             return;
         disposed = true;
         planner.Dispose();
+        if (Graphics.backend == images)
+            Graphics.backend = null;
+        images.Dispose();
+        UnloadShadows();
         meshes.Dispose();
         merged.Dispose();
         UnloadTexture(particleTexture);

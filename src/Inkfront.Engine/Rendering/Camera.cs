@@ -37,6 +37,38 @@ public sealed class Camera : Behaviour
     /// <summary>Part of the game view this camera draws into.</summary>
     public ViewportRect rect = ViewportRect.Full;
 
+    /// <summary>Extra images the camera keeps for the shaders (see <see cref="DepthTextureMode"/>).</summary>
+    public DepthTextureMode depthTextureMode;
+
+    private readonly List<ImageEffect> imageEffects = new(2);
+
+    /// <summary>Enabled full-screen passes of this camera, in the order they run.</summary>
+    public int imageEffectCount => imageEffects.Count;
+
+    public ImageEffect GetImageEffect(int index) => imageEffects[index];
+
+    /// <summary>True when at least one enabled pass wants this frame's picture.</summary>
+    public bool hasActiveImageEffects
+    {
+        get
+        {
+            for (int i = 0; i < imageEffects.Count; i++)
+            {
+                if (imageEffects[i].wantsImage)
+                    return true;
+            }
+            return false;
+        }
+    }
+
+    internal void AddImageEffect(ImageEffect effect)
+    {
+        if (!imageEffects.Contains(effect))
+            imageEffects.Add(effect);
+    }
+
+    internal void RemoveImageEffect(ImageEffect effect) => imageEffects.Remove(effect);
+
     /// <summary>Vertical field of view in degrees (perspective only), kept within 0.01..179.</summary>
     public float fieldOfView
     {

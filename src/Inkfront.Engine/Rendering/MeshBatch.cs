@@ -17,4 +17,7 @@ public sealed class MeshBatch : IRegistrySlot
     public RegistryList<MeshRenderer> renderers { get; } = new();
 
     int IRegistrySlot.registrySlot { get; set; } = -1;
+
+    /// <summary>Made ahead for objects that come and go: it stays with its material when it empties.</summary>
+    internal bool pinned;
 }

@@ -20,6 +20,26 @@ public sealed class MeshBucket : IRegistrySlot
     // not make the registry allocate once their first appearance is behind it.
     private readonly Stack<MeshBatch> spare = new();
 
+    /// <summary>
+    /// The batch of <paramref name="material"/> made ahead with room for <paramref name="renderers"/> and kept when it
+    /// empties; false when it was there already.
+    /// </summary>
+    internal bool Prepare(Material material, int renderers)
+    {
+        if (byMaterial.TryGetValue(material, out var batch))
+        {
+            batch.pinned = true;
+            return false;
+        }
+        batch = spare.TryPop(out var reused) ? reused : new MeshBatch(meshId, material);
+        batch.material = material;
+        batch.pinned = true;
+        batch.renderers.Reserve(renderers);
+        byMaterial.Add(material, batch);
+        batches.Add(batch);
+        return true;
+    }
+
     internal MeshBatch Add(MeshRenderer renderer, Material material)
     {
         if (!byMaterial.TryGetValue(material, out var batch))
@@ -56,7 +76,7 @@ public sealed class MeshBucket : IRegistrySlot
         if (!batch.renderers.Remove(renderer))
             return;
         rendererCount--;
-        if (batch.renderers.Count == 0)
+        if (batch.renderers.Count == 0 && !batch.pinned)
         {
             byMaterial.Remove(batch.material);
             batches.Remove(batch);

@@ -29,6 +29,8 @@ public static class RenderRegistry
 
     public static RegistryList<ParticleSystem> particleSystems { get; } = new();
 
+    public static RegistryList<BlobShadow> blobShadows { get; } = new();
+
     public static int meshRendererCount { get; private set; }
 
     /// <summary>Bumped whenever any list changes.</summary>
@@ -145,6 +147,26 @@ public static class RenderRegistry
         var mesh = renderer.mesh;
         if (mesh is null)
             return;
+        var bucket = BucketOf(mesh);
+        renderer.bucket = bucket;
+        renderer.batch = bucket.Add(renderer, renderer.sharedMaterial);
+        meshRendererCount++;
+        version++;
+    }
+
+    /// <summary>
+    /// Makes the batch of <paramref name="mesh"/> drawn with <paramref name="material"/> now, empty, so pooled
+    /// objects that first show up in the middle of a battle (a coin's glint) find it made and sized. The scene's
+    /// builder calls it; a reset of the scene forgets it with everything else.
+    /// </summary>
+    public static void Prepare(MeshDefinition mesh, Material material)
+    {
+        if (BucketOf(mesh).Prepare(material, RenderersWithMesh(mesh.id)))
+            version++;
+    }
+
+    private static MeshBucket BucketOf(MeshDefinition mesh)
+    {
         if (mesh.id < 0)
             MeshLibrary.Register(mesh);
         int id = mesh.id;
@@ -157,10 +179,7 @@ public static class RenderRegistry
             bucketsById[id] = bucket;
             meshBuckets.Add(bucket);
         }
-        renderer.bucket = bucket;
-        renderer.batch = bucket.Add(renderer, renderer.sharedMaterial);
-        meshRendererCount++;
-        version++;
+        return bucket;
     }
 
     internal static void Remove(MeshRenderer renderer)
@@ -207,6 +226,26 @@ public static class RenderRegistry
     }
 
     internal static void Created(ParticleSystem system) => particleSystems.Reserve(++particleSystemsMade);
+
+    private static int blobShadowsMade;
+
+    internal static void Created(BlobShadow shadow) => blobShadows.Reserve(++blobShadowsMade);
+
+    internal static void Destroyed(BlobShadow shadow) => blobShadowsMade = Math.Max(0, blobShadowsMade - 1);
+
+    internal static void Add(BlobShadow shadow)
+    {
+        if (((IRegistrySlot)shadow).registrySlot >= 0)
+            return;
+        blobShadows.Add(shadow);
+        version++;
+    }
+
+    internal static void Remove(BlobShadow shadow)
+    {
+        if (blobShadows.Remove(shadow))
+            version++;
+    }
 
     // A scene that keeps making and destroying effects must not size the lists for all it ever made.
     internal static void Destroyed(TrailRenderer trail) => trailsMade = Math.Max(0, trailsMade - 1);
@@ -264,6 +303,8 @@ public static class RenderRegistry
         bucketsById.Clear();
         trails.Clear();
         particleSystems.Clear();
+        blobShadows.Clear();
+        blobShadowsMade = 0;
         trailsMade = 0;
         particleSystemsMade = 0;
         Array.Clear(renderersWithMesh);

@@ -10,7 +10,7 @@ using Inkfront.Game.Services;
 namespace Inkfront.Game.Combat;
 
 /// <summary>Anything that can be hit in a battle: it owns the life counter, the hit rule and the death notice.</summary>
-public class FightTarget : Behaviour
+public class FightTarget : Behaviour, IShadowCaster
 {
     public int life = 3;
 
@@ -23,6 +23,9 @@ public class FightTarget : Behaviour
     static FightTarget() => EngineRuntime.StaticsReset += () => playerDamageFactor = 1f;
 
     public bool alive;
+
+    /// <summary>Its ground shadow lies under it while it stands; a fallen body or a destroyed throne has none.</summary>
+    public virtual bool castsShadow => alive;
     public bool isMe;
     public int currentLife;
     public Transform t = null!;

@@ -45,6 +45,9 @@ public partial class Fighter : FightTarget
     public ParticleSystem? deadFX;
     public ParticleSystem? splashDeadFX;
 
+    /// <summary>The puff of dust kicked up where the body lands from its drop.</summary>
+    public ParticleSystem? landFX;
+
     /// <summary>Effects that take the side's colour.</summary>
     public ParticleSystem[] fxs = [];
 
@@ -178,6 +181,7 @@ public partial class Fighter : FightTarget
         FighterBody.Pool(rb, capsuleCollider, initialDrag);
         for (int i = 0; i < fxs.Length; i++)
             fxs[i].Clear();
+        landFX?.Clear();
         if (animator is not null)
             animator.enabled = true;
         FighterBody.SetRenderersEnabled(renderers, false);
@@ -266,6 +270,7 @@ public partial class Fighter : FightTarget
         if (capsuleCollider is not null)
             capsuleCollider.enabled = true;
         grounded = true;
+        Play(landFX);
         StartFight();
     }
 
@@ -355,10 +360,11 @@ public partial class Fighter : FightTarget
         Prepare(hitFX);
         Prepare(deadFX);
         Prepare(splashDeadFX);
+        Prepare(landFX);
         for (int i = 0; i < fxs.Length; i++)
         {
             var fx = fxs[i];
-            if (fx != hurtedFX && fx != hitFX && fx != deadFX && fx != splashDeadFX)
+            if (fx != hurtedFX && fx != hitFX && fx != deadFX && fx != splashDeadFX && fx != landFX)
                 Prepare(fx);
         }
     }

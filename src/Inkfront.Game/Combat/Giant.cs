@@ -11,8 +11,10 @@ public class Giant : Fighter
     public Transform? attackPoint;
     public ParticleSystem? attackFX;
 
-    // The victims of one blow, taken before any is hit: a victim that dies leaves the enemy list mid-blow.
-    private static readonly List<FightTarget> victims = new(64);
+    // The victims of one blow, taken before any is hit: a victim that dies leaves the enemy list mid-blow. Each
+    // giant owns its list, made with the giant at start-up: a shared static one was first made at the first blow of
+    // the process, mid-battle.
+    private readonly List<FightTarget> victims = new(64);
 
     protected override void PrepareForBattle()
     {

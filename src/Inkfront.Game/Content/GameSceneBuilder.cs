@@ -6,6 +6,7 @@ using Inkfront.Engine.Physics;
 using Inkfront.Engine.Rendering;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Content.Armies;
+using Inkfront.Game.Content.Cameras;
 using Inkfront.Game.Content.Combat;
 using Inkfront.Game.Content.Opponent;
 using Inkfront.Game.Content.Screens;
@@ -63,6 +64,7 @@ public static class GameSceneBuilder
         var battlefield = CreateBattlefield(out var limits);
         var environmentManager = CreateEnvironment(content, limits);
         var reset = Activate(new GameObject("Reset", false).AddComponent<Reset>());
+        RenderingContent.Build(camera, gameManager).Connect();
         if (includeArmies)
         {
             var armies = ArmyContent.Build(ArmyContent.Assets, content.worldsStagesData, content.specialBossStagesData);

@@ -81,6 +81,47 @@ public sealed class ProgramTests : IDisposable
             $"pixel ({px}, {py}) is ({br}, {bg}, {bb}), not the beacon's ({er}, {eg}, {eb})");
     }
 
+    [Fact]
+    public void Through_the_offscreen_image_with_both_passes_off_a_battle_frame_is_the_same_picture_as_drawn_directly()
+    {
+        // The same battle frame twice, the second routed through the offscreen image and copied to the window.
+        string direct = Path.Combine(folder, "direct.png");
+        string offscreen = Path.Combine(folder, "offscreen.png");
+        foreach (var (shot, through) in new[] { (direct, "0"), (offscreen, "1") })
+        {
+            var env = new Dictionary<string, string> { [Inkfront.Desktop.Rendering.SceneDrawer.OffscreenVariable] = through };
+            var run = ProgramProcess.Run(needsDisplay: true, TimeSpan.FromSeconds(120), env, "--autoplay", "1", "--seed", "1",
+                "--frames", "300", "--screenshot", shot, "--window", "540x960", "--data-dir", Path.Combine(folder, "data" + through));
+            Assert.True(run.exitCode == 0, $"exit {run.exitCode}: {run.stderr}");
+        }
+
+        var a = PngImage.Read(direct);
+        var b = PngImage.Read(offscreen);
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int differing = 0, far = 0;
+        var colours = new HashSet<int>();
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                var pa = a[x, y];
+                var pb = b[x, y];
+                if (pa != pb)
+                    differing++;
+                if (Math.Abs(pa.r - pb.r) > 2 || Math.Abs(pa.g - pb.g) > 2 || Math.Abs(pa.b - pb.b) > 2)
+                    far++;
+                colours.Add(pa.r << 16 | pa.g << 8 | pa.b);
+            }
+        }
+        Assert.True(colours.Count > 50, "the frame shows a scene, not a flat fill");
+        // The copy itself adds nothing: a shift, a flip, a blur or a tint would change tens of thousands of pixels.
+        // What is left is the software rasterizer's own: it keeps the window's buffer upside down and an offscreen
+        // target not, so a few edge pixels of thin lines land one row over and a few blends round by one.
+        int pixels = a.Width * a.Height;
+        Assert.True(differing <= pixels / 2000, $"{differing} of {pixels} pixels differ");
+        Assert.True(far <= pixels / 10000, $"{far} of {pixels} pixels differ by more than rounding");
+    }
+
     private static (byte, byte, byte, byte) SceneDrawerColor(Inkfront.Engine.Maths.Color c) => c.ToRgba32();
 
     [Theory]

@@ -99,6 +99,7 @@ public static class BossFactory
         boss.hurtedFX = CombatEffects.Burst(root.transform, "HurtedFX", new Vector3(0f, chest, 0f), 6, new Color(1f, 0.9f, 0.5f),
             new FloatRange(1f, 2f), new FloatRange(0.15f, 0.3f), new FloatRange(0.3f, 0.5f), 0.5f, 0.4f * s.scale);
         BuildLifeBar(root.transform, boss, height + 0.7f, s.scale);
+        CombatEffects.Shadow(root, boss, MathF.Max(0.8f, s.physicRadius * 1.2f), 0.5f);
 
         switch (boss)
         {

@@ -35,4 +35,17 @@ public static class CombatEffects
         fx.simulationSpace = ParticleSimulationSpace.World;
         return fx;
     }
+
+    /// <summary>
+    /// A soft shadow on the ground under <paramref name="root"/> (drawn with all the others in one draw), there while
+    /// <paramref name="caster"/> stands.
+    /// </summary>
+    public static BlobShadow Shadow(GameObject root, IShadowCaster caster, float radius, float opacity = 0.45f)
+    {
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.caster = caster;
+        shadow.radius = radius;
+        shadow.opacity = opacity;
+        return shadow;
+    }
 }

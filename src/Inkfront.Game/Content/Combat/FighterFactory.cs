@@ -19,6 +19,8 @@ public static class FighterFactory
     public const string AttackPointName = "AttackPoint";
 
     private static readonly Color DustColor = new(0.85f, 0.78f, 0.62f, 0.9f);
+    private static readonly Color HitFlashColor = new(1f, 0.92f, 0.6f, 1f);
+    private static readonly Color PuffColor = new(0.96f, 0.95f, 0.93f, 0.85f);
 
     // Per kind record: the kinds that knock it back, resolved once so a bad name is reported once.
     private static readonly Dictionary<Unit, Unit[]> knockers = new();
@@ -73,18 +75,31 @@ public static class FighterFactory
 
         float chest = 0.85f * scale;
         var color = Color.white;
-        fighter.hitFX = CombatEffects.Burst(root.transform, "HitFX", new Vector3(0f, chest, 0.15f), 7, color,
-            new FloatRange(1.5f, 3.2f), new FloatRange(0.08f, 0.16f), new FloatRange(0.25f, 0.4f), 1f);
+        // A bright, additive spark where the blow lands: it has to read among hundreds of figures at phone size.
+        fighter.hitFX = CombatEffects.Burst(root.transform, "HitFX", new Vector3(0f, chest, 0.15f), 9, HitFlashColor,
+            new FloatRange(1.8f, 3.6f), new FloatRange(0.16f, 0.3f), new FloatRange(0.18f, 0.32f), 1f);
+        fighter.hitFX.additive = true;
         fighter.hurtedFX = CombatEffects.Burst(root.transform, "HurtedFX", new Vector3(0f, chest, 0f), 6, color,
             new FloatRange(0.8f, 1.6f), new FloatRange(0.12f, 0.22f), new FloatRange(0.3f, 0.5f), 0.5f);
-        fighter.deadFX = CombatEffects.Burst(root.transform, "DeadFX", new Vector3(0f, 0.6f * scale, 0f), 16, color,
-            new FloatRange(2f, 4.5f), new FloatRange(0.12f, 0.26f), new FloatRange(0.45f, 0.75f), 1.5f, 0.3f * scale);
+        // A puff of soft smoke that rises a little and lingers, so a death is seen even in a crowd.
+        fighter.deadFX = CombatEffects.Burst(root.transform, "DeadFX", new Vector3(0f, 0.6f * scale, 0f), 18, PuffColor,
+            new FloatRange(1.2f, 3f), new FloatRange(0.3f, 0.55f), new FloatRange(0.55f, 0.9f), -0.15f, 0.35f * scale);
         var splash = CombatEffects.Burst(root.transform, "SplashDeadFX", new Vector3(0f, 0.05f, 0f), 4, color,
             0f, new FloatRange(0.5f, 0.9f), 4f, 0f, 0.3f * scale);
         splash.playOnAwake = true;
         splash.gameObject.SetActive(false);
         fighter.splashDeadFX = splash;
         fighter.fxs = [fighter.hitFX, fighter.hurtedFX, fighter.deadFX, splash];
+        // A low ring of sand round the feet on landing, fading as it settles: the drop reads as a landing.
+        var land = CombatEffects.Burst(root.transform, "LandFX", new Vector3(0f, 0.05f, 0f), 7, DustColor,
+            new FloatRange(1.2f, 2.2f), new FloatRange(0.16f, 0.3f), new FloatRange(0.3f, 0.5f), 0.6f, 0.35f * scale,
+            ParticleShape.Hemisphere);
+        land.drag = 4f;
+        land.useColorOverLifetime = true;
+        land.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        fighter.landFX = land;
+        // Wider than the figure, which hides the middle from this camera: at phone size only the rim reads.
+        CombatEffects.Shadow(root, fighter, MathF.Max(0.5f, s.physicRadius * 1.7f), 0.42f);
 
         var holder = fighter.weaponHolder;
         switch (fighter)

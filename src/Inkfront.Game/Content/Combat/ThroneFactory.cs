@@ -63,6 +63,7 @@ public static class ThroneFactory
             new FloatRange(4f, 9f), new FloatRange(0.18f, 0.4f), new FloatRange(0.8f, 1.5f), 1.6f, 1.2f, ParticleShape.Hemisphere);
 
         var throne = root.AddComponent<Throne>();
+        CombatEffects.Shadow(root, throne, 2.2f, 0.4f);
         throne.isMe = isMe;
         throne.stats = stats;
         throne.meshGO = mesh;
@@ -75,7 +76,10 @@ public static class ThroneFactory
         throne.king = king;
         throne.coinsOffset = new Vector3(0f, 3.6f, 0f);
         if (!isMe)
+        {
             throne.coinTemplate = CoinFactory.Template;
+            CoinFactory.PrepareDraws();
+        }
         return throne;
     }
 

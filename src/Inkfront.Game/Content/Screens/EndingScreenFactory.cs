@@ -1,3 +1,4 @@
+using Inkfront.Game.Content.Cameras;
 using Inkfront.Game.Content.Common;
 using System.Numerics;
 using Inkfront.Engine.Animation;
@@ -26,8 +27,10 @@ public static class EndingScreenFactory
     public const string TitleTextName = "LevelStateText";
     public const string StageTextName = "CurrentStageText";
 
-    public static readonly Color VictoryBackground = new(0.1f, 0.22f, 0.5f, 0.78f);
-    public static readonly Color DefeatBackground = new(0.32f, 0.08f, 0.1f, 0.8f);
+    // Light enough for the confetti and the battle to show through: the blur and vignette behind the panel keep
+    // its words readable without a heavy veil.
+    public static readonly Color VictoryBackground = new(0.1f, 0.22f, 0.5f, 0.58f);
+    public static readonly Color DefeatBackground = new(0.32f, 0.08f, 0.1f, 0.62f);
     public static readonly Color ClaimColor = new(0.25f, 0.78f, 0.3f, 1f);
 
     /// <summary>
@@ -142,6 +145,8 @@ public static class EndingScreenFactory
 
     private static ParticleSystem Paper(GameObject go, Color color)
     {
+        // In front of the picture: drawn after the blur behind the panel, so the paper stays crisp.
+        go.layer = RenderingContent.FrontLayer();
         var fx = go.AddComponent<ParticleSystem>();
         fx.playOnAwake = false;
         fx.loop = false;
@@ -150,7 +155,7 @@ public static class EndingScreenFactory
         fx.bursts.Add(new ParticleBurst(0f, 40));
         fx.startLifetime = new FloatRange(2.5f, 3.5f);
         fx.startSpeed = new FloatRange(0.5f, 2.5f);
-        fx.startSize = new FloatRange(0.18f, 0.32f);
+        fx.startSize = new FloatRange(0.26f, 0.42f);
         fx.startRotation = new FloatRange(0f, 360f);
         fx.startColor = color;
         fx.gravityModifier = 0.25f;
@@ -166,6 +171,7 @@ public static class EndingScreenFactory
     private static ParticleSystem ClaimSparkle(Transform parent)
     {
         var go = new GameObject("ClaimSparkle", true, parent);
+        go.layer = RenderingContent.FrontLayer();
         go.transform.localPosition = new Vector3(0f, -0.5f, 10f);
         var fx = go.AddComponent<ParticleSystem>();
         fx.playOnAwake = false;
