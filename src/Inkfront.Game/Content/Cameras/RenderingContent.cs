@@ -133,7 +133,17 @@ public sealed class RenderingContent
         StageManager.EndLevelEvent += BlurBehindEnding;
         StageManager.StartLevelEvent += Sharpen;
         StageManager.onEnterMenu += Sharpen;
+        var overlay = dynamicResolution;
+        Inkfront.Game.Services.DebugConsole.Register(Inkfront.Game.Services.DebugConsoleEntry.Toggle(DynamicResolutionLine,
+            () => overlay.isOpen, on =>
+            {
+                if (overlay.isOpen != on)
+                    overlay.Toggle();
+            }));
     }
+
+    /// <summary>The debug console's line that opens the resolution overlay.</summary>
+    public const string DynamicResolutionLine = "Dynamic resolution";
 
     // The scale before the ending lowered it, given back afterwards unless a tester changed it meanwhile.
     private float scaleBeforeEndingW = 1f, scaleBeforeEndingH = 1f;

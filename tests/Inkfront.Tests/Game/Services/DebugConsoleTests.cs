@@ -194,6 +194,19 @@ public sealed class DebugConsoleTests
         Assert.True(overlay);
     }
 
+    [Fact]
+    public void The_console_opens_the_resolution_overlay_of_the_built_scene()
+    {
+        var h = PanelsTestScene();
+        var overlay = Inkfront.Game.Content.Cameras.RenderingContent.Last!.dynamicResolution;
+        Assert.False(overlay.isOpen);
+        Key(h, KeyCode.F1);
+        Press(h, DebugConsolePanel.RowPrefix + Inkfront.Game.Content.Cameras.RenderingContent.DynamicResolutionLine);
+        Assert.True(overlay.isOpen);
+        Press(h, DebugConsolePanel.RowPrefix + Inkfront.Game.Content.Cameras.RenderingContent.DynamicResolutionLine);
+        Assert.False(overlay.isOpen);
+    }
+
     private static GameHarness PanelsTestScene() => new(new GameHarness.Options
     {
         screens = true,
