@@ -11,8 +11,9 @@ public class Giant : Fighter
     public Transform? attackPoint;
     public ParticleSystem? attackFX;
 
-    // The victims of one blow, taken before any is hit: a victim that dies leaves the enemy list mid-blow.
-    private static readonly List<FightTarget> victims = new(64);
+    // The victims of one blow, taken before any is hit: a victim that dies leaves the enemy list mid-blow. Made
+    // with the body as the pool builds it: a shared static list would be made at the first blow of a battle.
+    private readonly List<FightTarget> victims = new(64);
 
     protected override void PrepareForBattle()
     {
