@@ -86,6 +86,12 @@ public abstract class Collider : Behaviour
     /// <summary>The shape in world space for the transform's current state.</summary>
     internal abstract WorldShape BuildShape(Transform t);
 
+    /// <summary>
+    /// Brings the valid <see cref="shape"/> up to date without a full build when the shape can tell that is exactly
+    /// what a build would give; false to build.
+    /// </summary>
+    private protected virtual bool TryFollow(Transform t) => false;
+
     internal void MarkShapeDirty() => shapeValid = false;
 
     internal Transform Tr => cachedTransform ?? transform;
@@ -97,7 +103,8 @@ public abstract class Collider : Behaviour
         int v = t.version;
         if (shapeValid && v == shapeVersion)
             return false;
-        shape = BuildShape(t);
+        if (!shapeValid || !TryFollow(t))
+            shape = BuildShape(t);
         shapeVersion = v;
         shapeValid = true;
         return true;

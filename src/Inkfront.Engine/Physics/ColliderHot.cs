@@ -13,6 +13,12 @@ internal enum ColliderFlags : byte
 
     /// <summary>Has a kinematic body.</summary>
     Kinematic = 4,
+
+    /// <summary>Has a dynamic body that cannot move up or down.</summary>
+    HeightFrozen = 8,
+
+    /// <summary>A box along the world axes: its bounds are the box.</summary>
+    AxisBox = 16,
 }
 
 /// <summary>
@@ -29,6 +35,9 @@ internal struct ColliderHot
 
     /// <summary>Index of the body among the world's bodies, or -1 for a static collider.</summary>
     public int body;
+
+    /// <summary>For a round shape its radius (its core starts that far above its lowest point), else -1.</summary>
+    public float radius;
 
     public ColliderFlags flags;
     public GridPlacement placement;

@@ -289,6 +289,8 @@ public sealed partial class PhysicsSystem
         }
         if (c.IsKinematic && (o.body < 0 || o.IsKinematic))
             return;
+        if (o.body < 0 && RestsOnTop(c, o))
+            return;
         if (nContacts == contactA.Length)
         {
             Array.Resize(ref contactA, contactA.Length * 2);
@@ -297,6 +299,20 @@ public sealed partial class PhysicsSystem
         contactA[nContacts] = i;
         contactB[nContacts++] = j;
     }
+
+    // Clearance that float rounding of the bounds cannot eat into (they are exact to well under a thousandth).
+    private const float RestClearance = 1e-3f;
+
+    /// <summary>
+    /// A round body that cannot move up or down, wholly within the top face of a static box along the world axes
+    /// and with its core above it: the contact's normal is straight up, the one direction the body cannot take, so
+    /// the solver would drop it. A crowd standing on the ground is spared measuring every one of them each step.
+    /// </summary>
+    private static bool RestsOnTop(in ColliderHot c, in ColliderHot o) =>
+        (c.flags & ColliderFlags.HeightFrozen) != 0 && (o.flags & ColliderFlags.AxisBox) != 0 && c.radius >= 0f &&
+        c.min.X >= o.min.X + RestClearance && c.max.X <= o.max.X - RestClearance &&
+        c.min.Z >= o.min.Z + RestClearance && c.max.Z <= o.max.Z - RestClearance &&
+        c.min.Y + c.radius >= o.max.Y + RestClearance;
 
     private static bool WithinMargin(in ColliderHot a, in ColliderHot b) =>
         a.min.X <= b.max.X + ContactMargin && a.max.X >= b.min.X - ContactMargin &&

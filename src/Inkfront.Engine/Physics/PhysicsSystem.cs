@@ -270,6 +270,14 @@ public sealed partial class PhysicsSystem : EngineSystem
             h.layer = c.gameObject.layer & 31;
             h.placement = c.placement;
             var flags = c.isTrigger ? ColliderFlags.Trigger : ColliderFlags.None;
+            if (c.shape.kind == ShapeKind.Round)
+                h.radius = c.shape.radius;
+            else
+            {
+                h.radius = -1f;
+                if (c.shape.axisAligned)
+                    flags |= ColliderFlags.AxisBox;
+            }
             var b = c.body;
             if (b is null)
                 h.body = -1;
@@ -279,6 +287,8 @@ public sealed partial class PhysicsSystem : EngineSystem
                 attached[nAttached++] = i;
                 if (b.isKinematic)
                     flags |= ColliderFlags.Kinematic;
+                else if ((b.constraints & RigidbodyConstraints.FreezePositionY) != 0)
+                    flags |= ColliderFlags.HeightFrozen;
                 if (b.detectCollisions)
                 {
                     flags |= ColliderFlags.Moves;

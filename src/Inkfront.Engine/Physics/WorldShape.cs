@@ -27,6 +27,9 @@ internal struct WorldShape
     public Vector3 axisZ;
     public Vector3 extents;
 
+    /// <summary>A box whose axes are exactly the world axes.</summary>
+    public bool axisAligned;
+
     public Vector3 min;
     public Vector3 max;
 
@@ -50,6 +53,7 @@ internal struct WorldShape
             axisZ = Vector3.Transform(Vector3.UnitZ, rotation),
             extents = extents,
         };
+        s.axisAligned = s.axisX == Vector3.UnitX && s.axisY == Vector3.UnitY && s.axisZ == Vector3.UnitZ;
         var we = new Vector3(
             MathF.Abs(s.axisX.X) * extents.X + MathF.Abs(s.axisY.X) * extents.Y + MathF.Abs(s.axisZ.X) * extents.Z,
             MathF.Abs(s.axisX.Y) * extents.X + MathF.Abs(s.axisY.Y) * extents.Y + MathF.Abs(s.axisZ.Y) * extents.Z,
