@@ -24,6 +24,7 @@ public static class InterfaceSounds
         (SoundClips.BossLanding, ToneSynth.BossLanding),
         (SoundClips.Unlock, ToneSynth.Unlock),
         (SoundClips.Purchase, ToneSynth.Purchase),
+        (SoundClips.Thunder, ToneSynth.Thunder),
         (SoundClips.Music, ToneSynth.Music),
     ];
 

@@ -104,6 +104,16 @@ public static class ToneSynth
         return Finish(s);
     }
 
+    /// <summary>A thunderbolt kept friendly: a bright falling zap over a soft low rumble, under half a second.</summary>
+    public static float[] Thunder()
+    {
+        var s = Thud(0.45f, 120f, 50f, 0.14f, 0.55f, 6);
+        var zap = Glide(0.16f, 1900f, 420f, 0.004f);
+        for (int i = 0; i < zap.Length && i < s.Length; i++)
+            s[i] = 0.6f * s[i] + 0.5f * zap[i];
+        return Finish(s);
+    }
+
     /// <summary>
     /// The background music: a calm 16-second loop of soft chords (C, Am, F, G, C, Em, F, G) with a plucked
     /// arpeggio over them. Every chord fades in and out inside its own two seconds, so the loop joins seamlessly.

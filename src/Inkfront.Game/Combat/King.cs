@@ -86,10 +86,7 @@ public sealed class King : Behaviour
         upgrade = UpgradeArmy;
         PricedUpgrade.DefenseUpgrading += upgrade;
         PricedUpgrade.AttackUpgrading += upgrade;
-        for (int i = 0; i < kingsPackSkinON.Length; i++)
-            kingsPackSkinON[i]?.SetActive(true);
-        for (int i = 0; i < kingsPackSkinOFF.Length; i++)
-            kingsPackSkinOFF[i]?.SetActive(false);
+        WearKingsPack(Shops.ShopSkin.KingsPackOwned);
         leaveMenuZone = LeaveMenuZone;
         arriveToBonusShopZone = ArriveToBonusShopZone;
         initStage = InitStage;
@@ -112,6 +109,18 @@ public sealed class King : Behaviour
         if (colorMaterial is not null)
             colorMaterial.color = color;
     }
+
+    /// <summary>The king's pack on (its pieces shown, the plain ones they replace hidden) or off.</summary>
+    public void WearKingsPack(bool owned)
+    {
+        for (int i = 0; i < kingsPackSkinON.Length; i++)
+            kingsPackSkinON[i]?.SetActive(owned);
+        for (int i = 0; i < kingsPackSkinOFF.Length; i++)
+            kingsPackSkinOFF[i]?.SetActive(!owned);
+    }
+
+    /// <summary>Whether the king wears his pack now.</summary>
+    public bool WearsKingsPack => kingsPackSkinON.Length > 0 && kingsPackSkinON[0] is { activeSelf: true };
 
     public void UpgradeArmy()
     {

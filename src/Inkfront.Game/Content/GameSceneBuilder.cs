@@ -97,6 +97,8 @@ public static class GameSceneBuilder
         }
         SettingsContent.Build(Last).Connect();
         services.Connect(Last);
+        if (includeScreens)
+            Integration.IntegrationContent.Connect(Last, services);
         return Last;
     }
 

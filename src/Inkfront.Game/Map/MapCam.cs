@@ -81,6 +81,20 @@ public sealed class MapCam : Behaviour
         deltaMovementZ = 0f;
     }
 
+    /// <summary>Whether a press is dragging the map now.</summary>
+    public bool Dragging => activated && !touchedOnUI && InputState.GetMouseButton(0);
+
+    /// <summary>Esc during a drag: the map stops where it is and the press is ignored until it is let go.</summary>
+    public bool DropDrag()
+    {
+        if (!Dragging)
+            return false;
+        touchedOnUI = true;
+        velocity = Vector3.Zero;
+        deltaMovementZ = 0f;
+        return true;
+    }
+
     protected override void Update()
     {
         if (!activated)

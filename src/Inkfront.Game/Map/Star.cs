@@ -30,5 +30,9 @@ public sealed class Star : Behaviour
 
     public void PlayParticule() => particle?.Play();
 
-    public void StarBoomSound() => Haptics.Vibrate(HapticKind.Success);
+    public void StarBoomSound()
+    {
+        Services.SoundManager.I?.StarBoom();
+        Haptics.Vibrate(HapticKind.Success);
+    }
 }

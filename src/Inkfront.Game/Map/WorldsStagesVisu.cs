@@ -1,3 +1,4 @@
+using Inkfront.Engine.Audio;
 using Inkfront.Engine.Core;
 using Inkfront.Engine.Maths;
 using Inkfront.Engine.Storage;
@@ -29,6 +30,12 @@ public sealed class WorldsStagesVisu : Behaviour
 
     private StageManager.NoParameters? update;
 
+    // The stages done when the strip last stood on the menu: one more means a new star lands.
+    private int doneOnMenu = -1;
+
+    /// <summary>Stars that landed since the scene was built.</summary>
+    public int starsLanded { get; private set; }
+
     protected override void Awake()
     {
         update = UpdateVisu;
@@ -47,6 +54,7 @@ public sealed class WorldsStagesVisu : Behaviour
                 stageVisus.Add(visu);
             }
         }
+        doneOnMenu = (stageManager ??= SingleInstance<StageManager>.Existing)?.totalStageDone ?? -1;
         UpdateVisu();
     }
 
@@ -59,6 +67,7 @@ public sealed class WorldsStagesVisu : Behaviour
     public void UpdateVisu()
     {
         var stage = stageManager ??= SingleInstance<StageManager>.Existing;
+        LandStar(stage);
         int world = stage?.currentWorld ?? 0;
         int current = stage?.currentStage ?? 0;
         for (int i = 0; i < stageVisus.Count; i++)
@@ -78,6 +87,21 @@ public sealed class WorldsStagesVisu : Behaviour
             stageVisus[k].gameObject.SetActive(true);
             stageVisus[k].UpdateVisu(k < current, k == current, data.shopStage, lastShop >= before + k, data.bossStage);
         }
+    }
+
+    /// <summary>Back on the menu with a stage more done: the new star lands with its sound and a buzz.</summary>
+    private void LandStar(StageManager? stage)
+    {
+        if (stage is null || !stage.onMenu)
+            return;
+        int done = stage.totalStageDone;
+        if (doneOnMenu >= 0 && done > doneOnMenu)
+        {
+            starsLanded++;
+            Services.SoundManager.I?.StarBoom();
+            Haptics.Vibrate(HapticKind.Success);
+        }
+        doneOnMenu = done;
     }
 
     /// <summary>Markers shown (the current world's stage count).</summary>

@@ -75,7 +75,7 @@ public sealed class ExperienceManager : Behaviour
     public void OpenAfterLevelUp()
     {
         if (bankData.Level > levelBeforeFight && medalPanel is not null && !medalPanel.IsOpen)
-            medalPanel.Open();
+            medalPanel.OpenInTurn();
     }
 
     public void StartFillingBars(bool doubleBonus, float delay)

@@ -76,11 +76,32 @@ public sealed class MedalPanel : Behaviour
     /// <summary>A stage starting closes the panel, mid-count or not.</summary>
     public void Close()
     {
+        waiting = false;
         if (!IsOpen)
             return;
         ExperienceManager.I?.StopFilling();
         StopAllCoroutines();
         Init();
+    }
+
+    /// <summary>Asked to open while another pop-up was up: it opens once that one has gone.</summary>
+    public bool waiting;
+
+    /// <summary>Opens now, or as soon as no other pop-up stands on the screen.</summary>
+    public void OpenInTurn()
+    {
+        waiting = PopupQueue.OtherOpen(this);
+        if (!waiting)
+            Open();
+    }
+
+    protected override void Update()
+    {
+        if (waiting && !PopupQueue.OtherOpen(this) && SingleInstance<Flow.StageManager>.Existing is { onMenu: true })
+        {
+            waiting = false;
+            Open();
+        }
     }
 
     public void Open()
@@ -182,6 +203,7 @@ public sealed class MedalPanel : Behaviour
         if (rewardText is not null)
             rewardText.text = "0";
         newMedalGroup?.SetActive(true);
+        SoundManager.I?.Unlock();
         medalAnim?.Play(newMedalHash);
         announced++;
     }

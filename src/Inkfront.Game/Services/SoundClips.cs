@@ -15,11 +15,12 @@ public static class SoundClips
     public const string BossLanding = "boss_landing";
     public const string Unlock = "unlock";
     public const string Purchase = "purchase";
+    public const string Thunder = "thunder";
     public const string Music = "music";
 
     /// <summary>Every effect, in the order the settings' effects volume reaches them (the music is apart).</summary>
     public static readonly string[] Effects =
     [
-        Click, Success, Star, CoinTick, StrokeStart, StrokeEnd, Hit, ThroneHit, ThroneFall, BossLanding, Unlock, Purchase,
+        Click, Success, Star, CoinTick, StrokeStart, StrokeEnd, Hit, ThroneHit, ThroneFall, BossLanding, Unlock, Purchase, Thunder,
     ];
 }

@@ -30,6 +30,7 @@ public sealed class SoundManager : Behaviour
     public AudioSource? bossLanding;
     public AudioSource? unlock;
     public AudioSource? purchase;
+    public AudioSource? thunder;
     public AudioSource? music;
 
     private float lastHit = float.NegativeInfinity;
@@ -96,6 +97,8 @@ public sealed class SoundManager : Behaviour
 
     public void Purchase() => Play(purchase);
 
+    public void Thunder() => Play(thunder);
+
     /// <summary>0..1 for every effect source, playing or not.</summary>
     public void SetEffectsVolume(float volume)
     {
@@ -112,6 +115,7 @@ public sealed class SoundManager : Behaviour
         ApplyEffects(bossLanding);
         ApplyEffects(unlock);
         ApplyEffects(purchase);
+        ApplyEffects(thunder);
     }
 
     public void SetMusicVolume(float volume)

@@ -112,6 +112,7 @@ public abstract class BonusItem : Behaviour
     public virtual void Selecting()
     {
         selected = true;
+        SoundManager.I?.Purchase();
         adButtonGO?.SetActive(false);
         if (animator is not null)
         {

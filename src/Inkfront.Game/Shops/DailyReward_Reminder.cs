@@ -95,7 +95,7 @@ public sealed class DailyReward_Reminder : ReminderPopup
 
     public override void Show()
     {
-        if (!readyToShow || showed || CollectedToday() || SingleInstance<StageManager>.Existing is not { onMenu: true })
+        if (!readyToShow || showed || CollectedToday() || SingleInstance<StageManager>.Existing is not { onMenu: true } || MustWait())
             return;
         // The pack follows today's prices, not those of the moment the game started.
         ComputeCoinsPack();
@@ -112,6 +112,7 @@ public sealed class DailyReward_Reminder : ReminderPopup
         collecting = true;
         getButtonGO?.SetActive(false);
         PlayerPrefs.SetInt(LastDateKey, Today());
+        SoundManager.I?.SUCCESS();
         BankManager.I?.AddMoney(coinsPackReward, false);
         GrantThunderCharges(thunderPackCount);
         if (coinsToWalletSystem is not null)

@@ -79,6 +79,7 @@ public sealed class GetFreeCoinsReward : TimedReward, IFreeCoinsReward
         opening = true;
         BankManager.I?.AddMoney(rewardCount, false);
         paid += rewardCount;
+        SoundManager.I?.SUCCESS();
         onGet?.Invoke();
         timerGO?.SetActive(false);
         getButtonGO?.SetActive(false);

@@ -23,6 +23,9 @@ public class ReminderPopup : Behaviour
     public bool readyToShow;
     public bool showed;
 
+    /// <summary>Asked to show while another pop-up was up: it shows once that one has gone.</summary>
+    public bool waiting;
+
     /// <summary>The name of the pop-up's close control (how a scripted player declines it).</summary>
     public string? closeButtonName;
 
@@ -47,6 +50,11 @@ public class ReminderPopup : Behaviour
 
     protected override void Update()
     {
+        if (waiting && !PopupQueue.OtherOpen(this))
+        {
+            waiting = false;
+            Show();
+        }
         if (readyToShow)
             return;
         countDown -= Time.unscaledDeltaTime;
@@ -55,6 +63,13 @@ public class ReminderPopup : Behaviour
     }
 
     public void ReadyToShow() => readyToShow = true;
+
+    /// <summary>True, and the pop-up queued, while another pop-up stands on the screen.</summary>
+    protected bool MustWait()
+    {
+        waiting = !showed && PopupQueue.OtherOpen(this);
+        return waiting;
+    }
 
     public virtual void Show()
     {

@@ -24,7 +24,11 @@ public class ShopItemRV : ShopItemBase
         RewardedVideoAds.I.ShowRewardVideo(seen, placement, closed);
     }
 
-    public virtual void RV_Seen() => onShowed.Invoke();
+    public virtual void RV_Seen()
+    {
+        SoundManager.I?.Purchase();
+        onShowed.Invoke();
+    }
 
     public virtual void RV_Closed(bool rewardReceived) => clickable = true;
 }

@@ -78,7 +78,7 @@ public sealed class SpecialBossLevelReminder : ReminderPopup
         differShowActivated = false;
         var stage = SingleInstance<StageManager>.Existing;
         // Never before the first stage is done, and only on the menu (a late show must not land in a battle).
-        if (!readyToShow || showed || stage is null || stage.totalStageDone == 0 || !stage.onMenu)
+        if (!readyToShow || showed || stage is null || stage.totalStageDone == 0 || !stage.onMenu || MustWait())
             return;
         base.Show();
         if (rewardCountText is not null)

@@ -5,6 +5,7 @@ using Inkfront.Engine.Rendering;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Combat;
 using Inkfront.Game.Flow;
+using Inkfront.Game.Services;
 
 namespace Inkfront.Game.Shops;
 
@@ -113,6 +114,7 @@ public sealed class ThunderPU : ConsumableBase
             thunderHolder.SetActive(true);
         }
         thunderFX?.Play();
+        SoundManager.I?.Thunder();
         showButtonAt = clock + duration;
         MakeDamages(centre, bigThunderRadius, StrikeDelay);
     }

@@ -32,7 +32,7 @@ public sealed class UpgradeAllAtOnceReminder : ReminderPopup
 
     public override void Show()
     {
-        if (!readyToShow || showed || !AtNewWorld())
+        if (!readyToShow || showed || !AtNewWorld() || MustWait())
             return;
         base.Show();
         SetCanvas(true);

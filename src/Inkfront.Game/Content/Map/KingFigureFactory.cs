@@ -22,6 +22,7 @@ public static class KingFigureFactory
     private static readonly Material gold = Glow("KingCrown", new Color(1f, 0.8f, 0.2f));
     private static readonly Material beard = Lit("KingBeard", new Color(0.85f, 0.85f, 0.88f));
     private static readonly Material boots = Lit("KingBoots", new Color(0.3f, 0.2f, 0.12f));
+    private static readonly Material gem = Glow("KingsPackGem", new Color(0.9f, 0.12f, 0.2f));
     private static readonly Material steel = Lit("GuardSteel", new Color(0.7f, 0.72f, 0.78f));
 
     private static AnimatorController? controller;
@@ -38,18 +39,20 @@ public static class KingFigureFactory
         Piece(model, "Robe", PrimitiveType.Cone, new Vector3(0f, 0.75f, 0f), new Vector3(0.9f, 0.75f, 0.9f), robe);
         var body = Pivot(model, "Body", new Vector3(0f, 0.9f, 0f));
         Piece(body, "Chest", PrimitiveType.Capsule, new Vector3(0f, 0.35f, 0f), new Vector3(0.55f, 0.4f, 0.5f), cape);
-        Piece(body, "Cape", PrimitiveType.Cube, new Vector3(0f, 0.05f, -0.32f), new Vector3(0.8f, 1.3f, 0.08f), cape, Mathx.Euler(-12f, 0f, 0f));
+        var plainCape = Piece(body, "Cape", PrimitiveType.Cube, new Vector3(0f, 0.05f, -0.32f), new Vector3(0.8f, 1.3f, 0.08f), cape, Mathx.Euler(-12f, 0f, 0f));
         Piece(body, "Belt", PrimitiveType.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(0.6f, 0.06f, 0.55f), gold);
         var head = Pivot(body, "Head", new Vector3(0f, 0.85f, 0f));
         Piece(head, "Face", PrimitiveType.Sphere, new Vector3(0f, 0.2f, 0f), new Vector3(0.5f), skin);
         Piece(head, "Beard", PrimitiveType.Cone, new Vector3(0f, 0.02f, 0.18f), new Vector3(0.34f, 0.3f, 0.2f), beard, Mathx.Euler(180f, 0f, 0f));
-        Piece(head, "CrownBand", PrimitiveType.Cylinder, new Vector3(0f, 0.48f, 0f), new Vector3(0.46f, 0.09f, 0.46f), gold);
+        var plainCrown = Pivot(head, "Crown", Vector3.Zero);
+        Piece(plainCrown, "CrownBand", PrimitiveType.Cylinder, new Vector3(0f, 0.48f, 0f), new Vector3(0.46f, 0.09f, 0.46f), gold);
         for (int i = 0; i < 5; i++)
         {
             var dir = Mathx.Euler(0f, 72f * i, 0f);
-            Piece(head, "CrownPoint" + i, PrimitiveType.Cone, new Vector3(0f, 0.62f, 0f) + Vector3.Transform(new Vector3(0f, 0f, 0.18f), dir),
+            Piece(plainCrown, "CrownPoint" + i, PrimitiveType.Cone, new Vector3(0f, 0.62f, 0f) + Vector3.Transform(new Vector3(0f, 0f, 0.18f), dir),
                 new Vector3(0.1f, 0.14f, 0.1f), gold);
         }
+        var (packCrown, packCape) = KingsPack(head, body, cape);
         Limb(model, "LegL", new Vector3(-0.18f, 0.45f, 0f), boots);
         Limb(model, "LegR", new Vector3(0.18f, 0.45f, 0f), boots);
         var armL = Pivot(body, "ArmL", new Vector3(-0.38f, 0.55f, 0f));
@@ -76,7 +79,34 @@ public static class KingFigureFactory
         king.upgradeFX = fx;
         king.colorMaterial = cape;
         king.isMe = true;
+        king.kingsPackSkinON = [packCrown.gameObject, packCape.gameObject];
+        king.kingsPackSkinOFF = [plainCrown.gameObject, plainCape.gameObject];
         return king;
+    }
+
+    /// <summary>
+    /// The king's pack from the shop: a tall golden crown set with red gems, and a long cape in the side's colour
+    /// with a golden hem that trails to the ground. Both start hidden; the king shows them when the pack is owned.
+    /// </summary>
+    private static (Transform crown, Transform cape) KingsPack(Transform head, Transform body, Material cloth)
+    {
+        var crown = Pivot(head, "KingsPackCrown", Vector3.Zero);
+        Piece(crown, "PackCrownBand", PrimitiveType.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(0.54f, 0.16f, 0.54f), gold);
+        for (int i = 0; i < 6; i++)
+        {
+            var dir = Mathx.Euler(0f, 60f * i, 0f);
+            var rim = Vector3.Transform(new Vector3(0f, 0f, 0.22f), dir);
+            Piece(crown, "PackCrownPoint" + i, PrimitiveType.Cone, new Vector3(0f, 0.74f, 0f) + rim, new Vector3(0.13f, 0.26f, 0.13f), gold);
+            Piece(crown, "PackCrownGem" + i, PrimitiveType.Sphere, new Vector3(0f, 0.5f, 0f) + rim * 1.18f, new Vector3(0.07f), gem);
+        }
+        Piece(crown, "PackCrownOrb", PrimitiveType.Sphere, new Vector3(0f, 0.9f, 0f), new Vector3(0.14f), gold);
+        var cape = Pivot(body, "KingsPackCape", Vector3.Zero);
+        Piece(cape, "PackCape", PrimitiveType.Cube, new Vector3(0f, -0.05f, -0.4f), new Vector3(1.05f, 1.8f, 0.08f), cloth, Mathx.Euler(-14f, 0f, 0f));
+        Piece(cape, "PackCapeHem", PrimitiveType.Cube, new Vector3(0f, -0.9f, -0.62f), new Vector3(1.08f, 0.12f, 0.1f), gold, Mathx.Euler(-14f, 0f, 0f));
+        Piece(cape, "PackCapeCollar", PrimitiveType.Cylinder, new Vector3(0f, 0.72f, -0.05f), new Vector3(0.7f, 0.08f, 0.6f), gold);
+        crown.gameObject.SetActive(false);
+        cape.gameObject.SetActive(false);
+        return (crown, cape);
     }
 
     private static void Limb(Transform model, string name, Vector3 joint, Material material)

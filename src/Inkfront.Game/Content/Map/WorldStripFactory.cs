@@ -20,7 +20,7 @@ public static class WorldStripFactory
 
     public static WorldsStagesVisu Build(Transform homeRoot, WorldsStagesData table)
     {
-        var strip = ScreensUi.Image(homeRoot, StripName, ScreensUi.Top, new Vector2(0f, -400f), new Vector2(1000f, 120f),
+        var strip = ScreensUi.Image(homeRoot, StripName, ScreensUi.Top, new Vector2(0f, -440f), new Vector2(1000f, 120f),
             new Color(0.05f, 0.05f, 0.1f, 0.55f), cornerRadius: 60f);
         strip.gameObject.SetActive(false);
         var current = ScreensUi.Image(strip.transform, "CurrentEnvironment", new Vector2(0f, 0.5f), new Vector2(70f, 8f), new Vector2(84f, 84f),

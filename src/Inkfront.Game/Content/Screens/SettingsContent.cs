@@ -219,6 +219,7 @@ public sealed class SettingsContent
         m.bossLanding = Source(go, SoundClips.BossLanding);
         m.unlock = Source(go, SoundClips.Unlock);
         m.purchase = Source(go, SoundClips.Purchase);
+        m.thunder = Source(go, SoundClips.Thunder);
         m.music = Source(go, SoundClips.Music);
         m.music.loop = true;
         go.SetActive(true);

@@ -78,10 +78,10 @@ public static class SettingsPanelFactory
         return panel;
     }
 
-    /// <summary>The gear at the home screen's top right, opening the settings.</summary>
+    /// <summary>The gear at the home screen's top left (the wallet holds the top right), opening the settings.</summary>
     public static Button AddGear(Transform homeRoot)
     {
-        var gear = ScreensUi.Button(homeRoot, GearButtonName, new Vector2(1f, 1f), new Vector2(-110f, -110f),
+        var gear = ScreensUi.Button(homeRoot, GearButtonName, new Vector2(0f, 1f), new Vector2(110f, -110f),
             new Vector2(140f, 140f), new Color(0.08f, 0.08f, 0.14f, 0.6f), static () => SettingsPanel.I?.OPEN());
         // A cog made of a wheel, eight teeth and a hole.
         var cog = ScreensUi.Rect(gear.transform, "Cog", ScreensUi.Center, Vector2.Zero, new Vector2(100f, 100f));

@@ -69,9 +69,15 @@ public sealed class RatingDialog : Behaviour, IRatingPrompt
         return dialog;
     }
 
+    /// <summary>Asked while another pop-up was up: the question comes once the menu is clear.</summary>
+    public bool waiting;
+
     public void ShowRatePopup()
     {
         if (canvas is null)
+            return;
+        waiting = PopupQueue.OtherOpen(this);
+        if (waiting)
             return;
         closeAt = -1f;
         if (title is not null)
@@ -108,6 +114,8 @@ public sealed class RatingDialog : Behaviour, IRatingPrompt
 
     protected override void Update()
     {
+        if (waiting && !PopupQueue.OtherOpen(this) && SingleInstance<Flow.StageManager>.Existing is { onMenu: true })
+            ShowRatePopup();
         if (closeAt >= 0f && Time.unscaledTime >= closeAt)
             Close();
     }

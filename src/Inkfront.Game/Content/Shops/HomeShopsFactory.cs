@@ -61,8 +61,8 @@ internal static class HomeShopsFactory
 
         var timed = new[]
         {
-            TimedBonus(homeRoot, DoubleMoneyName, new Vector2(-260f, -420f), BonusType.DoubleMoney, "x2 COINS", "coin", "", data),
-            TimedBonus(homeRoot, StrengthUpName, new Vector2(260f, -420f), BonusType.StrengthUP, "STRENGTH", "sword", "StrengthUP_", data),
+            TimedBonus(homeRoot, DoubleMoneyName, new Vector2(-260f, -580f), BonusType.DoubleMoney, "x2 COINS", "coin", "", data),
+            TimedBonus(homeRoot, StrengthUpName, new Vector2(260f, -580f), BonusType.StrengthUP, "STRENGTH", "sword", "StrengthUP_", data),
         };
 
         var customize = LockedButton(homeRoot, CustomizeButtonName, new Vector2(0f, 0f), new Vector2(130f, 1010f), "ink", "COLOUR",
@@ -153,6 +153,7 @@ internal static class HomeShopsFactory
             var button = swatch.gameObject.AddComponent<Button>();
             button.transition = ButtonTransition.None;
             button.onClick.AddListener(item.SELECT);
+            button.onClick.AddListener(static () => Inkfront.Game.Services.SoundManager.I?.Purchase());
             ButtonFeedbackFactoryHolding(swatch.gameObject);
         }
         return grid.gameObject.AddComponent<ColorShop>();

@@ -13,8 +13,27 @@ public sealed class ReminderTests
 {
     private static void BackToMenu(GameHarness h)
     {
+        // The rating question is not asked here: the reminders would wait their turn behind it.
+        if (Inkfront.Game.Content.Services.ServicesContent.Last is { } services)
+        {
+            services.ratingManager.prompt = null;
+            services.ratingDialog.waiting = false;
+            services.ratingDialog.Later();
+        }
         h.Stage.MenuInit();
         h.RunSeconds(SpecialBossLevelReminder.ShowDelay + 0.1f);
+    }
+
+    /// <summary>The menu's pop-ups take turns: the others that came up first are closed, so <paramref name="popup"/> gets its turn.</summary>
+    private static void CloseOthers(GameHarness h, ReminderPopup popup)
+    {
+        var rewards = RewardsGame.Rewards;
+        foreach (var other in new ReminderPopup[] { rewards.dailyReward, rewards.specialBoss, rewards.upgradeAll })
+        {
+            if (other != popup && other.showed)
+                other.Close();
+        }
+        h.RunFrames(2);
     }
 
     [Fact]
@@ -41,6 +60,7 @@ public sealed class ReminderTests
         // The same day of the year, a year later: offered once, and not twice.
         clock.UtcNow = clock.UtcNow.AddYears(1);
         BackToMenu(h);
+        CloseOthers(h, daily);
         Assert.True(daily.showed);
         daily.GET();
         h.RunSeconds(3f);
@@ -111,6 +131,7 @@ public sealed class ReminderTests
         h.Stage.totalStageDone = 1;
         offer.ReadyToShow();
         BackToMenu(h);
+        CloseOthers(h, offer);
         Assert.True(offer.showed);
         Assert.Contains(h.AnalyticsLines, l => l.Contains(SpecialBossLevelReminder.ImpressionPrefix, StringComparison.Ordinal));
 

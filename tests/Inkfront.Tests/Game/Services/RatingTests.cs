@@ -63,6 +63,13 @@ public sealed class RatingTests
         h.RunSeconds(RatingDialog.ThanksSeconds + 0.1f);
         Assert.False(dialog.isOpen);
 
+        // The menu's reminders came up meanwhile; the question waits its turn behind them, so they are closed first.
+        if (Inkfront.Game.Content.Rewards.RewardsContent.Last is { } rewards)
+        {
+            rewards.specialBoss.Close();
+            rewards.upgradeAll.Close();
+            rewards.dailyReward.Close();
+        }
         dialog.ShowRatePopup();
         UITestDriver.PressByName(RatingDialog.LaterButtonName);
         h.RunFrames(3);
