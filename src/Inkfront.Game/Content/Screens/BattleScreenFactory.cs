@@ -34,8 +34,8 @@ public static class BattleScreenFactory
         var replay = ScreensUi.Button(root, ReplayButtonName, new Vector2(0f, 1f), ReplayPosition, new Vector2(132f, 132f),
             new Color(0.08f, 0.08f, 0.14f, 0.6f), PausePanel.AskBefore(panel.REPLAY));
         // Esc pauses, and the pause offers the way out too.
-        // A badge on the button's lower corner: it slides away with the button and stays clear of the avatar below.
-        PausePanelFactory.KeyCaption(replay.transform, "Esc", new Vector2(1f, 0f), new Vector2(-8f, 8f), pivot: new Vector2(0.5f, 0.5f));
+        // A badge beside the button: it slides away with the button, and the opponent's avatar below stays clear.
+        PausePanelFactory.KeyCaption(replay.transform, "Esc", new Vector2(1f, 0.5f), new Vector2(66f, 0f), pivot: new Vector2(0.5f, 0.5f));
         // An arrow pointing back: the battle is left for the home screen, to be fought again from there.
         var icon = ScreensUi.Image(replay.transform, "ReplayIcon", ScreensUi.Center, Vector2.Zero, new Vector2(96f, 96f),
             Color.white, sprite: "arrow");

@@ -112,6 +112,26 @@ public sealed class PanelsLayoutTests
     }
 
     [Fact]
+    public void In_battle_the_back_arrows_key_badge_stays_clear_of_the_opponents_avatar()
+    {
+        var harness = AtMenu(3);
+        try
+        {
+            harness.Tap(HomeScreenFactory.FightButtonName);
+            harness.RunToBattle(10f, "the battle opens");
+            harness.RunSeconds(1f);
+            var battle = PanelsGame.Screens.battle.panel.gameObject;
+            var badge = Named(Named(battle, BattleScreenFactory.ReplayButtonName).gameObject, "KeyCaption").GetScreenRect();
+            var avatar = GameObject.Find("OpponentAvatar")!.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.False(Intersect(badge, avatar), $"badge {badge} over the avatar {avatar}");
+        }
+        finally
+        {
+            Screen.SetSize(1080, 1920);
+        }
+    }
+
+    [Fact]
     public void The_unit_cards_are_hidden_once_the_battle_ends_and_back_at_the_next_battle()
     {
         var harness = AtMenu(3, "Defender");
