@@ -111,7 +111,8 @@ public sealed class MedalPanel : Behaviour
         doubleXP_button?.SetActive(false);
         nextButton?.SetActive(false);
         anim?.Play(openPanelHash);
-        rewardCount = rewardRng.Range(1.5f, 2.5f) * (inkDataValue?.price ?? 0);
+        // Whole coins: the reward is shown and paid as a count of coins.
+        rewardCount = MathF.Round(rewardRng.Range(1.5f, 2.5f) * (inkDataValue?.price ?? 0));
         var xp = ExperienceManager.I;
         xp?.StartFillingBars(false, OpenFillDelay);
         if (oldMedalImage is not null && xp is not null)

@@ -64,16 +64,16 @@ public static class MedalPanelFactory
         var medalGroup = ScreensUi.Image(root, "NewMedal", ScreensUi.Center, new Vector2(0f, 60f), new Vector2(900f, 1100f), new Color(0.2f, 0.12f, 0.3f, 1f), cornerRadius: 60f, takesTaps: true);
         var g = medalGroup.transform;
         ScreensUi.Text(g, "Title", "NEW MEDAL!", 96f, ScreensUi.Gold, ScreensUi.Top, new Vector2(0f, -100f), new Vector2(860f, 130f), outline: 6f);
-        var oldImage = ScreensUi.Image(g, "OldMedal", ScreensUi.Top, new Vector2(-250f, -360f), new Vector2(170f, 170f), Color.white, sprite: "medal");
-        ScreensUi.Image(g, "Arrow", ScreensUi.Top, new Vector2(-70f, -360f), new Vector2(90f, 90f), Color.white, sprite: "arrow");
-        var newImage = ScreensUi.Image(g, "NewMedalImage", ScreensUi.Top, new Vector2(160f, -360f), new Vector2(300f, 300f), Color.white, sprite: "medal");
-        var fx = ScreensUi.Image(g, "NewMedalFX", ScreensUi.Top, new Vector2(160f, -360f), new Vector2(420f, 420f), new Color(1f, 0.9f, 0.4f, 0.35f), sprite: "star");
-        var coins = ScreensUi.Image(g, "RewardCoin", ScreensUi.Top, new Vector2(-150f, -620f), new Vector2(110f, 110f), Color.white, sprite: "coin");
-        var reward = ScreensUi.Text(g, "RewardText", "0", 90f, ScreensUi.Gold, ScreensUi.Top, new Vector2(60f, -620f), new Vector2(420f, 120f), outline: 6f);
-        var claim = ScreensUi.Button(g, ClaimButtonName, ScreensUi.Bottom, new Vector2(0f, 260f), new Vector2(600f, 150f), Purple, panel.CLAIM);
+        var oldImage = ScreensUi.Image(g, "OldMedal", ScreensUi.Top, new Vector2(-250f, -300f), new Vector2(170f, 170f), Color.white, sprite: "medal");
+        ScreensUi.Image(g, "Arrow", ScreensUi.Top, new Vector2(-70f, -300f), new Vector2(90f, 90f), Color.white, sprite: "arrow");
+        var newImage = ScreensUi.Image(g, "NewMedalImage", ScreensUi.Top, new Vector2(160f, -300f), new Vector2(300f, 300f), Color.white, sprite: "medal");
+        var fx = ScreensUi.Image(g, "NewMedalFX", ScreensUi.Top, new Vector2(160f, -300f), new Vector2(420f, 420f), new Color(1f, 0.9f, 0.4f, 0.35f), sprite: "star");
+        var coins = ScreensUi.Image(g, "RewardCoin", ScreensUi.Top, new Vector2(-150f, -615f), new Vector2(110f, 110f), Color.white, sprite: "coin");
+        var reward = ScreensUi.Text(g, "RewardText", "0", 90f, ScreensUi.Gold, ScreensUi.Top, new Vector2(60f, -610f), new Vector2(420f, 120f), outline: 6f);
+        var claim = ScreensUi.Button(g, ClaimButtonName, ScreensUi.Bottom, new Vector2(0f, 190f), new Vector2(600f, 150f), Purple, panel.CLAIM);
         ScreensUi.Image(claim.transform, "Video", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(90f, 90f), Color.white, sprite: "video");
         ScreensUi.Text(claim.transform, "Label", "CLAIM", 66f, Color.white, ScreensUi.Center, new Vector2(40f, 0f), new Vector2(440f, 120f), outline: 5f);
-        var noThanks = ScreensUi.Button(g, NoThanksButtonName, ScreensUi.Bottom, new Vector2(0f, 100f), new Vector2(420f, 110f), new Color(0.4f, 0.4f, 0.48f), panel.NO_THANKS);
+        var noThanks = ScreensUi.Button(g, NoThanksButtonName, ScreensUi.Bottom, new Vector2(0f, 40f), new Vector2(420f, 110f), new Color(0.4f, 0.4f, 0.48f), panel.NO_THANKS);
         ScreensUi.Text(noThanks.transform, "Label", "No thanks", 54f, Color.white, ScreensUi.Center, Vector2.Zero, new Vector2(400f, 100f));
 
         var anim = canvas.gameObject.AddComponent<ClipPlayer>();

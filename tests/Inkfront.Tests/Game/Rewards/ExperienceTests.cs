@@ -93,7 +93,9 @@ public sealed class ExperienceTests
         for (int i = 0; i < 20; i++)
         {
             panel.Open();
-            Assert.InRange(panel.rewardCount, 1.5f * price, 2.5f * price);
+            // Whole coins, within half a coin of the range.
+            Assert.InRange(panel.rewardCount, MathF.Round(1.5f * price), MathF.Round(2.5f * price));
+            Assert.Equal(MathF.Round(panel.rewardCount), panel.rewardCount);
         }
         float before = bank.Money;
         var video = RewardsGame.InstantVideo(grant: false);
