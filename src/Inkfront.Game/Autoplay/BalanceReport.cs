@@ -101,6 +101,7 @@ public static class BalanceReport
 
         WinRates(html, records, bots, bins);
         WinRatesPerWorld(html, records, bots);
+        WinRatesPerPass(html, records, bots);
         BattleLength(html, records, bots, bins);
         OverBattles(html, records, bots, "Coins over battles", "coins after the battle", r => r.coins);
         OverBattles(html, records, bots, "Player level over battles", "player level in the battle", r => r.playerLevel);
@@ -169,6 +170,65 @@ public static class BalanceReport
                 var all = records.Where(r => r.bot == bot && r.worldIndex == world).ToArray();
                 int won = all.Count(r => r.victory);
                 html.Append("<td>").Append(all.Length == 0 ? "–" : $"{Num(won)}/{Num(all.Length)} ({Pct(100.0 * won / all.Length)})").Append("</td>");
+            }
+            html.Append("</tr>\n");
+        }
+        html.Append("</table>\n");
+    }
+
+    /// <summary>
+    /// The pass through the worlds each battle belongs to (aligned with <paramref name="records"/>, zero-based): in
+    /// each run (seed and bot) taken in battle order, a new pass starts whenever the world changes, so the first lap's
+    /// worlds are passes 0, 1, 2 and a later return to the first world is a pass of its own rather than mixed with it.
+    /// </summary>
+    public static int[] Passes(IReadOnlyList<BattleReport> records)
+    {
+        var passes = new int[records.Count];
+        var runs = Enumerable.Range(0, records.Count).GroupBy(i => (records[i].seed, records[i].bot));
+        foreach (var run in runs)
+        {
+            int pass = -1;
+            int world = int.MinValue;
+            foreach (int i in run.OrderBy(i => records[i].battle))
+            {
+                if (records[i].worldIndex != world)
+                {
+                    world = records[i].worldIndex;
+                    pass++;
+                }
+                passes[i] = pass;
+            }
+        }
+        return passes;
+    }
+
+    private static void WinRatesPerPass(StringBuilder html, IReadOnlyList<BattleReport> records, string[] bots)
+    {
+        var passes = Passes(records);
+        html.Append("<h2>Win rate per pass</h2>\n<p class=\"note\">Worlds in the order a run reaches them: passes 1 to ")
+            .Append("the number of worlds are the first lap; a later pass is a world played again, with the opponent it has then.</p>\n")
+            .Append("<table>\n<tr><th class=\"l\">pass</th><th class=\"l\">world</th>");
+        foreach (var bot in bots)
+            html.Append("<th>").Append(Escape(bot)).Append(" won</th>");
+        html.Append("</tr>\n");
+        int last = passes.Length == 0 ? -1 : passes.Max();
+        for (int pass = 0; pass <= last; pass++)
+        {
+            var worlds = Enumerable.Range(0, records.Count).Where(i => passes[i] == pass).Select(i => records[i].worldIndex + 1).Distinct().OrderBy(w => w);
+            html.Append("<tr class=\"pass\"><td class=\"l\">").Append(Num(pass + 1)).Append("</td><td class=\"l\">")
+                .Append(Escape(string.Join(", ", worlds.Select(Num)))).Append("</td>");
+            foreach (var bot in bots)
+            {
+                int all = 0, won = 0;
+                for (int i = 0; i < records.Count; i++)
+                {
+                    if (passes[i] != pass || records[i].bot != bot)
+                        continue;
+                    all++;
+                    if (records[i].victory)
+                        won++;
+                }
+                html.Append("<td>").Append(all == 0 ? "–" : $"{Num(won)}/{Num(all)} ({Pct(100.0 * won / all)})").Append("</td>");
             }
             html.Append("</tr>\n");
         }

@@ -30,7 +30,9 @@ public class Giant : Fighter
 
     /// <summary>
     /// The club's key frame, while in reach: against the enemy throne one blow on it; otherwise every enemy soldier
-    /// strictly inside the zone is hit, each with its own knockback roll, the push scaled by its mass.
+    /// strictly inside the zone is hit, each with its own knockback roll, the push scaled by its mass. A target that
+    /// is no soldier (a boss) is not on the enemy list, so it takes its own blow as a swordsman's: without it, giants
+    /// beside the last boss swing at nothing and the battle can never end.
     /// </summary>
     public override void Attack()
     {
@@ -46,6 +48,8 @@ public class Giant : Fighter
             target.Hurted(t.position, stats.damages, stats.knockBackStrength, Rng.Global.Value <= stats.knockBackTargetChance, false, unitData);
             return;
         }
+        if (target is not Fighter)
+            target.Hurted(t.position, stats.damages, stats.knockBackStrength, Rng.Global.Value <= stats.knockBackTargetChance, false, unitData);
         if (enemySpawner is null)
             return;
         var center = attackPoint is not null ? attackPoint.position : t.position;

@@ -93,7 +93,8 @@ public sealed partial class DrawingSystem
         MoveTrail(hit.point);
         trailPoints.Add(hit.point);
         GenerateSpawnPoints();
-        if (CurrentInk == 0)
+        // Out of ink for one more of the selected kind: the stroke ends, as at zero.
+        if (!CanAfford(unitSelected))
             Up();
     }
 
@@ -128,7 +129,7 @@ public sealed partial class DrawingSystem
         }
 
         int ink = CurrentInk;
-        if (isMe && !automatic && spawnPoints.Count == 0 && ink <= 0 && trailPoints.Count > 0 &&
+        if (isMe && !automatic && spawnPoints.Count == 0 && !CanAfford(unitSelected) && trailPoints.Count > 0 &&
             !stageManager.stageEndingPhase)
             RefusedForLackOfInk();
 
@@ -165,7 +166,8 @@ public sealed partial class DrawingSystem
     }
 
     /// <summary>
-    /// A stroke on the zone that took no point because the ink is empty: the bar shakes and a "No ink" floats up
+    /// A stroke on the zone that took no point because the ink left does not pay for one unit of the selected kind
+    /// (none at all, or less than its cost): the bar shakes and a "No ink" floats up
     /// where the stroke began, so the player sees why nothing came.
     /// </summary>
     private void RefusedForLackOfInk()

@@ -60,10 +60,22 @@ public sealed partial class DrawingSystem
         for (int j = 0; j < m - 1; j++)
         {
             sum += Vector3.Distance(sampledPoints[j], sampledPoints[j + 1]);
-            // An empty budget takes no point: a point costs ink, and spending only clamps at zero.
-            if (sum >= nextDistForSpawn && CurrentInk > 0)
+            if (sum >= nextDistForSpawn && CanAfford(unit))
                 TakeSpawnPoint(sampledPoints[j], unit);
         }
+    }
+
+    /// <summary>
+    /// Whether the ink left pays for one more <paramref name="unit"/>. The player's hand pays the whole cost: a
+    /// full soldier for the last scraps of ink would be a gift, and spending only clamps at zero. The opponent's
+    /// plan is split by kind beforehand and may go over its budget with its last pick, so it only needs ink left.
+    /// </summary>
+    public bool CanAfford(Unit? unit)
+    {
+        int ink = CurrentInk;
+        if (!isMe || automatic || unit is null)
+            return ink > 0;
+        return ink >= Math.Max(1, unit.inkConsumption);
     }
 
     private void TakeSpawnPoint(Vector3 point, Unit unit)

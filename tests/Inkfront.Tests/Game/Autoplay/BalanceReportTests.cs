@@ -76,6 +76,29 @@ public sealed class BalanceReportTests
     }
 
     [Fact]
+    public void A_run_returning_to_a_world_counts_it_as_a_new_pass_while_the_world_table_wraps()
+    {
+        // One buyer run, lines out of order: world 1 (won, lost, won), world 2 (lost), world 3 (won), then world 1 again
+        // (lost, lost); a saver run of its own starts at pass 1 regardless.
+        BattleReport At(string bot, int battle, int world, bool won) =>
+            new() { bot = bot, battle = battle, worldIndex = world, victory = won, seed = 4, gameSeconds = 30f };
+        BattleReport[] lines =
+        [
+            At("buyer", 7, 0, false), At("buyer", 1, 0, true), At("buyer", 2, 0, false), At("buyer", 3, 0, true),
+            At("buyer", 4, 1, false), At("buyer", 5, 2, true), At("buyer", 6, 0, false), At("saver", 1, 0, true),
+        ];
+
+        Assert.Equal([3, 0, 0, 0, 1, 2, 3, 0], BalanceReport.Passes(lines));
+
+        string page = BalanceReport.Build(lines, "run");
+        Assert.Contains("<tr class=\"pass\"><td class=\"l\">1</td><td class=\"l\">1</td><td>2/3 (67%)</td><td>1/1 (100%)</td></tr>", page);
+        Assert.Contains("<tr class=\"pass\"><td class=\"l\">2</td><td class=\"l\">2</td><td>0/1 (0%)</td><td>–</td></tr>", page);
+        Assert.Contains("<tr class=\"pass\"><td class=\"l\">4</td><td class=\"l\">1</td><td>0/2 (0%)</td><td>–</td></tr>", page);
+        // The wrapped table mixes both visits of world 1.
+        Assert.Contains("<tr><td class=\"l\">1</td><td>2/5 (40%)</td><td>1/1 (100%)</td></tr>", page);
+    }
+
+    [Fact]
     public void A_battle_that_reached_the_time_limit_is_a_row_of_the_stalemates_table()
     {
         string page = BalanceReport.Build(Fixture, "run");

@@ -30,6 +30,26 @@ public sealed class BossBattleTests
     }
 
     [Fact]
+    public void GiantsAloneFellABossToo()
+    {
+        // The club's area blow strikes soldiers, and a boss is none: giants left alone by a boss once swung at it
+        // for ever, and the battle ran into the time limit.
+        var h = BossFixture.InBossBattle();
+        var boss = (Inkfront.Game.Bosses.Boss)h.Stage.worldsStagesData.GetCurrentStageData().currentBossInstances[0];
+        boss.stats = boss.stats with { life = 60, damages = 2 };
+        h.SpawnBosses(Vector3.Zero, boss);
+        var points = new Vector3[6];
+        for (int i = 0; i < points.Length; i++)
+            points[i] = new Vector3(-5f + 2f * i, 0f, -6f);
+        h.Armies().Player.spawningSystem.SpawnArmy(points, h.Kind("Giant"));
+
+        h.RunUntil(() => h.Stage.stageEndingPhase, 90f, "the battle ends");
+
+        Assert.True(h.Stage.victory);
+        Assert.False(boss.alive);
+    }
+
+    [Fact]
     public void WithTheArmyAndTheInkGoneTheBattleIsLostAndTheBossCelebrates()
     {
         var h = BossFixture.InBossBattle();

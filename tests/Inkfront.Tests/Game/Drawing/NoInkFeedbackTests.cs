@@ -16,8 +16,11 @@ public sealed class NoInkFeedbackTests
     private static readonly Vector3 Start = new(-6f, 0f, -10f);
     private static readonly Vector3 End = new(5.5f, 0f, -10f);
 
-    [Fact]
-    public void AStrokeWithoutInkForOneUnitShakesTheBarAndFloatsNoInkOnceOverItsStart()
+    /// <summary>With the giant selected (8 ink a unit): none at all, or 7 of the 8 it costs.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void AStrokeWithoutInkForOneUnitShakesTheBarAndFloatsNoInkOnceOverItsStart(int ink)
     {
         var h = BattleFixture.InBattle();
         var side = h.Armies().Player;
@@ -25,7 +28,8 @@ public sealed class NoInkFeedbackTests
         var rest = holder.anchoredPosition;
         var feedback = NoInkFeedback(h);
         int tweens = DOTween.ActiveCount;
-        side.inkSystem.SetInk(0);
+        Assert.Equal(8, SelectGiant(side.drawingSystem).inkConsumption);
+        side.inkSystem.SetInk(ink);
 
         var pointer = h.PointerInput();
         pointer.Press(h.ToScreen(Start));
@@ -34,6 +38,7 @@ public sealed class NoInkFeedbackTests
 
         Assert.False(side.drawingSystem.downed);
         Assert.Empty(side.drawingSystem.spawnPoints);
+        Assert.Equal(ink, side.inkSystem.currentInk);
         Assert.True(side.inkBar.IsShakingForNoInk);
         Assert.Equal(1, ShownNoInk(feedback));
         var text = ShownText(feedback);
@@ -54,6 +59,38 @@ public sealed class NoInkFeedbackTests
         Assert.True(moved, "the bar never moved");
         Assert.False(side.inkBar.IsShakingForNoInk);
         Assert.Equal(rest, holder.anchoredPosition);
+    }
+
+    [Fact]
+    public void AStrokeTakesOnlyTheUnitsItsInkPaysForInFullAndKeepsTheRest()
+    {
+        // 20 ink buys two giants: a long stroke ends after the second, 4 ink stay for later, and nothing is refused.
+        var h = BattleFixture.InBattle();
+        var side = h.Armies().Player;
+        var feedback = NoInkFeedback(h);
+        SelectGiant(side.drawingSystem);
+        side.inkSystem.SetInk(20);
+        int before = side.spawningSystem.fightersAlive.Count;
+
+        h.DrawStroke([Start, End], step: 0.5f);
+        h.RunFrames(2);
+
+        Assert.Equal(4, side.inkSystem.currentInk);
+        Assert.Equal(before + 2, side.spawningSystem.fightersAlive.Count);
+        Assert.False(side.inkBar.IsShakingForNoInk);
+        Assert.Equal(0, ShownNoInk(feedback));
+    }
+
+    private static Inkfront.Game.Armies.Unit SelectGiant(Inkfront.Game.Drawing.DrawingSystem drawing)
+    {
+        Inkfront.Game.Armies.Unit? giant = null;
+        foreach (var unit in drawing.units)
+        {
+            unit.progress.selected = unit.name == "Giant";
+            if (unit.progress.selected)
+                giant = unit;
+        }
+        return giant ?? throw new InvalidOperationException("no giant among the player's kinds");
     }
 
     [Fact]
