@@ -17,6 +17,9 @@ public struct DrawStats
     public int particles;
     public int cameras;
 
+    /// <summary>Cameras that drew into an image for the interface (a preview, a picture in the picture).</summary>
+    public int textureCameras;
+
     /// <summary>Ground shadows drawn (all in one instanced draw).</summary>
     public int shadows;
 

@@ -76,6 +76,19 @@ internal sealed class ImagePasses : IImageBackend, IDisposable
         return n.target;
     }
 
+    /// <summary>The texture of an image whose GPU target exists already (false before anything drew into it).</summary>
+    public bool TryGetTexture(RenderTexture texture, out Texture2D gpu)
+    {
+        gpu = default;
+        if (texture.nativeId < 0 || texture.nativeId >= natives.Count)
+            return false;
+        var n = natives[texture.nativeId];
+        if (!n.loaded)
+            return false;
+        gpu = n.target.Texture;
+        return true;
+    }
+
     public void Blit(RenderTexture source, RenderTexture destination, ImageMaterial? material)
     {
         var src = Target(source);

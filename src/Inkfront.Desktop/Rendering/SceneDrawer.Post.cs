@@ -28,7 +28,7 @@ public sealed partial class SceneDrawer
             return true;
         for (int i = 0; i < cameras.Length; i++)
         {
-            if (cameras[i].isActiveAndEnabled && cameras[i].hasActiveImageEffects)
+            if (DrawsToScreen(cameras[i]) && cameras[i].hasActiveImageEffects)
                 return true;
         }
         return false;
@@ -55,7 +55,7 @@ public sealed partial class SceneDrawer
         for (int i = 0; i < cameras.Length; i++)
         {
             var cam = cameras[i];
-            if (!cam.isActiveAndEnabled)
+            if (!DrawsToScreen(cam))
                 continue;
             BeginTextureMode(images.Target(current));
             DrawCamera(cam, local, w, h);

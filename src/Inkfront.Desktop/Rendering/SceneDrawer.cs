@@ -68,6 +68,7 @@ public sealed unsafe partial class SceneDrawer : IDisposable
         meshes.Sync();
         merged.BeginFrame();
         var cameras = RenderRegistry.camerasByDepth;
+        DrawTextureCameras(cameras);
         if (cameras.Length == 0)
         {
             DrawBackground(viewport);
@@ -81,7 +82,7 @@ public sealed unsafe partial class SceneDrawer : IDisposable
         for (int i = 0; i < cameras.Length; i++)
         {
             var cam = cameras[i];
-            if (cam.isActiveAndEnabled)
+            if (DrawsToScreen(cam))
                 DrawCamera(cam, viewport, framebufferWidth, framebufferHeight);
         }
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Inkfront.Desktop.Rendering;
 using Inkfront.Engine.Core;
+using Inkfront.Engine.Rendering;
 using Inkfront.Engine.UI;
 using Raylib_cs;
 using EngineColor = Inkfront.Engine.Maths.Color;
@@ -152,6 +154,8 @@ public static class UiRenderer
             Rlgl.Rotatef(angle, 0f, 0f, 1f);
         if (g is EngineImage image)
             DrawImage(image, w, h, c.WithAlpha(alpha), unit, upright ? tl : (Vector2?)null, clip, it.groupAlpha);
+        else if (g is RawImage raw)
+            DrawRawImage(raw, w, h, c.WithAlpha(alpha));
         else if (g is EngineText text)
             DrawText(text, w, h, c.WithAlpha(alpha), unit, it.groupAlpha);
         Rlgl.PopMatrix();
@@ -219,6 +223,23 @@ public static class UiRenderer
             float r = MathF.Max(0f, radius - thick * 0.5f);
             Raylib.DrawRectangleRoundedLinesEx(inset, Roundness(r, inset.Width, inset.Height), CornerSegments, thick, oc);
         }
+    }
+
+    /// <summary>
+    /// A camera's image over the rectangle. Render targets are stored bottom row first (as the uv rectangle counts),
+    /// so a negative source height turns them the right way; before anything drew into it the rectangle shows its colour.
+    /// </summary>
+    private static void DrawRawImage(RawImage raw, float w, float h, EngineColor color)
+    {
+        var tint = ToRaylib(color);
+        if (raw.texture is not { } texture || Graphics.backend is not ImagePasses passes || !passes.TryGetTexture(texture, out var tex))
+        {
+            RoundedRect(new EngineRect(0f, 0f, w, h), 0f, tint);
+            return;
+        }
+        var uv = raw.uvRect;
+        var src = new Rectangle(uv.x * tex.Width, uv.y * tex.Height, uv.width * tex.Width, -uv.height * tex.Height);
+        Raylib.DrawTexturePro(tex, src, new Rectangle(0f, 0f, w, h), Vector2.Zero, 0f, tint);
     }
 
     private static void DrawSprite(EngineImage img, Texture2D tex, EngineRect dest, Color tint, Vector2? uprightAt, EngineRect clip)

@@ -37,6 +37,12 @@ public sealed class Camera : Behaviour
     /// <summary>Part of the game view this camera draws into.</summary>
     public ViewportRect rect = ViewportRect.Full;
 
+    /// <summary>
+    /// When set, the camera draws into this image (before the cameras that draw to the screen) instead of the game
+    /// view; its <see cref="rect"/> is then a part of the image. A raw image on a canvas shows it.
+    /// </summary>
+    public RenderTexture? targetTexture;
+
     /// <summary>Extra images the camera keeps for the shaders (see <see cref="DepthTextureMode"/>).</summary>
     public DepthTextureMode depthTextureMode;
 
@@ -118,13 +124,18 @@ public sealed class Camera : Behaviour
 
     public void ResetAspect() => aspectOverride = null;
 
-    public float pixelX => rect.x * Screen.width;
+    public float pixelX => rect.x * targetWidth;
 
-    public float pixelY => rect.y * Screen.height;
+    public float pixelY => rect.y * targetHeight;
 
-    public float pixelWidth => MathF.Max(1f, rect.width * Screen.width);
+    public float pixelWidth => MathF.Max(1f, rect.width * targetWidth);
 
-    public float pixelHeight => MathF.Max(1f, rect.height * Screen.height);
+    public float pixelHeight => MathF.Max(1f, rect.height * targetHeight);
+
+    // The surface the camera draws on: its image, else the game view.
+    private float targetWidth => targetTexture?.width ?? Screen.width;
+
+    private float targetHeight => targetTexture?.height ?? Screen.height;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public static Camera? main => RenderRegistry.FindMainCamera();

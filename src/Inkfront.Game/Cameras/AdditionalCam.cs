@@ -1,5 +1,6 @@
 using Inkfront.Engine.Animation;
 using Inkfront.Engine.Core;
+using Inkfront.Engine.Rendering;
 using Inkfront.Engine.UI;
 
 namespace Inkfront.Game.Cameras;
@@ -18,10 +19,11 @@ public sealed class AdditionalCam : Behaviour
     /// <summary>The panel's animation; its object is the panel.</summary>
     public ClipPlayer? canvasAnim;
 
-    public Image?[] supportImages = [];
+    public RawImage?[] supportImages = [];
 
-    /// <summary>Names of the extra cameras' render targets, paired by index with <see cref="supportImages"/>.</summary>
-    public string[] additionalCamRDs = [];
+    /// <summary>The images the extra cameras draw into (their <see cref="Camera.targetTexture"/>), paired by index
+    /// with <see cref="supportImages"/>.</summary>
+    public RenderTexture?[] additionalCamRDs = [];
 
     public static AdditionalCam? I => SceneObject.IsAlive(instance) ? instance : null;
 
@@ -33,7 +35,7 @@ public sealed class AdditionalCam : Behaviour
         {
             var image = supportImages[i];
             if (image is not null)
-                image.sprite = additionalCamRDs[i];
+                image.texture = additionalCamRDs[i];
         }
         canvasAnim?.gameObject.SetActive(false);
     }

@@ -34,8 +34,11 @@ public sealed class UnitUnlockerCanvas : Behaviour
     /// <summary>The progress fill, 0..1.</summary>
     public Image? mask;
 
-    /// <summary>The picture the preview camera draws into.</summary>
-    public Image? renderTexImage;
+    /// <summary>The picture that shows the preview camera's image.</summary>
+    public RawImage? renderTexImage;
+
+    /// <summary>The image the preview camera draws into (made once with the screen).</summary>
+    public RenderTexture? unitRenderTexture;
 
     public ParticleSystem[] unlockFXs = [];
     public GameObject? shineGO;
@@ -81,24 +84,16 @@ public sealed class UnitUnlockerCanvas : Behaviour
             I = null;
     }
 
-    protected override void LateUpdate()
-    {
-        // The preview camera draws exactly where the picture stands, whatever the window's size.
-        var cam = UnlockManager.I?.unitUnlockCam;
-        if (cam is null || !cam.enabled || renderTexImage is null)
-            return;
-        var r = renderTexImage.rectTransform.GetScreenRect();
-        float w = MathF.Max(1f, Screen.width);
-        float h = MathF.Max(1f, Screen.height);
-        cam.rect = new ViewportRect(r.x / w, r.y / h, r.width / w, r.height / h);
-    }
-
     /// <summary>Opens the screen at the kind's old progress.</summary>
     public void Init(float lastPercentage, Unit unit)
     {
         animator?.Stop();
         animator?.Rewind();
-        renderTexImage?.gameObject.SetActive(true);
+        if (renderTexImage is not null)
+        {
+            renderTexImage.texture = unitRenderTexture;
+            renderTexImage.gameObject.SetActive(true);
+        }
         lastPercentage = Math.Clamp(lastPercentage, 0f, unit.unlockPercentage);
         float fraction = Fraction(lastPercentage, unit);
         if (mask is not null)

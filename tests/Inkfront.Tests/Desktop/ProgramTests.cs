@@ -79,6 +79,22 @@ public sealed class ProgramTests : IDisposable
         var (er, eg, eb, _) = SceneDrawerColor(DemoScene.BeaconColor);
         Assert.True(Math.Abs(br - er) <= 12 && Math.Abs(bg - eg) <= 12 && Math.Abs(bb - eb) <= 12,
             $"pixel ({px}, {py}) is ({br}, {bg}, {bb}), not the beacon's ({er}, {eg}, {eb})");
+
+        // The close-up in the bottom-left corner: a second camera drew into an image and a raw image shows it,
+        // the right way up: its clear colour in the corner, the orb in the upper half, the pole below it.
+        float unit = png.Width / 1080f;
+        int left = (int)MathF.Round(DemoOverlay.CloseUpMargin * unit);
+        int size = (int)MathF.Round(DemoOverlay.CloseUpSize * unit);
+        int bottom = png.Height - 1 - left;
+        bool Near((byte r, byte g, byte b, byte a) p, (byte, byte, byte, byte) e, int tolerance) =>
+            Math.Abs(p.r - e.Item1) <= tolerance && Math.Abs(p.g - e.Item2) <= tolerance && Math.Abs(p.b - e.Item3) <= tolerance;
+        var clear = SceneDrawerColor(DemoOverlay.CloseUpBackground);
+        Assert.True(Near(png[left + 4, bottom - size + 4], clear, 6), $"the close-up's corner is {png[left + 4, bottom - size + 4]}");
+        var upper = png[left + size / 2, bottom - size * 3 / 4];
+        Assert.True(Near(upper, (er, eg, eb, 255), 16), $"the close-up's upper half is {upper}, not the orb");
+        var lower = png[left + size / 2, bottom - size / 8];
+        Assert.False(Near(lower, (er, eg, eb, 255), 40) || Near(lower, clear, 20), $"the close-up's foot is {lower}, not the pole");
+        Assert.False(Near(png[left + size + 8, bottom - size / 2], clear, 20), "the close-up stays inside its square");
     }
 
     [Fact]

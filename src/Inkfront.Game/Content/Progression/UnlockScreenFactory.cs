@@ -17,8 +17,8 @@ namespace Inkfront.Game.Content.Progression;
 /// <summary>
 /// The unlock screen and its manager: a framed picture where a second camera shows the next kind's figure turning
 /// on a plinth, the progress bar under it, the "+15%" video offer and the continue button. The figures stand far
-/// below the battlefield, out of the main camera's reach; the picture is a hole in the screen's veil, so the
-/// preview camera's image shows through it untinted.
+/// below the battlefield, out of the main camera's reach; the preview camera draws into an image made once here,
+/// and the picture (a raw image over the screen's veil) shows it.
 /// </summary>
 public static class UnlockScreenFactory
 {
@@ -41,11 +41,16 @@ public static class UnlockScreenFactory
     private static readonly Vector2 PictureCenter = new(540f, 1200f);
     private static readonly Vector2 PictureSize = new(720f, 720f);
 
+    /// <summary>The preview's image, in pixels: the picture's own size at the reference resolution, so it is
+    /// sharp on a 1080-wide screen and smoothly scaled down on smaller ones.</summary>
+    public const int PreviewPixels = 720;
+
     public static UnlockManager Build(Unit[] unitsToUnlock, SpecialBossStagesData? specialBossStagesData)
     {
-        var camera = BuildPreviewCamera();
+        var preview = new RenderTexture(PreviewPixels, PreviewPixels, "UnitUnlockTexture");
+        var camera = BuildPreviewCamera(preview);
         var figures = BuildFigures(unitsToUnlock, out var fxs);
-        var screen = BuildScreen(fxs);
+        var screen = BuildScreen(fxs, preview);
 
         var go = new GameObject("UnlockManager", false);
         var manager = go.AddComponent<UnlockManager>();
@@ -58,7 +63,7 @@ public static class UnlockScreenFactory
         return manager;
     }
 
-    private static Camera BuildPreviewCamera()
+    private static Camera BuildPreviewCamera(RenderTexture preview)
     {
         var go = new GameObject("UnitUnlockCam", false);
         go.transform.position = StagePosition + new Vector3(0f, 2.1f, -6.4f);
@@ -70,6 +75,7 @@ public static class UnlockScreenFactory
         camera.depth = 50f;
         camera.clearFlags = CameraClearFlags.SolidColor;
         camera.backgroundColor = PictureBackground;
+        camera.targetTexture = preview;
         go.SetActive(true);
         camera.enabled = false;
         return camera;
@@ -109,7 +115,7 @@ public static class UnlockScreenFactory
         return figures;
     }
 
-    private static UnitUnlockerCanvas BuildScreen(ParticleSystem[] fxs)
+    private static UnitUnlockerCanvas BuildScreen(ParticleSystem[] fxs, RenderTexture preview)
     {
         var canvas = UiFactory.Canvas(CanvasName, ScreenLayers.Unlock, active: false);
         var rootGo = new GameObject(PanelName, true, canvas.transform);
@@ -118,11 +124,15 @@ public static class UnlockScreenFactory
         rootGo.AddComponent<CanvasGroup>();
         var screen = rootGo.AddComponent<UnitUnlockerCanvas>();
 
-        BuildVeil(root);
+        var veil = ProgressionUi.Image(root, "Veil", ProgressionUi.Center, Vector2.Zero, Vector2.Zero, VeilColor, takesTaps: true);
+        veil.rectTransform.Stretch();
         var anchor = ProgressionUi.Center;
-        var picture = ProgressionUi.Image(root, PictureName, anchor, At(PictureCenter.X, PictureCenter.Y), PictureSize, new Color(1f, 1f, 1f, 0f),
-            cornerRadius: 12f);
-        // Gold bars round the picture: a UI frame over it would cover the camera's image.
+        var picture = ProgressionUi.Rect(root, PictureName, anchor, At(PictureCenter.X, PictureCenter.Y), PictureSize)
+            .gameObject.AddComponent<RawImage>();
+        picture.texture = preview;
+        picture.color = Color.white;
+        picture.raycastTarget = false;
+        // Gold bars round the picture rather than a frame image under it, which would show through its edges.
         const float B = 12f;
         float l = PictureCenter.X - PictureSize.X * 0.5f, r = PictureCenter.X + PictureSize.X * 0.5f;
         float b = PictureCenter.Y - PictureSize.Y * 0.5f, t = PictureCenter.Y + PictureSize.Y * 0.5f;
@@ -178,6 +188,7 @@ public static class UnlockScreenFactory
         screen.rvPercentageText = rvText;
         screen.mask = fill;
         screen.renderTexImage = picture;
+        screen.unitRenderTexture = preview;
         screen.unlockFXs = fxs;
         screen.RVButton = rv.gameObject;
         screen.continueButton = next.gameObject;
@@ -185,22 +196,6 @@ public static class UnlockScreenFactory
         canvas.gameObject.SetActive(true);
         return screen;
     }
-
-    /// <summary>Four strips around the picture: the screen is veiled everywhere but where the figure shows.</summary>
-    private static void BuildVeil(RectTransform root)
-    {
-        const float W = 1080f, H = 1920f;
-        float left = PictureCenter.X - PictureSize.X * 0.5f, right = PictureCenter.X + PictureSize.X * 0.5f;
-        float bottom = PictureCenter.Y - PictureSize.Y * 0.5f, top = PictureCenter.Y + PictureSize.Y * 0.5f;
-        Strip(root, "VeilBottom", 0f, 0f, W, bottom);
-        Strip(root, "VeilTop", 0f, top, W, H);
-        Strip(root, "VeilLeft", 0f, bottom, left, top);
-        Strip(root, "VeilRight", right, bottom, W, top);
-    }
-
-    private static void Strip(RectTransform root, string name, float x0, float y0, float x1, float y1) =>
-        ProgressionUi.Image(root, name, ProgressionUi.Center, At((x0 + x1) * 0.5f, (y0 + y1) * 0.5f), new Vector2(x1 - x0, y1 - y0),
-            VeilColor, takesTaps: true);
 
     private static void Frame(RectTransform root, string name, float x0, float y0, float x1, float y1) =>
         ProgressionUi.Image(root, name, ProgressionUi.Center, At((x0 + x1) * 0.5f, (y0 + y1) * 0.5f), new Vector2(x1 - x0, y1 - y0),

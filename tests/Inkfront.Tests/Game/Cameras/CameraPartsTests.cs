@@ -159,7 +159,11 @@ public sealed class CameraPartsTests
         var engine = new EngineHarness();
         var panel = new GameObject("PipPanel", true);
         panel.AddComponent<RectTransform>();
-        var image = new GameObject("Pip0", true, panel.transform).AddComponent<Image>();
+        var image = new GameObject("Pip0", true, panel.transform).AddComponent<RawImage>();
+        var bossView = new RenderTexture(256, 256, "BossCam");
+        var extra = new GameObject("BossCam", false).AddComponent<Camera>();
+        extra.targetTexture = bossView;
+        extra.gameObject.SetActive(true);
         var anim = panel.AddComponent<ClipPlayer>();
         anim.AddClip(new AnimationClip(AdditionalCam.OpenClip, 0.3f));
         anim.AddClip(new AnimationClip(AdditionalCam.CloseClip, 0.3f));
@@ -167,11 +171,14 @@ public sealed class CameraPartsTests
         var pip = go.AddComponent<AdditionalCam>();
         pip.canvasAnim = anim;
         pip.supportImages = [image, null];
-        pip.additionalCamRDs = ["BossCam", "Unused"];
+        pip.additionalCamRDs = [bossView, new RenderTexture(8, 8, "Unused")];
         go.SetActive(true);
         engine.RunFrames(1);
 
-        Assert.Equal("BossCam", image.sprite);
+        Assert.Same(extra.targetTexture, image.texture);
+        // The extra camera frames its own image, not the game view.
+        Assert.Equal(1f, extra.aspect);
+        Assert.Equal(256f, extra.pixelWidth);
         Assert.False(panel.activeSelf);
         pip.ShowVisu();
         Assert.True(panel.activeSelf);

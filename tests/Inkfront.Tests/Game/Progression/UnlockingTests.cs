@@ -1,3 +1,4 @@
+using Inkfront.Engine.Rendering;
 using Inkfront.Engine.Storage;
 using Inkfront.Game.Armies;
 using Inkfront.Game.Content.Progression;
@@ -162,5 +163,32 @@ public sealed class UnlockingTests
         harness.RunSeconds(1.2f);
         Assert.Equal(10f, Defender.progress.CurrentPercentage);
         Assert.True(screen.continueButton!.activeSelf);
+    }
+
+    [Fact]
+    public void The_preview_camera_draws_into_the_one_image_the_picture_shows()
+    {
+        var harness = Scene(4);
+        var cam = UnlockManager.I!.unitUnlockCam!;
+        var screen = UnitUnlockerCanvas.I!;
+        var preview = cam.targetTexture;
+        Assert.NotNull(preview);
+        Assert.Equal((UnlockScreenFactory.PreviewPixels, UnlockScreenFactory.PreviewPixels), (preview!.width, preview.height));
+        Unlock(harness, true);
+        Assert.True(screen.IsOpen && cam.enabled);
+        Assert.Same(preview, cam.targetTexture);
+        Assert.Same(preview, screen.renderTexImage!.texture);
+        Assert.True(screen.renderTexImage.gameObject.activeInHierarchy);
+        // The camera frames the whole image, whatever the window's size.
+        Assert.Equal(ViewportRect.Full, cam.rect);
+        Assert.Equal(1f, cam.aspect, 4);
+        // The kind on show stands in front of the preview camera, inside its picture.
+        var figure = UnlockManager.I.UI_units3D[0];
+        var seen = cam.WorldToViewportPoint(figure.transform.position + new System.Numerics.Vector3(0f, 1f, 0f));
+        Assert.True(figure.activeInHierarchy && seen.Z > 0f && seen.X is > 0.2f and < 0.8f && seen.Y is > 0.1f and < 0.9f,
+            $"the figure is at {seen} of the preview");
+        screen.CONTINUE();
+        harness.RunUntil(() => PanelsGame.HomeReady(harness), 10f, "the home screen");
+        Assert.Same(preview, cam.targetTexture);
     }
 }
