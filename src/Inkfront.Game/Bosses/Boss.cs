@@ -85,6 +85,13 @@ public partial class Boss : FightTarget
     public bool canAttack;
     public bool attacking;
     public SpawningSystem? spawningSystem;
+
+    /// <summary>
+    /// The bosses fought beside this one: its spawner's list while that fields it, else <paramref name="stageBosses"/>
+    /// (a special stage's own list, which summoned bosses join).
+    /// </summary>
+    protected List<Behaviour>? FellowBosses(List<Behaviour>? stageBosses) =>
+        spawningSystem is not null && spawningSystem.bosses.Contains(this) ? spawningSystem.bosses : stageBosses;
     public SpawningSystem? enemySpawner;
     public Throne? throneTarget;
     public FightTarget? target;

@@ -21,12 +21,7 @@ public class MiniUnicornBoss : Boss
     public int hornAttackHash = Animator.StringToHash("HornAttack");
     public bool ok;
 
-    public List<Behaviour>? SpecialBosses()
-    {
-        if (spawningSystem is not null && spawningSystem.bosses.Contains(this))
-            return spawningSystem.bosses;
-        return specialBossStagesData?.GetCurrentSpecialStage().currentBossInstances;
-    }
+    public List<Behaviour>? SpecialBosses() => FellowBosses(specialBossStagesData?.GetCurrentSpecialStage().currentBossInstances);
 
     public override void TouchGround()
     {

@@ -77,12 +77,7 @@ public class UnicornBoss : Boss
     }
 
     /// <summary>The bosses of the special stage being fought (the list its minis join).</summary>
-    public List<Behaviour>? SpecialBosses()
-    {
-        if (spawningSystem is not null && spawningSystem.bosses.Contains(this))
-            return spawningSystem.bosses;
-        return specialBossStagesData?.GetCurrentSpecialStage().currentBossInstances;
-    }
+    public List<Behaviour>? SpecialBosses() => FellowBosses(specialBossStagesData?.GetCurrentSpecialStage().currentBossInstances);
 
     public override void TouchGround()
     {

@@ -98,19 +98,13 @@ public static class RewardsContent
     {
         var card = ReminderPopupFactory.Build(parent, "DailyReward", "DAILY REWARD", "gem", new Color(0.4f, 0.85f, 1f),
             "Come back every day for a new pack!", "COLLECT", new Color(0.3f, 0.8f, 0.35f), video: false);
-        var go = new GameObject("DailyReward_Reminder", false, parent);
-        var popup = go.AddComponent<DailyReward_Reminder>();
+        var popup = Popup<DailyReward_Reminder>(parent, card);
+        popup.anim = card.anim;
         ScreensUi.Image(card.body, "CoinIcon", ScreensUi.Top, new Vector2(-330f, -690f), new Vector2(80f, 80f), Color.white, sprite: "coin");
         var coins = ScreensUi.Text(card.body, "CoinsPackCount", "0", 72f, ScreensUi.Gold, ScreensUi.Top, new Vector2(-140f, -690f), new Vector2(280f, 100f), outline: 6f);
         ScreensUi.Text(card.body, "ThunderLabel", "Thunder x", 52f, new Color(0.6f, 0.85f, 1f), ScreensUi.Top, new Vector2(170f, -690f), new Vector2(260f, 100f));
         var thunders = ScreensUi.Text(card.body, "ThunderPackCount", "0", 72f, new Color(0.6f, 0.85f, 1f), ScreensUi.Top, new Vector2(340f, -690f), new Vector2(100f, 100f), outline: 6f);
         card.action.onClick.AddListener(popup.GET);
-        card.close.onClick.AddListener(popup.Close);
-        popup.canvas = card.canvas;
-        popup.closeButtonName = card.close.name;
-        popup.anim = card.anim;
-        popup.openHash = ReminderPopupFactory.OpenClip;
-        popup.closeHash = ReminderPopupFactory.CloseClip;
         popup.showOnStart = true;
         popup.onlyOnStart = false;
         popup.coinsPackCountText = coins;
@@ -126,17 +120,11 @@ public static class RewardsContent
     {
         var card = ReminderPopupFactory.Build(parent, "SpecialBoss", "SPECIAL BOSS!", "giant", new Color(1f, 0.55f, 0.85f),
             "A bonus boss battle. Win it for a big reward:", "FIGHT", new Color(0.55f, 0.35f, 0.9f), video: true);
-        var go = new GameObject("SpecialBossLevelReminder", false, parent);
-        var popup = go.AddComponent<SpecialBossLevelReminder>();
+        var popup = Popup<SpecialBossLevelReminder>(parent, card);
+        popup.anim = card.anim;
         var reward = ScreensUi.Text(card.body, "RewardCount", "0", 80f, ScreensUi.Gold, ScreensUi.Top, new Vector2(40f, -690f), new Vector2(420f, 110f), outline: 6f);
         ScreensUi.Image(card.body, "CoinIcon", ScreensUi.Top, new Vector2(-230f, -690f), new Vector2(90f, 90f), Color.white, sprite: "coin");
         card.action.onClick.AddListener(popup.SHOW_RV);
-        card.close.onClick.AddListener(popup.Close);
-        popup.canvas = card.canvas;
-        popup.closeButtonName = card.close.name;
-        popup.anim = card.anim;
-        popup.openHash = ReminderPopupFactory.OpenClip;
-        popup.closeHash = ReminderPopupFactory.CloseClip;
         popup.showOnStart = false;
         popup.specialBossName = "Boss";
         popup.specialBossStagesData = scene.stageManager.specialBossStagesData;
@@ -153,17 +141,23 @@ public static class RewardsContent
     {
         var card = ReminderPopupFactory.Build(parent, "UpgradeAll", "NEW WORLD!", "sword", Color.white,
             "Stronger foes ahead: spend your coins on upgrades!", "UPGRADE", new Color(1f, 0.55f, 0.15f), video: false);
-        var go = new GameObject("UpgradeAllAtOnceReminder", false, parent);
-        var popup = go.AddComponent<UpgradeAllAtOnceReminder>();
+        var popup = Popup<UpgradeAllAtOnceReminder>(parent, card);
+        popup.anim = card.anim;
         card.action.onClick.AddListener(popup.Close);
+        popup.showOnStart = true;
+        popup.onlyOnStart = false;
+        return popup;
+    }
+
+    /// <summary>A reminder on its card: the card's screen, its close button and its opening and closing clips.</summary>
+    private static T Popup<T>(Transform parent, ReminderPopupFactory.Card card) where T : ReminderPopup, new()
+    {
+        var popup = new GameObject(typeof(T).Name, false, parent).AddComponent<T>();
         card.close.onClick.AddListener(popup.Close);
         popup.canvas = card.canvas;
         popup.closeButtonName = card.close.name;
-        popup.anim = card.anim;
         popup.openHash = ReminderPopupFactory.OpenClip;
         popup.closeHash = ReminderPopupFactory.CloseClip;
-        popup.showOnStart = true;
-        popup.onlyOnStart = false;
         return popup;
     }
 }
