@@ -52,6 +52,7 @@ public sealed class AutoPlayer : EngineSystem
     private readonly Action<string>? errorOutput;
     private readonly Rng rng;
     private readonly List<Vector3> plan = new(64);
+    private readonly KillZoneLanes lanes = new();
     private HashSet<FightTarget> seenPlayer = new();
     private HashSet<FightTarget> seenOpponent = new();
     private HashSet<FightTarget> scratch = new();
@@ -408,7 +409,10 @@ public sealed class AutoPlayer : EngineSystem
         return (bounds.min, bounds.max);
     }
 
-    /// <summary>Rows across the zone, from near its front (towards the enemy) backwards, joined end to end.</summary>
+    /// <summary>
+    /// Rows across the zone (or its widest lane clear of kill zones), from near its front (towards the enemy)
+    /// backwards, joined end to end.
+    /// </summary>
     private void PlanRows((Vector3 min, Vector3 max) zone, float length, bool fromFront)
     {
         plan.Clear();
@@ -418,6 +422,9 @@ public sealed class AutoPlayer : EngineSystem
         float front = zone.max.Z - ZoneMargin;
         if (right <= left || front <= back)
             return;
+        // Soldiers drawn behind water walk into it: keep to the widest open lane, or, with none, the whole width.
+        lanes.Read(back);
+        lanes.TryNarrow(ref left, ref right);
         float z = fromFront ? front - 0.5f : rng.Range(Mathx.Lerp(back, front, 0.4f), front - 0.5f);
         bool rightwards = rng.Chance(0.5f);
         float width = right - left;
