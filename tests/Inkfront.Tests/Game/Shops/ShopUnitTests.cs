@@ -6,6 +6,9 @@ using Inkfront.Game.Shops;
 namespace Inkfront.Tests.Game.Shops;
 
 /// <summary>The shops' pure rules: the countdown label, the coin pack's size and format, the stock's floor, the data file.</summary>
+/// <remarks>In the scene collection: the stock test swaps the global save store, which a scene test running beside it
+/// would then write into (a battle measured for allocation saw the fresh store's first writes).</remarks>
+[Collection("Scene")]
 public sealed class ShopUnitTests
 {
     [Theory]
