@@ -345,6 +345,42 @@ public partial class Boss : FightTarget
         }
     }
 
+    /// <summary>
+    /// One frame of the chase: face the target, gore it every so often when in reach, else run at it. True on
+    /// the frame the run takes over again after a strike (the caller clears its strike triggers). A boss whose own
+    /// frame keeps the attack timer does not tick it here.
+    /// </summary>
+    protected bool ChaseStep(ref float chaseTime, int strikeHash, bool tickAttackTimer)
+    {
+        SetVelocityParameter();
+        if (!Fighting)
+            return false;
+        chaseTime -= Time.deltaTime;
+        if (target is null)
+            return false;
+        var pos = t.position;
+        var tp = target.t.position;
+        var look = FlatDirection(pos, tp);
+        if (look != Vector3.Zero)
+            targetRotation = Mathx.LookRotation(look);
+        if (tickAttackTimer)
+            attackDelay += Time.deltaTime;
+        if (attackDelay > AttackReadyDelay && canAttack)
+        {
+            animator?.SetTrigger(strikeHash);
+            attackDelay = Rng.Global.Range(0f, AttackDelayReset);
+            targetVelocity = Vector3.Zero;
+            attacking = true;
+            return false;
+        }
+        Steer(pos, tp, look);
+        if (!attacking)
+            return false;
+        attacking = false;
+        animator?.SetTrigger(runHash);
+        return true;
+    }
+
     /// <summary>Far targets are approached straight up the field; the turn onto the target comes over the last stretch.</summary>
     protected void Steer(Vector3 pos, Vector3 tp, Vector3 dir)
     {

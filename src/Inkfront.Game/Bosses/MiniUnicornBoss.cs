@@ -38,7 +38,7 @@ public class MiniUnicornBoss : Boss
         {
             while (chaseTime > 0f)
             {
-                if (ChaseStep(ref chaseTime))
+                if (ChaseStep(ref chaseTime, hornAttackHash, tickAttackTimer: false))
                 {
                     animator?.ResetTrigger(jumpingHash);
                     animator?.ResetTrigger(hornAttackHash);
@@ -50,35 +50,6 @@ public class MiniUnicornBoss : Boss
             chaseTime = Rng.Global.Range(3, 6);
             yield return null;
         }
-    }
-
-    private bool ChaseStep(ref float chaseTime)
-    {
-        SetVelocityParameter();
-        if (!Fighting)
-            return false;
-        chaseTime -= Time.deltaTime;
-        if (target is null)
-            return false;
-        var pos = t.position;
-        var tp = target.t.position;
-        var look = FlatDirection(pos, tp);
-        if (look != System.Numerics.Vector3.Zero)
-            targetRotation = Mathx.LookRotation(look);
-        if (attackDelay > AttackReadyDelay && canAttack)
-        {
-            animator?.SetTrigger(hornAttackHash);
-            attackDelay = Rng.Global.Range(0f, AttackDelayReset);
-            targetVelocity = System.Numerics.Vector3.Zero;
-            attacking = true;
-            return false;
-        }
-        Steer(pos, tp, look);
-        if (!attacking)
-            return false;
-        attacking = false;
-        animator?.SetTrigger(runHash);
-        return true;
     }
 
     /// <summary>The routine drives the mini; the boss's own frame only keeps its attack timer.</summary>

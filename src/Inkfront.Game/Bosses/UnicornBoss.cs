@@ -97,7 +97,7 @@ public class UnicornBoss : Boss
         {
             while (chaseTime > 0f)
             {
-                if (ChaseStep(ref chaseTime, hornAttackHash))
+                if (ChaseStep(ref chaseTime, hornAttackHash, tickAttackTimer: true))
                     animator?.ResetTrigger(hornAttackHash);
                 yield return null;
             }
@@ -125,40 +125,6 @@ public class UnicornBoss : Boss
                 needInvokation = false;
             yield return null;
         }
-    }
-
-    /// <summary>
-    /// One frame of the chase: face the target, gore it every so often when in reach, else run at it. True on
-    /// the frame the run takes over again after a strike (the caller clears its strike triggers).
-    /// </summary>
-    protected bool ChaseStep(ref float chaseTime, int strikeHash)
-    {
-        SetVelocityParameter();
-        if (!Fighting)
-            return false;
-        chaseTime -= Time.deltaTime;
-        if (target is null)
-            return false;
-        var pos = t.position;
-        var tp = target.t.position;
-        var look = FlatDirection(pos, tp);
-        if (look != Vector3.Zero)
-            targetRotation = Mathx.LookRotation(look);
-        attackDelay += Time.deltaTime;
-        if (attackDelay > AttackReadyDelay && canAttack)
-        {
-            animator?.SetTrigger(strikeHash);
-            attackDelay = Rng.Global.Range(0f, AttackDelayReset);
-            targetVelocity = Vector3.Zero;
-            attacking = true;
-            return false;
-        }
-        Steer(pos, tp, look);
-        if (!attacking)
-            return false;
-        attacking = false;
-        animator?.SetTrigger(runHash);
-        return true;
     }
 
     /// <summary>A wild run: 5 to 9 seconds galloping from one random point of the field to the next.</summary>
