@@ -76,6 +76,7 @@ public sealed class AutoPlayer : EngineSystem
     private float visitBalance;
     private int strokesThisBattle;
     private int switchedForStroke = -1;
+    private int fordSwitchForStroke = -1;
     private int cooldown;
 
     /// <param name="battles">Battles to play; then the player is finished.</param>
@@ -261,6 +262,7 @@ public sealed class AutoPlayer : EngineSystem
         collected = false;
         strokesThisBattle = 0;
         switchedForStroke = -1;
+        fordSwitchForStroke = -1;
         seenPlayer.Clear();
         seenOpponent.Clear();
         Progress();
@@ -376,9 +378,18 @@ public sealed class AutoPlayer : EngineSystem
         if (camera is null)
             return;
 
+        // Soldiers drawn behind water walk into it: keep to the widest open lane, or, with none, the whole width;
+        // a kind too broad for every ford is swapped for one that fits, as a person would.
+        lanes.Read(zone.Value.min.Z + ZoneMargin);
+        if (fordSwitchForStroke != strokesThisBattle && lanes.Any && !LaneFor(zone.Value, BodyRadius(unit), out _, out _))
+        {
+            fordSwitchForStroke = strokesThisBattle;
+            if (PressCardThatCrosses(zone.Value))
+                return;
+        }
         float spacing = MathF.Max(0.05f, unit.spawnSize);
         float length = points * spacing + spacing;
-        PlanRows(zone.Value, length, strokesThisBattle == 0);
+        PlanRows(zone.Value, length, strokesThisBattle == 0, BodyRadius(unit));
         if (QueueStroke(camera))
             strokesThisBattle++;
     }
@@ -413,18 +424,14 @@ public sealed class AutoPlayer : EngineSystem
     /// Rows across the zone (or its widest lane clear of kill zones), from near its front (towards the enemy)
     /// backwards, joined end to end.
     /// </summary>
-    private void PlanRows((Vector3 min, Vector3 max) zone, float length, bool fromFront)
+    private void PlanRows((Vector3 min, Vector3 max) zone, float length, bool fromFront, float bodyRadius)
     {
         plan.Clear();
-        float left = zone.min.X + ZoneMargin;
-        float right = zone.max.X - ZoneMargin;
         float back = zone.min.Z + ZoneMargin;
         float front = zone.max.Z - ZoneMargin;
+        LaneFor(zone, bodyRadius, out float left, out float right);
         if (right <= left || front <= back)
             return;
-        // Soldiers drawn behind water walk into it: keep to the widest open lane, or, with none, the whole width.
-        lanes.Read(back);
-        lanes.TryNarrow(ref left, ref right);
         float z = fromFront ? front - 0.5f : rng.Range(Mathx.Lerp(back, front, 0.4f), front - 0.5f);
         bool rightwards = rng.Chance(0.5f);
         float width = right - left;
@@ -449,6 +456,48 @@ public sealed class AutoPlayer : EngineSystem
             remaining -= RowSpacing;
             rightwards = !rightwards;
         }
+    }
+
+    /// <summary>The x range a stroke of a kind this broad keeps to (the lanes read for this stroke); false when no lane fits it.</summary>
+    private bool LaneFor((Vector3 min, Vector3 max) zone, float bodyRadius, out float left, out float right)
+    {
+        left = zone.min.X + ZoneMargin;
+        right = zone.max.X - ZoneMargin;
+        return lanes.TryNarrow(ref left, ref right, bodyRadius);
+    }
+
+    /// <summary>Half the width of the kind's bodies, read off its pooled fighters (0 before any is built).</summary>
+    private static float BodyRadius(Unit unit)
+    {
+        var built = unit.pool.fightersInstantiated;
+        return built.Count > 0 ? built[0].stats.physicRadius : 0f;
+    }
+
+    /// <summary>Presses the card of the broadest unlocked kind that still finds a lane; false when none does.</summary>
+    private bool PressCardThatCrosses((Vector3 min, Vector3 max) zone)
+    {
+        var cards = UnitSelector.I?.buttons;
+        if (cards is null)
+            return false;
+        UnitSelectionButton? best = null;
+        float bestRadius = -1f;
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            if (card.IsSelected || card.unit is not { } kind || card.rectTransform is not { } rect || !rect.gameObject.activeInHierarchy)
+                continue;
+            float radius = BodyRadius(kind);
+            if (radius > bestRadius && LaneFor(zone, radius, out _, out _))
+            {
+                best = card;
+                bestRadius = radius;
+            }
+        }
+        if (best is null)
+            return false;
+        UITestDriver.Press(best.rectTransform!);
+        cooldown = TapCooldownFrames;
+        return true;
     }
 
     /// <summary>The planned polyline as a finger: a press, one frame per step along it, a lift.</summary>

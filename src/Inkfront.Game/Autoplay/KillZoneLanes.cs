@@ -18,10 +18,8 @@ public sealed class KillZoneLanes
     /// <summary>An open range narrower than this is no lane: the old choice is kept.</summary>
     public const float MinLaneWidth = 1f;
 
-    private readonly List<(float min, float max)> blocked = new(16);
-
-    /// <summary>The x ranges (clearance included) that kill zones ahead of <paramref name="back"/> shut.</summary>
-    public IReadOnlyList<(float min, float max)> Blocked => blocked;
+    // Each kill zone's own x range and the clearance wanted beside it.
+    private readonly List<(float min, float max, float clearance)> blocked = new(16);
 
     /// <summary>Reads the kill zones placed in the scene now: those that reach further up the field than <paramref name="back"/>.</summary>
     public void Read(float back)
@@ -44,25 +42,46 @@ public sealed class KillZoneLanes
                 continue;
             if (bounds.max.Z <= back)
                 continue;
-            blocked.Add((bounds.min.X - Clearance, bounds.max.X + Clearance));
+            blocked.Add((bounds.min.X, bounds.max.X, Clearance));
         }
     }
 
-    /// <summary>Adds a shut range by hand (for a zone read elsewhere).</summary>
-    public void Block(float min, float max) => blocked.Add((MathF.Min(min, max), MathF.Max(min, max)));
+    /// <summary>Adds a shut range by hand (for a zone read elsewhere), with <paramref name="clearance"/> kept beside it where the gaps allow.</summary>
+    public void Block(float min, float max, float clearance = 0f) => blocked.Add((MathF.Min(min, max), MathF.Max(min, max), clearance));
 
     public void Clear() => blocked.Clear();
 
+    /// <summary>Whether any kill zone shuts part of the zone.</summary>
+    public bool Any => blocked.Count > 0;
+
     /// <summary>
     /// Narrows [<paramref name="left"/>, <paramref name="right"/>] to its widest open lane. When nothing is shut it is
-    /// left as it is; when every lane is shut (or narrower than <see cref="MinLaneWidth"/>) it is left as it is too, and
-    /// false is returned.
+    /// left as it is. Gaps too tight for the full clearance are tried with half of it and then with none, so a
+    /// narrow ford between pools still takes the line (off it, every soldier drowns); never less than
+    /// <paramref name="bodyRadius"/>, or the kind's bodies touch the water in the ford. When every lane is shut (or
+    /// narrower than <see cref="MinLaneWidth"/> even so) it is left as it is, and false is returned.
     /// </summary>
-    public bool TryNarrow(ref float left, ref float right)
+    public bool TryNarrow(ref float left, ref float right, float bodyRadius = 0f)
     {
         if (blocked.Count == 0)
             return true;
-        float bestLeft = 0f, bestRight = 0f, bestWidth = 0f;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            float share = pass == 0 ? 1f : pass == 1 ? 0.5f : 0f;
+            if (WidestLane(left, right, share, bodyRadius, out float bestLeft, out float bestRight))
+            {
+                left = bestLeft;
+                right = bestRight;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool WidestLane(float left, float right, float share, float bodyRadius, out float bestLeft, out float bestRight)
+    {
+        bestLeft = bestRight = 0f;
+        float bestWidth = 0f;
         float from = left;
         // Sweeps the open gaps left to right: a shut range covering the cursor pushes it past its end; otherwise the
         // gap runs to the nearest shut range ahead.
@@ -72,7 +91,9 @@ public sealed class KillZoneLanes
             float skip = float.NaN;
             for (int i = 0; i < blocked.Count; i++)
             {
-                var (min, max) = blocked[i];
+                var (rawMin, rawMax, clearance) = blocked[i];
+                float room = MathF.Max(bodyRadius, clearance * share);
+                float min = rawMin - room, max = rawMax + room;
                 if (max <= from)
                     continue;
                 if (min <= from)
@@ -95,10 +116,6 @@ public sealed class KillZoneLanes
             }
             from = to;
         }
-        if (bestWidth < MinLaneWidth)
-            return false;
-        left = bestLeft;
-        right = bestRight;
-        return true;
+        return bestWidth >= MinLaneWidth;
     }
 }

@@ -104,8 +104,9 @@ public sealed partial class DrawingSystem
     }
 
     /// <summary>
-    /// Splits <paramref name="ink"/> among <see cref="unitsIA"/>: one spawn point at a time to a uniformly chosen
-    /// kind, each costing the kind's ink, until the budget is covered (the last pick may go over it).
+    /// Splits <paramref name="ink"/> among <see cref="unitsIA"/>: one spawn point at a time to a randomly chosen
+    /// kind, each costing the kind's ink, until the budget is covered (the last pick may go over it). Kinds are
+    /// alike unless the side's ink record favours cheap ones (<see cref="InkData.kindCostWeight"/>).
     /// </summary>
     public void PlanUnitSpawnCount(int ink)
     {
@@ -115,14 +116,35 @@ public sealed partial class DrawingSystem
             unitSpawnCount.Add(0);
         if (kinds == 0)
             return;
+        float power = inkSystem?.inkData?.kindCostWeight ?? 0f;
+        float totalWeight = 0f;
+        if (power > 0f)
+            for (int k = 0; k < kinds; k++)
+                totalWeight += KindWeight(k, power);
         int r = ink;
         while (r > 0)
         {
-            int a = Rng.Global.Range(0, kinds);
+            int a = power > 0f ? WeightedKind(Rng.Global.Value * totalWeight, power) : Rng.Global.Range(0, kinds);
             unitSpawnCount[a]++;
-            // A kind authored with no cost would never use the budget up.
-            r -= Math.Max(1, unitsIA[a].inkConsumption);
+            r -= KindCost(a);
         }
+    }
+
+    // A kind authored with no cost would never use the budget up.
+    private int KindCost(int kind) => Math.Max(1, unitsIA[kind].inkConsumption);
+
+    private float KindWeight(int kind, float power) => MathF.Pow(KindCost(kind), -power);
+
+    private int WeightedKind(float draw, float power)
+    {
+        int last = unitsIA.Count - 1;
+        for (int k = 0; k < last; k++)
+        {
+            draw -= KindWeight(k, power);
+            if (draw < 0f)
+                return k;
+        }
+        return last;
     }
 
     /// <summary>Begins an automatic stroke at <paramref name="pos"/>.</summary>

@@ -108,7 +108,10 @@ public sealed partial class DrawingSystem
             SoundManager.I?.StrokeEnd();
         }
 
-        stageManager.zoneTutorialModeCheckDrawUp = true;
+        // The tutorial waits for the player's finger: the opponent's strokes end through here too, and their lift
+        // must not restart the player's idle count while the player is still drawing.
+        if (isMe)
+            stageManager.zoneTutorialModeCheckDrawUp = true;
         downed = false;
         if (isMe && stageManager.zoneTutorialMode)
             tutoArrow?.SetActive(false);

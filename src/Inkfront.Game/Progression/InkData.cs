@@ -30,6 +30,13 @@ public sealed class InkData
     /// <summary>Ink added per stage done (all worlds); authored for the opponent, whose record never levels up.</summary>
     public float valueGainPerStage;
 
+    /// <summary>
+    /// How much the opponent's plan favours cheap kinds: a kind is picked with weight cost^-kindCostWeight. 0 picks
+    /// every kind alike (dear kinds then take most of the ink and the army thins out as kinds unlock); 1 gives each
+    /// kind about the same share of the ink.
+    /// </summary>
+    public float kindCostWeight;
+
     public int level;
     public int fakeValue;
     public int value;

@@ -17,7 +17,7 @@ public static class InkRecordLoader
     private static readonly string[] RecordFields =
     [
         "levelMax", "valueBase", "valuePriceMin", "valuePriceMin_unit", "valuePriceMax", "valuePriceMax_unit",
-        "speedEvolution", "fakeValueBase", "fakeValueAdder", "valueGainPerStage",
+        "speedEvolution", "fakeValueBase", "fakeValueAdder", "valueGainPerStage", "kindCostWeight",
     ];
 
     private static readonly string[] Suffixes = ["", "K", "M", "B", "T", "AA", "BB", "CC", "DD", "EE", "FF"];
@@ -57,6 +57,7 @@ public static class InkRecordLoader
         data.fakeValueBase = reader.Int(obj, path, "fakeValueBase", data.fakeValueBase, 0, 1000000);
         data.fakeValueAdder = reader.Int(obj, path, "fakeValueAdder", data.fakeValueAdder, 0, 1000000);
         data.valueGainPerStage = reader.Float(obj, path, "valueGainPerStage", data.valueGainPerStage, 0f, 1000f);
+        data.kindCostWeight = reader.Float(obj, path, "kindCostWeight", data.kindCostWeight, 0f, 4f);
         if (reader.Has(obj, "speedEvolution", out var curve))
             data.speedEvolution = reader.BlendCurve(curve, DataReader.Path(path, "speedEvolution")) ?? data.speedEvolution;
     }

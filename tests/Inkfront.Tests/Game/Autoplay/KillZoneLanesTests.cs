@@ -86,4 +86,27 @@ public sealed class KillZoneLanesTests : IDisposable
         Assert.Equal(open, lanes.TryNarrow(ref l, ref r));
         Assert.Equal((left, right), (l, r));
     }
+
+    /// <summary>
+    /// Three pools across the middle with 2-wide fords at x -6..-4 and 4..6 (as in the woods): the full clearance
+    /// shuts both fords, half of it leaves the left one 1 wide; a gap only wide enough with none is taken as it is;
+    /// a body as broad as a giant's (0.9) never fits a 2-wide ford, a swordsman's (0.35) does.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { -10f, -6f, -4f, 4f, 6f, 10f }, 0f, true, -5.5f, -4.5f)]
+    [InlineData(new[] { -10f, -5f, -4f, 4f, 5f, 10f }, 0f, true, -5f, -4f)]
+    [InlineData(new[] { -10f, -4.5f, -4f, 4f, 4.5f, 10f }, 0f, false, -8f, 8f)]
+    [InlineData(new[] { -10f, -6f, -4f, 4f, 6f, 10f }, 0.35f, true, -5.5f, -4.5f)]
+    [InlineData(new[] { -10f, -6f, -4f, 4f, 6f, 10f }, 0.9f, false, -8f, 8f)]
+    [InlineData(new[] { -10f, -7f, -4f, 4f, 7f, 10f }, 0.9f, true, -6f, -5f)]
+    public void Fords_too_tight_for_the_full_clearance_still_take_the_line(float[] pools, float bodyRadius, bool open, float left, float right)
+    {
+        var lanes = new KillZoneLanes();
+        for (int i = 0; i < pools.Length; i += 2)
+            lanes.Block(pools[i], pools[i + 1], KillZoneLanes.Clearance);
+        float l = -8f, r = 8f;
+        Assert.Equal(open, lanes.TryNarrow(ref l, ref r, bodyRadius));
+        Assert.Equal(left, l, 3);
+        Assert.Equal(right, r, 3);
+    }
 }

@@ -46,6 +46,7 @@ public sealed class InkBudgetTests
         var armies = h.Armies();
         armies.ink.opponent.valueBase = 22;
         armies.ink.opponent.valueGainPerStage = 0.65f;
+        armies.ink.Prepare();
         armies.Opponent.inkSystem.Init();
         armies.Player.inkSystem.Init();
 

@@ -71,6 +71,20 @@ public sealed class TutorialModeTests
     }
 
     [Fact]
+    public void The_opponents_strokes_ending_never_count_as_the_players_lift()
+    {
+        var game = AfterFirstStroke(100);
+        game.Harness.RunSeconds(1f);
+        // The player puts the finger down again and holds it while the opponent finishes a stroke.
+        game.Stage.zoneTutorialModeCheckDrawDown = true;
+        game.Harness.RunFrames(1);
+        game.Opponent.drawingSystem.Up();
+        game.Harness.RunSeconds(2.5f);
+        Assert.False(game.Stage.ZoneHandShown);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void The_end_of_the_battle_takes_the_reminder_and_its_slow_motion_away()
     {
         var game = AfterFirstStroke(100);

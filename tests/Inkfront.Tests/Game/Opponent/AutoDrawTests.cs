@@ -20,11 +20,15 @@ public sealed class AutoDrawTests
         {"styles": [{"name": "Zigzag", "points": [[-6, 0, -1], [-4, 0, 1], [-2, 0, -1], [0, 0, 1], [2, 0, -1], [4, 0, 1], [6, 0, -1]]}]}
         """;
 
-    [Fact]
-    public void APlanOverTenInkWithKindsCostingOneAndTwoCostsTenOrElevenAndUsesBothKinds()
+    // 0: each pick a fair coin; 1: each kind about the same share of the ink, so twice the cheap kind's points.
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(1f, 2f / 3f)]
+    public void APlanOverTenInkWithKindsCostingOneAndTwoCostsTenOrElevenAndUsesBothKinds(float kindCostWeight, float cheapShare)
     {
         var h = OpponentFixture.AtMenu();
         var drawing = h.Armies().Opponent.drawingSystem;
+        drawing.inkSystem!.inkData!.kindCostWeight = kindCostWeight;
         var cheap = Kind(h, "SwordsMan");
         var dear = Kind(h, "Defender");
         Assert.Equal((1, 2), (cheap.inkConsumption, dear.inkConsumption));
@@ -45,8 +49,25 @@ public sealed class AutoDrawTests
             dearPoints += drawing.unitSpawnCount[1];
         }
         Assert.Equal(new HashSet<int> { 10, 11 }, totals);
-        // Each pick is a fair coin: about as many points of each kind over many plans.
-        Assert.InRange(cheapPoints / (float)(cheapPoints + dearPoints), 0.4f, 0.6f);
+        Assert.InRange(cheapPoints / (float)(cheapPoints + dearPoints), cheapShare - 0.08f, cheapShare + 0.08f);
+    }
+
+    [Fact]
+    public void AsShippedTheOpponentGivesACheapAndADearKindAboutTheSameShareOfItsInk()
+    {
+        var h = OpponentFixture.InBattle();
+        var drawing = h.Armies().Opponent.drawingSystem;
+        var cheap = Kind(h, "SwordsMan");
+        var dear = Kind(h, "Giant");
+        drawing.unitsIA.Clear();
+        drawing.unitsIA.Add(cheap);
+        drawing.unitsIA.Add(dear);
+
+        drawing.PlanUnitSpawnCount(2000);
+
+        float cheapInk = drawing.unitSpawnCount[0] * cheap.inkConsumption;
+        float dearInk = drawing.unitSpawnCount[1] * dear.inkConsumption;
+        Assert.InRange(cheapInk / (cheapInk + dearInk), 0.4f, 0.6f);
     }
 
     [Theory]
