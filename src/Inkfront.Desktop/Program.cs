@@ -57,6 +57,8 @@ public static class Program
         if (ReplayRun.RecordedScreen is (int width, int height) && options.WindowWidth is null)
             options = options with { WindowWidth = width, WindowHeight = height };
         string dataDir = options.DataDir is null ? SavePaths.DefaultDataDirectory() : Path.GetFullPath(options.DataDir);
+        if (options.Reset && !options.IsReplay && !ArchiveSave(SavePaths.SaveFile(dataDir)))
+            return 1;
         // A replay plays on the save it carries, in memory: the player's own save is not opened.
         using var store = options.IsReplay ? null : SqliteKeyValueStore.Open(SavePaths.SaveFile(dataDir));
         if (store is not null)
@@ -96,6 +98,23 @@ public static class Program
             backups?.TakeNow();
         }
         return code;
+    }
+
+    /// <summary>
+    /// --reset starts a fresh save: the old one and its backups move into one dated folder beside it, so a later
+    /// start finds nothing to restore the old progress from, and nothing is deleted. False when that failed.
+    /// </summary>
+    private static bool ArchiveSave(string savePath)
+    {
+        string? folder = SaveArchive.Archive(savePath, out string? problem);
+        if (problem is not null)
+        {
+            Console.Error.WriteLine($"error: --reset: {problem}; the game was not started and nothing was deleted.");
+            return false;
+        }
+        if (folder is not null)
+            Console.Error.WriteLine($"reset: the old save and its backups were moved to \"{folder}\"");
+        return true;
     }
 
     /// <summary>

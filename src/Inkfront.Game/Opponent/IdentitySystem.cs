@@ -34,6 +34,9 @@ public sealed class IdentitySystem : Behaviour
     public DrawingSystem? drawingSystem;
     public SpawningSystem? spawningSystem;
     public Renderer? kingRenderer;
+
+    /// <summary>The side's throne parts (seat, banners, the seated king's robe), which wear the side's colour.</summary>
+    public Material? throneMaterial;
     public Renderer[] drawZoneRenderers = [];
     public Color fullColor = new(0.2f, 0.45f, 0.9f);
     public Color underSaturatedColor = Color.white;
@@ -87,6 +90,8 @@ public sealed class IdentitySystem : Behaviour
             if (kingRenderer is not null)
                 kingRenderer.sharedMaterial = armyColorMat;
         }
+        if (throneMaterial is not null)
+            throneMaterial.color = this.fullColor;
 
         if (drawingSystem is not null)
         {

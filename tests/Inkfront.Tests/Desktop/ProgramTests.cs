@@ -172,9 +172,23 @@ public sealed class ProgramTests : IDisposable
         using (var store = SqliteKeyValueStore.Open(save))
             Assert.Equal(7, store.GetInt("TotalStageDone"));
 
+        Assert.True(File.Exists(SaveBackups.SlotPath(save, 1)), "quitting took a backup");
         var reset = ProgramProcess.Run(needsDisplay: false, TimeSpan.FromSeconds(30), "--headless", "--frames", "1", "--reset", "--data-dir", data);
         Assert.True(reset.exitCode == 0, reset.stderr);
         using (var store = SqliteKeyValueStore.Open(save))
             Assert.False(store.HasKey("TotalStageDone"));
+        // The old save went, with its backups, into the folder the run named, not into the bin.
+        string line = reset.stderr.Split('\n').Single(l => l.StartsWith("reset: ", StringComparison.Ordinal));
+        string archived = Directory.GetDirectories(data).Single();
+        Assert.Contains(archived, line);
+        using (var old = SqliteKeyValueStore.Open(Path.Combine(archived, "save.db"), TextWriter.Null))
+            Assert.Equal(7, old.GetInt("TotalStageDone"));
+
+        // No backup left beside the fresh save holds the old progress for a later restore to bring back.
+        foreach (string backup in SaveBackups.NewestFirst(save))
+        {
+            using var copy = SqliteKeyValueStore.Open(backup, TextWriter.Null);
+            Assert.False(copy.HasKey("TotalStageDone"), backup + " still holds the old progress");
+        }
     }
 }

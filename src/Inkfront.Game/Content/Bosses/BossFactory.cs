@@ -98,7 +98,7 @@ public static class BossFactory
             new FloatRange(2f, 4f), new FloatRange(0.12f, 0.22f), new FloatRange(0.25f, 0.4f), 1f);
         boss.hurtedFX = CombatEffects.Burst(root.transform, "HurtedFX", new Vector3(0f, chest, 0f), 6, new Color(1f, 0.9f, 0.5f),
             new FloatRange(1f, 2f), new FloatRange(0.15f, 0.3f), new FloatRange(0.3f, 0.5f), 0.5f, 0.4f * s.scale);
-        BuildLifeBar(root.transform, boss, height + 0.7f, s.scale);
+        BuildLifeBar(root.transform, boss, height + 0.7f, s.scale, named: entry.placed);
         CombatEffects.Shadow(root, boss, MathF.Max(0.8f, s.physicRadius * 1.2f), 0.5f);
 
         switch (boss)
@@ -167,12 +167,20 @@ public static class BossFactory
         return fx;
     }
 
-    /// <summary>The boss's name over a wide life bar, turned to the camera.</summary>
-    private static void BuildLifeBar(Transform root, Boss boss, float height, float scale)
+    /// <summary>
+    /// A wide life bar turned to the camera, with the boss's name over it. Summoned kinds come in packs that
+    /// bunch up around their parent: a name on each would stack into an unreadable pile over the parent's own,
+    /// so they carry the bar alone.
+    /// </summary>
+    private static void BuildLifeBar(Transform root, Boss boss, float height, float scale, bool named)
     {
         float width = scale < 0.8f ? 260f : 420f;
         var (go, fill) = WorldLifeBar.Build(root, CanvasName, height, width);
         var canvas = go.GetComponent<Canvas>()!;
+        boss.canvas = canvas;
+        boss.lifeBar = fill;
+        if (!named)
+            return;
 
         var nameGo = new GameObject(NameLabelName, true, go.transform);
         // Stands on the bar's top edge, not across it, and big enough to read on a phone-sized window.
@@ -186,9 +194,6 @@ public static class BossFactory
         label.outlineWidth = 4f;
         label.alignment = TextAnchor.MiddleCenter;
         label.raycastTarget = false;
-
-        boss.canvas = canvas;
-        boss.lifeBar = fill;
         boss.bossNameText = label;
     }
 }

@@ -56,6 +56,8 @@ public static class CombatContent
             throne.spawningSystem = own.spawningSystem;
             throne.inkSystem = own.inkSystem;
             armies.sides[i].spawningSystem.throne = throne;
+            // Each side's identity paints its throne as it paints its army, the opponent's in its new hue each stage.
+            own.identitySystem.throneMaterial = ThroneFactory.SideMaterial(throne);
             thrones[i] = throne;
         }
         for (int i = 0; i < 2; i++)

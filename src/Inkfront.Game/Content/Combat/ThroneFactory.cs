@@ -29,6 +29,7 @@ public static class ThroneFactory
 
     /// <summary>The material of the player's seat and king in the side's colour (the colour shop recolours it).</summary>
     public const string PlayerSideMaterialName = "ThroneSide_Player";
+    public const string OpponentSideMaterialName = "ThroneSide_Opponent";
 
     private static readonly Material stone = Lit("ThroneStone", new Color(0.62f, 0.6f, 0.58f));
     private static readonly Material gold = Lit("ThroneGold", new Color(1f, 0.8f, 0.25f));
@@ -44,7 +45,7 @@ public static class ThroneFactory
     {
         var root = new GameObject(isMe ? "Throne" : "Throne_IA", false, parent);
         root.transform.SetPositionAndRotation(position, Mathx.Euler(0f, isMe ? 0f : 180f, 0f));
-        var side = Lit(isMe ? PlayerSideMaterialName : "ThroneSide_Opponent", sideColor);
+        var side = Lit(SideMaterialName(isMe), sideColor);
 
         var mesh = new GameObject(MeshName, true, root.transform);
         BuildSeat(mesh.transform, side);
@@ -172,6 +173,22 @@ public static class ThroneFactory
         renderer.SetPrimitive(mesh);
         renderer.sharedMaterial = material;
         return renderer;
+    }
+
+    public static string SideMaterialName(bool isMe) => isMe ? PlayerSideMaterialName : OpponentSideMaterialName;
+
+    /// <summary>The material of <paramref name="throne"/> in its side's colour, or null on a throne built otherwise.</summary>
+    public static Material? SideMaterial(Throne throne)
+    {
+        string name = SideMaterialName(throne.isMe);
+        var renderers = throne.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            var m = renderers[i].sharedMaterial;
+            if (m is not null && m.name == name)
+                return m;
+        }
+        return null;
     }
 
     private static Material Lit(string name, Color color) => new(name) { color = color };

@@ -20,9 +20,12 @@ public sealed class DebugConsolePanel : Behaviour
 {
     public const string CloseButtonName = "DebugConsoleClose";
     public const string RowPrefix = "DebugRow_";
+    public const string TitleName = "DebugTitle";
     public const KeyCode OpenKey = KeyCode.F1;
 
-    private const float Top = -150f;
+    private const float HeaderY = -125f;
+    private const float HeaderHeight = 80f;
+    private const float Top = -215f;
     private const float ColumnWidth = 500f;
     private const int MaxFieldLength = 9;
 
@@ -62,15 +65,17 @@ public sealed class DebugConsolePanel : Behaviour
         panel.console = console;
         panel.canvas = canvas;
         UiFactory.Image(canvas.transform, "DebugBackdrop", new Color(0.02f, 0.02f, 0.05f, 0.4f), stretch: true);
-        var title = UiFactory.Text(canvas.transform, "DebugTitle", "Debug console  (F1)", 56f, Color.white,
-            new Vector2(0.5f, 1f), new Vector2(-100f, -80f), new Vector2(640f, 90f));
+        // The heading stands in its own band under the wallet and right of the gear, so neither the title nor the
+        // close button reads as part of a home-screen control seen through the backdrop.
+        var title = UiFactory.Text(canvas.transform, TitleName, "Debug console  (F1)", 50f, Color.white,
+            new Vector2(0.5f, 1f), new Vector2(-10f, HeaderY), new Vector2(520f, HeaderHeight));
         title.outlineWidth = 3f;
         var close = UiFactory.Image(canvas.transform, CloseButtonName, new Color(1f, 1f, 1f, 0.22f));
-        UiFactory.Place(close, new Vector2(1f, 1f), new Vector2(-140f, -80f), new Vector2(220f, 90f));
-        close.cornerRadius = 45f;
+        UiFactory.Place(close, new Vector2(1f, 1f), new Vector2(-30f, HeaderY), new Vector2(210f, HeaderHeight));
+        close.cornerRadius = HeaderHeight / 2f;
         close.gameObject.AddComponent<Button>().onClick.AddListener(panel.Close);
         UiFactory.Text(close.transform, "DebugCloseLabel", "Close", 44f, Color.white,
-            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 90f));
+            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210f, HeaderHeight));
         var rowsGo = new GameObject("DebugRows", true, canvas.transform);
         panel.rowsRoot = rowsGo.AddComponent<RectTransform>();
         panel.rowsRoot.Stretch();

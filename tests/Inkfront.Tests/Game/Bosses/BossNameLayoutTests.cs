@@ -35,4 +35,23 @@ public sealed class BossNameLayoutTests
             Screen.SetSize(1080, 1920);
         }
     }
+
+    [Theory]
+    [InlineData("Giant", "Dune Giant")]
+    [InlineData("Spider", "Queen Spider")]
+    [InlineData("Unicorn", "Rainbow Unicorn")]
+    [InlineData("MiniSpider", null)]
+    [InlineData("MiniUnicorn", null)]
+    public void Placed_bosses_carry_their_name_and_summoned_ones_only_their_bar(string kind, string? name)
+    {
+        var h = BossFixture.InBossBattle();
+        var boss = h.UseBosses(kind)[0];
+        h.SpawnBosses(new System.Numerics.Vector3(0f, 0f, 8f), boss);
+        Assert.True(boss.canvas!.isActiveAndEnabled, "the life bar shows");
+        var labels = new List<string>();
+        foreach (var text in boss.GetComponentsInChildren<Text>(true))
+            if (text.isActiveAndEnabled)
+                labels.Add(text.text);
+        Assert.Equal(name is null ? [] : [name], labels);
+    }
 }

@@ -159,4 +159,33 @@ public sealed class ThroneTests
         Assert.Equal(throne.currentLife / (float)throne.life, throne.lifeBar!.fillAmount, 4);
         Assert.True(throne.currentLife < throne.life);
     }
+    [Fact]
+    public void EachThroneWearsItsSidesColourAndTheOpponentsTakesItsNewHueEveryStage()
+    {
+        var h = CombatFixture.InBattle();
+        var armies = h.Armies();
+        var seen = new List<Inkfront.Engine.Maths.Color>();
+        for (int stage = 0; stage < 2; stage++)
+        {
+            if (stage > 0)
+                armies.Opponent.identitySystem.SetIdentity(); // the next stage's set-up draws the opponent anew
+            for (int side = 0; side < 2; side++)
+            {
+                var identity = armies.sides[side].identitySystem;
+                var banner = BannerOf(h.Stage.thrones[side]!);
+                Assert.Equal(identity.GetFullColor(), banner.color);
+                Assert.Equal(identity.armyColorMat!.color, banner.color);
+            }
+            seen.Add(BannerOf(h.Stage.thrones[1]!).color);
+        }
+        Assert.NotEqual(seen[0], seen[1]);
+    }
+
+    private static Inkfront.Engine.Rendering.Material BannerOf(Throne throne)
+    {
+        foreach (var r in throne.GetComponentsInChildren<Inkfront.Engine.Rendering.MeshRenderer>(true))
+            if (r.name == "Banner0")
+                return r.sharedMaterial!;
+        throw new InvalidOperationException("the throne has no banner");
+    }
 }

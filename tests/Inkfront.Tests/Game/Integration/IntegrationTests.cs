@@ -296,6 +296,47 @@ public sealed class IntegrationTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_debug_consoles_close_button_stands_clear_of_the_home_screen_and_of_the_console_lines(int width, int height)
+    {
+        try
+        {
+            var h = AtHome();
+            Screen.SetSize(width, height);
+            var panel = Services.debugConsolePanel;
+            panel.Open();
+            h.RunFrames(2);
+            var close = UITestDriver.Find(DebugConsolePanel.CloseButtonName)!.GetScreenRect();
+            Assert.True(close.x >= 0f && close.y >= 0f && close.x + close.width <= width && close.y + close.height <= height,
+                $"the close button {close} leaves the screen");
+            var others = new List<string>(HomeControls) { DebugConsolePanel.TitleName };
+            foreach (var row in panel.GetComponentsInChildren<Image>(true))
+                if (row.name.StartsWith(DebugConsolePanel.RowPrefix, StringComparison.Ordinal))
+                    others.Add(row.name);
+            Assert.True(others.Count > HomeControls.Length + 10, "the console's lines are built");
+            foreach (var name in others)
+            {
+                var r = UITestDriver.Find(name)!.GetScreenRect();
+                Assert.False(Intersect(close, r), $"the close button {close} overlaps {name} {r}");
+            }
+            // The heading beside it keeps off the home screen's controls too.
+            var title = UITestDriver.Find(DebugConsolePanel.TitleName)!.GetScreenRect();
+            foreach (var name in HomeControls)
+            {
+                var r = UITestDriver.Find(name)!.GetScreenRect();
+                Assert.False(Intersect(title, r), $"the title {title} overlaps {name} {r}");
+            }
+            UITestDriver.PressByName(DebugConsolePanel.CloseButtonName);
+            h.RunFrames(3);
+            Assert.False(panel.isOpen);
+        }
+        finally
+        {
+            Screen.SetSize(1080, 1920);
+        }
+    }
+
     private static RectTransform Swatch(int index) => Shops.colorShop.items[index].itemImage!.GetComponent<RectTransform>()!;
 
     private static bool Intersect(Rect a, Rect b) =>

@@ -57,6 +57,24 @@ public sealed class UnicornTests
     }
 
     [Fact]
+    public void Only_the_unicorn_is_named_over_the_pack_it_summons()
+    {
+        var (h, unicorn) = InUnicornBattle();
+        unicorn.Invokation();
+        h.RunSeconds(1f);
+        var labels = new List<string>();
+        foreach (var boss in h.Stage.specialBossStagesData.GetCurrentSpecialStage().currentBossInstances)
+        {
+            var b = (Boss)boss;
+            Assert.True(b.alive && b.canvas!.isActiveAndEnabled, $"{b.name} shows its life bar");
+            foreach (var text in b.GetComponentsInChildren<Inkfront.Engine.UI.Text>(true))
+                if (text.isActiveAndEnabled)
+                    labels.Add(text.text);
+        }
+        Assert.Equal(["Rainbow Unicorn"], labels);
+    }
+
+    [Fact]
     public void With_soldiers_to_fight_it_summons_twice_four_at_a_time_so_at_most_eight_of_its_sixteen()
     {
         var (h, unicorn) = InUnicornBattle();
