@@ -125,6 +125,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         grid.SetCellSize(DefaultCellSize);
         grid.Clear(0);
         solverIterationsField = DefaultSolverIterations;
+        workerCountField = defaultWorkerCountField;
         gridDirty = true;
         attachmentsDirty = false;
         syncValid = false;
