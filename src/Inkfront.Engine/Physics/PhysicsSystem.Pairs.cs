@@ -10,8 +10,13 @@ public sealed partial class PhysicsSystem
     // joins them in) are the same whatever the number of workers.
     private const int PairChunkSize = 64;
 
-    // Below this many bodies looking for pairs, waking workers costs more than it saves.
-    private const int ParallelPairsFloor = 256;
+    // Below this many bodies looking for pairs the chunks run on the caller: measured on a 4-core slice, the
+    // 600-fighter battle and 800 bodies ran no faster with helpers (the serial solver dominates), 3,200 ran
+    // about a quarter faster.
+    internal const int DefaultParallelPairsFloor = 1024;
+
+    /// <summary>Bodies looking for pairs from which the step uses its workers; tests lower it to reach that path.</summary>
+    internal int parallelPairsFloor = DefaultParallelPairsFloor;
 
     private PairChunk[] pairChunks = [];
     private int nPairChunks;
@@ -86,7 +91,7 @@ public sealed partial class PhysicsSystem
         (impulsesBefore, impulsesNow) = (impulsesNow, impulsesBefore);
         pairStepTime = dt;
         nPairChunks = (nMoving + PairChunkSize - 1) / PairChunkSize;
-        int workers = nMoving >= ParallelPairsFloor ? workerCountField : 1;
+        int workers = nMoving >= parallelPairsFloor ? workerCountField : 1;
         if (workers > 1)
         {
             pairJob ??= new PairJob(this);

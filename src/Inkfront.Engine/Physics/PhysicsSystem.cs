@@ -126,6 +126,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         grid.Clear(0);
         solverIterationsField = DefaultSolverIterations;
         workerCountField = defaultWorkerCountField;
+        parallelPairsFloor = DefaultParallelPairsFloor;
         gridDirty = true;
         attachmentsDirty = false;
         syncValid = false;

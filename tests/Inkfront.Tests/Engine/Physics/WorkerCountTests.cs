@@ -11,7 +11,7 @@ namespace Inkfront.Tests.Engine.Physics;
 public class WorkerCountTests
 {
     /// <summary>
-    /// Two packed crowds pressing together (large enough to go parallel), some bodies free to rise on a ramp and
+    /// Two packed crowds pressing together (with the parallel floor lowered to reach the workers), some bodies free to rise on a ramp and
     /// a trigger among them, so the planar and the general solver and the trigger candidates all take part.
     /// </summary>
     private static (Vector3[] positions, Vector3[] velocities, int triggered) Press(int workers)
@@ -19,6 +19,7 @@ public class WorkerCountTests
         _ = new EngineHarness();
         var world = Install();
         world.workerCount = workers;
+        world.parallelPairsFloor = 64;
         Ground(200f);
         StaticBox(new Vector3(0f, 0.2f, 0f), new Vector3(3f, 0.4f, 3f));
         var zone = StaticBox(new Vector3(2f, 1f, 2f), new Vector3(2f, 2f, 2f));
