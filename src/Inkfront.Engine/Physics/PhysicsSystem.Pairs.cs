@@ -253,9 +253,19 @@ public sealed partial class PhysicsSystem
         var wSum = wa + wb;
         if (wSum == Vector3.Zero)
             return;
-        var a = colliders[ia]!;
-        var o = colliders[io]!;
-        float depth = Narrowphase.Penetration(a.shape, o.shape, a.serial, o.serial, out var normal);
+        ref var a = ref cores[ia];
+        ref var o = ref cores[io];
+        float depth;
+        Vector3 normal;
+        if (a.IsRound && o.IsRound)
+        {
+            depth = Narrowphase.RoundRound(a.center, a.radius, a.halfHeight, o.center, o.radius, o.halfHeight,
+                out normal, out bool coincident);
+            if (coincident)
+                normal = Narrowphase.Fallback(a.serial, o.serial);
+        }
+        else
+            depth = Narrowphase.Penetration(colliders[ia]!.shape, colliders[io]!.shape, a.serial, o.serial, out normal);
         if (!(depth > -ContactMargin))
             return;
         float denominator = Vector3.Dot(normal * normal, wSum);
