@@ -9,6 +9,18 @@ public sealed partial class PhysicsSystem
     // Pairs closer than this are solved before they touch, so a body never walks into one it is about to meet.
     private const float ContactMargin = 0.1f;
 
+    // The passes stop once one changes no pair's closing speed by more than this (units per second), or pushes no
+    // pair apart by more than DefaultSettledDepth (units): a packed crowd, warm-started, is then solved in a pass or
+    // two instead of all of them.
+    internal const float DefaultSettledSpeed = 1e-3f;
+    internal const float DefaultSettledDepth = 1e-4f;
+
+    /// <summary>See <see cref="DefaultSettledSpeed"/>; 0 runs the passes until nothing changes (tests compare).</summary>
+    internal float settledSpeed = DefaultSettledSpeed;
+
+    /// <summary>See <see cref="DefaultSettledDepth"/>; 0 runs the passes until nothing is pushed.</summary>
+    internal float settledDepth = DefaultSettledDepth;
+
     // Pairs that involve a trigger, judged after the bodies settle.
     private int[] triggerA = new int[128];
     private int[] triggerB = new int[128];
@@ -198,7 +210,7 @@ public sealed partial class PhysicsSystem
     /// <summary>
     /// Sequential impulses along the normals: each pair may close no faster than its gap allows, never pulls,
     /// and starts from the impulse it needed last step. Passes alternate direction so a push travels both ways
-    /// along a packed row.
+    /// along a packed row, and stop once one changes no pair by more than <see cref="settledSpeed"/>.
     /// </summary>
     private void SolveVelocities()
     {
@@ -219,16 +231,18 @@ public sealed partial class PhysicsSystem
                 ApplyImpulse(ref rows[n], warm, velocity);
         }
         int iterations = solverIterationsField;
+        float settled = settledSpeed;
         for (int pass = 0; pass < iterations; pass++)
         {
             bool changed = false;
             if ((pass & 1) == 0)
                 for (int n = 0; n < count; n++)
-                    changed |= SolveVelocity(ref rows[n], velocity);
+                    changed |= SolveVelocity(ref rows[n], velocity, settled);
             else
                 for (int n = count - 1; n >= 0; n--)
-                    changed |= SolveVelocity(ref rows[n], velocity);
-            // A pass that applied nothing left every velocity as it was, so any further pass would too.
+                    changed |= SolveVelocity(ref rows[n], velocity, settled);
+            // A pass that changed no pair's closing speed by more than a crawl leaves the crowd as good as solved:
+            // further passes would move the bodies by well under a hair's breadth per step.
             if (!changed)
                 break;
         }
@@ -255,15 +269,16 @@ public sealed partial class PhysicsSystem
                 ApplyPlanarImpulse(ref rows[n], warm, velocity);
         }
         int iterations = solverIterationsField;
+        float settled = settledSpeed;
         for (int pass = 0; pass < iterations; pass++)
         {
             bool changed = false;
             if ((pass & 1) == 0)
                 for (int n = 0; n < count; n++)
-                    changed |= SolvePlanarVelocity(ref rows[n], velocity);
+                    changed |= SolvePlanarVelocity(ref rows[n], velocity, settled);
             else
                 for (int n = count - 1; n >= 0; n--)
-                    changed |= SolvePlanarVelocity(ref rows[n], velocity);
+                    changed |= SolvePlanarVelocity(ref rows[n], velocity, settled);
             if (!changed)
                 break;
         }
@@ -280,7 +295,7 @@ public sealed partial class PhysicsSystem
 
     /// <summary>As <see cref="SolveVelocity"/>; (x, z) of the world are (X, Y) of the planar vectors.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool SolvePlanarVelocity(ref VelocityRow c, Vector2[] velocity)
+    private static bool SolvePlanarVelocity(ref VelocityRow c, Vector2[] velocity, float settled)
     {
         int kb = c.bodyB;
         var relative = kb >= 0 ? velocity[c.bodyA] - velocity[kb] : velocity[c.bodyA];
@@ -295,7 +310,7 @@ public sealed partial class PhysicsSystem
         velocity[c.bodyA] += along * new Vector2(c.weightA.X, c.weightA.Z);
         if (kb >= 0)
             velocity[kb] -= along * new Vector2(c.weightB.X, c.weightB.Z);
-        return amount != 0f;
+        return Unsettled(amount, c.inverseDenominator, settled);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -310,8 +325,8 @@ public sealed partial class PhysicsSystem
             velocity[c.bodyB] -= along * new Vector2(c.weightB.X, c.weightB.Z);
     }
 
-    /// <summary>True when it applied an impulse.</summary>
-    private static bool SolveVelocity(ref VelocityRow c, Vector3[] velocity)
+    /// <summary>True when it changed the pair's closing speed by more than <paramref name="settled"/>.</summary>
+    private static bool SolveVelocity(ref VelocityRow c, Vector3[] velocity, float settled)
     {
         var relative = c.bodyB >= 0 ? velocity[c.bodyA] - velocity[c.bodyB] : velocity[c.bodyA];
         float closing = -Vector3.Dot(relative, c.normal);
@@ -321,8 +336,16 @@ public sealed partial class PhysicsSystem
         if (amount == 0f)
             return false;
         ApplyImpulse(ref c, amount, velocity);
-        return true;
+        return Unsettled(amount, c.inverseDenominator, settled);
     }
+
+    /// <summary>
+    /// An impulse changes its pair's closing speed by amount / inverseDenominator: more than
+    /// <paramref name="settled"/> keeps the passes going.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Unsettled(float amount, float inverseDenominator, float settled) =>
+        MathF.Abs(amount) > settled * inverseDenominator;
 
     private static void ApplyImpulse(ref VelocityRow c, float amount, Vector3[] velocity)
     {
@@ -348,15 +371,16 @@ public sealed partial class PhysicsSystem
             return;
         }
         int iterations = solverIterationsField;
+        float settled = settledDepth;
         for (int pass = 0; pass < iterations; pass++)
         {
             bool pushed = false;
             if ((pass & 1) == 0)
                 for (int n = 0; n < nSolverContacts; n++)
-                    pushed |= PushApart(ref solverContacts[n]);
+                    pushed |= PushApart(ref solverContacts[n], settled);
             else
                 for (int n = nSolverContacts - 1; n >= 0; n--)
-                    pushed |= PushApart(ref solverContacts[n]);
+                    pushed |= PushApart(ref solverContacts[n], settled);
             if (!pushed)
                 break;
         }
@@ -370,6 +394,7 @@ public sealed partial class PhysicsSystem
         for (int k = 0; k < nBodies; k++)
             offset[k] = new Vector2(full[k].X, full[k].Z);
         int iterations = solverIterationsField;
+        float settled = settledDepth;
         var contacts = solverContacts;
         int count = nSolverContacts;
         for (int pass = 0; pass < iterations; pass++)
@@ -377,10 +402,10 @@ public sealed partial class PhysicsSystem
             bool pushed = false;
             if ((pass & 1) == 0)
                 for (int n = 0; n < count; n++)
-                    pushed |= PushApartPlanar(ref contacts[n], offset);
+                    pushed |= PushApartPlanar(ref contacts[n], offset, settled);
             else
                 for (int n = count - 1; n >= 0; n--)
-                    pushed |= PushApartPlanar(ref contacts[n], offset);
+                    pushed |= PushApartPlanar(ref contacts[n], offset, settled);
             if (!pushed)
                 break;
         }
@@ -392,7 +417,7 @@ public sealed partial class PhysicsSystem
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool PushApartPlanar(ref SolverContact c, Vector2[] offset)
+    private static bool PushApartPlanar(ref SolverContact c, Vector2[] offset, float settled)
     {
         int kb = c.bodyB;
         var moved = kb >= 0 ? offset[c.bodyA] - offset[kb] : offset[c.bodyA];
@@ -403,10 +428,10 @@ public sealed partial class PhysicsSystem
         offset[c.bodyA] += push * new Vector2(c.shareA.X, c.shareA.Z);
         if (kb >= 0)
             offset[kb] -= push * new Vector2(c.shareB.X, c.shareB.Z);
-        return true;
+        return depth > settled;
     }
 
-    private bool PushApart(ref SolverContact c)
+    private bool PushApart(ref SolverContact c, float settled)
     {
         var moved = c.bodyB >= 0 ? bodyOffset[c.bodyA] - bodyOffset[c.bodyB] : bodyOffset[c.bodyA];
         float depth = c.depth - Vector3.Dot(moved, c.normal);
@@ -416,7 +441,7 @@ public sealed partial class PhysicsSystem
         bodyOffset[c.bodyA] += push * c.shareA;
         if (c.bodyB >= 0)
             bodyOffset[c.bodyB] -= push * c.shareB;
-        return true;
+        return depth > settled;
     }
 
     /// <summary>One transform write per moved body; colliders of a body that only translated follow exactly.</summary>

@@ -77,7 +77,10 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
     }
 
-    /// <summary>Passes over the contacts per step when pushing overlaps apart.</summary>
+    /// <summary>
+    /// Most passes over the contacts per step, solving velocities and again pushing overlaps apart; fewer run once
+    /// a pass leaves the contacts as good as settled.
+    /// </summary>
     public int solverIterations
     {
         get => solverIterationsField;
@@ -126,6 +129,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         grid.SetCellSize(DefaultCellSize);
         grid.Clear(0);
         solverIterationsField = DefaultSolverIterations;
+        settledSpeed = DefaultSettledSpeed;
+        settledDepth = DefaultSettledDepth;
         workerCountField = defaultWorkerCountField;
         parallelPairsFloor = DefaultParallelPairsFloor;
         gridDirty = true;

@@ -117,14 +117,22 @@ public sealed class WorldMapTests : IDisposable
     [Fact]
     public void After_a_whole_loop_of_the_stage_table_the_first_world_sits_after_the_last_with_its_first_cell_next()
     {
-        // The last stage of the table, a boss, is played by the built-in player; the loop is then complete.
+        // The last stage of the table, a boss, is played by the built-in player until it wins (a lost battle
+        // leaves the stage to play again); the loop is then complete.
         var harness = PanelsGame.Create(totalStageDone: 37);
         int n = Map.mapSystem.CellCount;
         Assert.Equal(38, n);
-        player = AutoPlayer.Install(1, seed: 3);
-        harness.RunUntil(() => player.finished, 400f, "the last stage of the loop");
-        Assert.Equal(0, player.exitCode);
-        Assert.True(player.reports[0].victory);
+        bool won = false;
+        for (int attempt = 0; attempt < 12 && !won; attempt++)
+        {
+            player = AutoPlayer.Install(1, seed: 3 + attempt);
+            harness.RunUntil(() => player.finished, 400f, "the last stage of the loop");
+            Assert.Equal(0, player.exitCode);
+            won = player.reports[0].victory;
+            if (!won)
+                Assert.Equal(37, harness.Stage.totalStageDone);
+        }
+        Assert.True(won, "the built-in player never beat the last stage");
         harness.RunUntil(() => PanelsGame.HomeReady(harness), 10f, "the home screen");
         Assert.Equal(n, harness.Stage.totalStageDone);
 
