@@ -9,10 +9,19 @@ namespace Inkfront.Bench;
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Inkfront.Bench [physics|render|render-map|render-synthetic|headless|battle|battle-2400|all]";
+    private const string Usage = "usage: Inkfront.Bench [physics|render|render-map|render-synthetic|headless|battle|battle-2400|all] [--workers N]";
 
     public static int Main(string[] args)
     {
+        // --workers N: threads the physics step may use (1 = serial); the figures' checksum must not change with it.
+        int w = Array.IndexOf(args, "--workers");
+        if (w >= 0)
+        {
+            if (w + 1 >= args.Length || !int.TryParse(args[w + 1], out int workers) || workers < 1 || workers > 16)
+                return Fail("--workers takes a number within 1..16");
+            Inkfront.Engine.Physics.PhysicsSystem.defaultWorkerCount = workers;
+            args = [.. args[..w], .. args[(w + 2)..]];
+        }
         if (args.Length > 1)
             return Fail($"one scenario at most, not {args.Length}");
         string scenario = args.Length == 0 ? "all" : args[0];

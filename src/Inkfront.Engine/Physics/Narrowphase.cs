@@ -63,16 +63,25 @@ internal static class Narrowphase
         return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
     }
 
-    private static float RoundRound(in WorldShape a, in WorldShape b, out Vector3 normal, out bool coincident)
+    private static float RoundRound(in WorldShape a, in WorldShape b, out Vector3 normal, out bool coincident) =>
+        RoundRound(a.center, a.radius, a.halfHeight, b.center, b.radius, b.halfHeight, out normal, out coincident);
+
+    /// <summary>
+    /// Two round shapes given by their core segments (vertical, <paramref name="halfA"/> and <paramref name="halfB"/>
+    /// either side of the centres): how deep A sinks into B and the unit direction that moves A out;
+    /// <paramref name="coincident"/> when the cores meet and no direction is better than another.
+    /// </summary>
+    public static float RoundRound(Vector3 centerA, float radiusA, float halfA, Vector3 centerB, float radiusB,
+        float halfB, out Vector3 normal, out bool coincident)
     {
         coincident = false;
-        float aLo = a.center.Y - a.halfHeight, aHi = a.center.Y + a.halfHeight;
-        float bLo = b.center.Y - b.halfHeight, bHi = b.center.Y + b.halfHeight;
+        float aLo = centerA.Y - halfA, aHi = centerA.Y + halfA;
+        float bLo = centerB.Y - halfB, bHi = centerB.Y + halfB;
         // Nearest heights of the two vertical segments; equal when their spans overlap.
         float dy = aHi < bLo ? aHi - bLo : bHi < aLo ? aLo - bHi : 0f;
-        var delta = new Vector3(a.center.X - b.center.X, dy, a.center.Z - b.center.Z);
+        var delta = new Vector3(centerA.X - centerB.X, dy, centerA.Z - centerB.Z);
         float distSq = delta.LengthSquared();
-        float reach = a.radius + b.radius;
+        float reach = radiusA + radiusB;
         if (distSq < Tiny * Tiny)
         {
             coincident = true;

@@ -9,10 +9,17 @@ public sealed partial class PhysicsSystem
     // Pairs closer than this are solved before they touch, so a body never walks into one it is about to meet.
     private const float ContactMargin = 0.1f;
 
-    // Pairs found by the broad phase this step: collider indices, the first always has a body.
-    private int[] contactA = new int[512];
-    private int[] contactB = new int[512];
-    private int nContacts;
+    // The passes stop once one changes no pair's closing speed by more than this (units per second), or pushes no
+    // pair apart by more than DefaultSettledDepth (units): a packed crowd, warm-started, is then solved in a pass or
+    // two instead of all of them.
+    internal const float DefaultSettledSpeed = 1e-3f;
+    internal const float DefaultSettledDepth = 1e-4f;
+
+    /// <summary>See <see cref="DefaultSettledSpeed"/>; 0 runs the passes until nothing changes (tests compare).</summary>
+    internal float settledSpeed = DefaultSettledSpeed;
+
+    /// <summary>See <see cref="DefaultSettledDepth"/>; 0 runs the passes until nothing is pushed.</summary>
+    internal float settledDepth = DefaultSettledDepth;
 
     // Pairs that involve a trigger, judged after the bodies settle.
     private int[] triggerA = new int[128];
@@ -32,6 +39,13 @@ public sealed partial class PhysicsSystem
     private bool[] bodyPlaced = new bool[128];
     private bool[] bodyTurned = new bool[128];
 
+    // When no solver contact can move a body up or down (a crowd standing on the ground), the passes run on the
+    // ground plane over these (x, z) copies: the vertical terms are exact zeros, so the bits come out the same,
+    // with less arithmetic and half the memory per body.
+    private bool allPlanar;
+    private Vector2[] planarVelocity = new Vector2[128];
+    private Vector2[] planarOffset = new Vector2[128];
+
     private bool stepping;
 
     /// <summary>
@@ -50,8 +64,7 @@ public sealed partial class PhysicsSystem
             ReserveForBodies();
             Integrate(dt);
             SyncForStep();
-            FindPairs();
-            MeasureContacts(dt);
+            FindAndMeasurePairs(dt);
             SolveVelocities();
             Move(dt);
             SolvePositions();
@@ -75,8 +88,6 @@ public sealed partial class PhysicsSystem
     private void ReserveForBodies()
     {
         int pairs = nBodies * 16 + 64;
-        Reserve(ref contactA, pairs);
-        Reserve(ref contactB, pairs);
         Reserve(ref solverContacts, pairs);
         Reserve(ref velocityRows, pairs);
         impulsesBefore.Reserve(nBodies * 8 + 64);
@@ -93,7 +104,10 @@ public sealed partial class PhysicsSystem
             bodyInverseMass = new Vector3[size];
             bodyPlaced = new bool[size];
             bodyTurned = new bool[size];
+            planarVelocity = new Vector2[size];
+            planarOffset = new Vector2[size];
         }
+        ReservePairChunks();
     }
 
     private static void Reserve<T>(ref T[] array, int size)
@@ -104,7 +118,6 @@ public sealed partial class PhysicsSystem
 
     private void ResetStepState()
     {
-        nContacts = 0;
         nTriggerCandidates = 0;
         nSolverContacts = 0;
         impulsesBefore.Clear(0);
@@ -193,186 +206,19 @@ public sealed partial class PhysicsSystem
         return w;
     }
 
-    // ----- pairs -----
-
-    /// <summary>
-    /// Every collider with a body looks for bounds overlaps (within the contact margin): small ones in the grid
-    /// cells they cover and among the large colliders, large ones against everything. Each pair is met once.
-    /// Reads only the hot data, which the sync just before made current.
-    /// </summary>
-    private void FindPairs()
-    {
-        nContacts = 0;
-        nTriggerCandidates = 0;
-        var hotData = hot;
-        var marks = stamps;
-        for (int m = 0; m < nMoving; m++)
-        {
-            int i = moving[m];
-            ref var h = ref hotData[i];
-            if (h.placement == GridPlacement.None)
-                continue;
-            int stamp = NextStamp();
-            marks[i] = stamp;
-            if (h.placement == GridPlacement.Cells)
-            {
-                var c = colliders[i]!;
-                bool dense = grid.isDense;
-                for (int x = c.cellX0; x <= c.cellX1; x++)
-                {
-                    for (int z = c.cellZ0; z <= c.cellZ1; z++)
-                    {
-                        if (dense)
-                        {
-                            var cell = grid.CellEntries(x, z);
-                            for (int k = 0; k < cell.Length; k++)
-                                Meet(i, in h, cell[k], stamp, hotData, marks);
-                        }
-                        else
-                            for (int e = grid.First(x, z); e >= 0; e = grid.Next(e, x, z))
-                                Meet(i, in h, grid.ColliderOf(e), stamp, hotData, marks);
-                    }
-                }
-                for (int k = 0; k < nLarge; k++)
-                {
-                    int j = large[k];
-                    Consider(i, in h, j, in hotData[j]);
-                }
-            }
-            else
-            {
-                for (int j = 0; j < nColliders; j++)
-                {
-                    if (j == i)
-                        continue;
-                    ref var o = ref hotData[j];
-                    if (o.Moves && (o.placement == GridPlacement.Cells || j < i))
-                        continue;
-                    Consider(i, in h, j, in o);
-                }
-            }
-        }
-    }
-
-    /// <summary>Collider <paramref name="j"/> met in one of <paramref name="i"/>'s cells, once per pass.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Meet(int i, in ColliderHot h, int j, int stamp, ColliderHot[] hotData, int[] marks)
-    {
-        if (marks[j] == stamp)
-            return;
-        marks[j] = stamp;
-        ref var o = ref hotData[j];
-        // Two small colliders with bodies find each other twice; the lower index keeps it.
-        if (j < i && o.Moves)
-            return;
-        Consider(i, in h, j, in o);
-    }
-
-    private void Consider(int i, in ColliderHot c, int j, in ColliderHot o)
-    {
-        if (o.body >= 0 && (!o.Moves || o.body == c.body))
-            return;
-        if (o.placement == GridPlacement.None || !WithinMargin(c, o))
-            return;
-        if (!LayersCollide(c.layer, o.layer))
-            return;
-        if (((c.flags | o.flags) & ColliderFlags.Trigger) != 0)
-        {
-            if (nTriggerCandidates == triggerA.Length)
-            {
-                Array.Resize(ref triggerA, triggerA.Length * 2);
-                Array.Resize(ref triggerB, triggerB.Length * 2);
-            }
-            triggerA[nTriggerCandidates] = i;
-            triggerB[nTriggerCandidates++] = j;
-            return;
-        }
-        if (c.IsKinematic && (o.body < 0 || o.IsKinematic))
-            return;
-        if (o.body < 0 && RestsOnTop(c, o))
-            return;
-        if (nContacts == contactA.Length)
-        {
-            Array.Resize(ref contactA, contactA.Length * 2);
-            Array.Resize(ref contactB, contactB.Length * 2);
-        }
-        contactA[nContacts] = i;
-        contactB[nContacts++] = j;
-    }
-
-    // Clearance that float rounding of the bounds cannot eat into (they are exact to well under a thousandth).
-    private const float RestClearance = 1e-3f;
-
-    /// <summary>
-    /// A round body that cannot move up or down, wholly within the top face of a static box along the world axes
-    /// and with its core above it: the contact's normal is straight up, the one direction the body cannot take, so
-    /// the solver would drop it. A crowd standing on the ground is spared measuring every one of them each step.
-    /// </summary>
-    private static bool RestsOnTop(in ColliderHot c, in ColliderHot o) =>
-        (c.flags & ColliderFlags.HeightFrozen) != 0 && (o.flags & ColliderFlags.AxisBox) != 0 && c.radius >= 0f &&
-        c.min.X >= o.min.X + RestClearance && c.max.X <= o.max.X - RestClearance &&
-        c.min.Z >= o.min.Z + RestClearance && c.max.Z <= o.max.Z - RestClearance &&
-        c.min.Y + c.radius >= o.max.Y + RestClearance;
-
-    private static bool WithinMargin(in ColliderHot a, in ColliderHot b) =>
-        a.min.X <= b.max.X + ContactMargin && a.max.X >= b.min.X - ContactMargin &&
-        a.min.Y <= b.max.Y + ContactMargin && a.max.Y >= b.min.Y - ContactMargin &&
-        a.min.Z <= b.max.Z + ContactMargin && a.max.Z >= b.min.Z - ContactMargin;
-
-    // ----- solving -----
-
-    /// <summary>Narrow phase on every broad-phase pair; touching and nearly touching ones become solver contacts.</summary>
-    private void MeasureContacts(float dt)
-    {
-        (impulsesBefore, impulsesNow) = (impulsesNow, impulsesBefore);
-        nSolverContacts = 0;
-        Reserve(ref solverContacts, nContacts);
-        Reserve(ref velocityRows, nContacts);
-        for (int n = 0; n < nContacts; n++)
-        {
-            int ia = contactA[n], io = contactB[n];
-            int ka = hot[ia].body;
-            int kb = hot[io].body;
-            var wa = bodyInverseMass[ka];
-            var wb = kb >= 0 ? bodyInverseMass[kb] : Vector3.Zero;
-            var wSum = wa + wb;
-            if (wSum == Vector3.Zero)
-                continue;
-            var a = colliders[ia]!;
-            var o = colliders[io]!;
-            float depth = Narrowphase.Penetration(a.shape, o.shape, a.serial, o.serial, out var normal);
-            if (!(depth > -ContactMargin))
-                continue;
-            float denominator = Vector3.Dot(normal * normal, wSum);
-            if (!(denominator > 1e-12f))
-                continue;
-            ref var row = ref velocityRows[nSolverContacts];
-            row.bodyA = ka;
-            row.bodyB = kb;
-            row.normal = normal;
-            row.weightA = wa;
-            row.weightB = wb;
-            row.inverseDenominator = 1f / denominator;
-            row.allowedApproach = depth < 0f ? -depth / dt : 0f;
-            row.impulse = 0f;
-            ref var sc = ref solverContacts[nSolverContacts++];
-            sc.key = ImpulseCache.Key(a.serial, o.serial);
-            sc.bodyA = ka;
-            sc.bodyB = kb;
-            sc.normal = normal;
-            sc.depth = depth;
-            sc.shareA = new Vector3(Share(wa.X, wSum.X), Share(wa.Y, wSum.Y), Share(wa.Z, wSum.Z));
-            sc.shareB = new Vector3(Share(wb.X, wSum.X), Share(wb.Y, wSum.Y), Share(wb.Z, wSum.Z));
-        }
-    }
 
     /// <summary>
     /// Sequential impulses along the normals: each pair may close no faster than its gap allows, never pulls,
     /// and starts from the impulse it needed last step. Passes alternate direction so a push travels both ways
-    /// along a packed row.
+    /// along a packed row, and stop once one changes no pair by more than <see cref="settledSpeed"/>.
     /// </summary>
     private void SolveVelocities()
     {
+        if (allPlanar)
+        {
+            SolvePlanarVelocities();
+            return;
+        }
         var rows = velocityRows;
         var velocity = bodyVelocity;
         int count = nSolverContacts;
@@ -385,16 +231,18 @@ public sealed partial class PhysicsSystem
                 ApplyImpulse(ref rows[n], warm, velocity);
         }
         int iterations = solverIterationsField;
+        float settled = settledSpeed;
         for (int pass = 0; pass < iterations; pass++)
         {
             bool changed = false;
             if ((pass & 1) == 0)
                 for (int n = 0; n < count; n++)
-                    changed |= SolveVelocity(ref rows[n], velocity);
+                    changed |= SolveVelocity(ref rows[n], velocity, settled);
             else
                 for (int n = count - 1; n >= 0; n--)
-                    changed |= SolveVelocity(ref rows[n], velocity);
-            // A pass that applied nothing left every velocity as it was, so any further pass would too.
+                    changed |= SolveVelocity(ref rows[n], velocity, settled);
+            // A pass that changed no pair's closing speed by more than a crawl leaves the crowd as good as solved:
+            // further passes would move the bodies by well under a hair's breadth per step.
             if (!changed)
                 break;
         }
@@ -404,8 +252,81 @@ public sealed partial class PhysicsSystem
                 impulsesNow.Set(solverContacts[n].key, rows[n].impulse);
     }
 
-    /// <summary>True when it applied an impulse.</summary>
-    private static bool SolveVelocity(ref VelocityRow c, Vector3[] velocity)
+    /// <summary><see cref="SolveVelocities"/> on the ground plane, for steps where every contact is planar.</summary>
+    private void SolvePlanarVelocities()
+    {
+        var rows = velocityRows;
+        var full = bodyVelocity;
+        var velocity = planarVelocity;
+        for (int k = 0; k < nBodies; k++)
+            velocity[k] = new Vector2(full[k].X, full[k].Z);
+        int count = nSolverContacts;
+        for (int n = 0; n < count; n++)
+        {
+            ref var c = ref solverContacts[n];
+            float warm = impulsesBefore.Get(c.key);
+            if (warm > 0f && c.depth > -0.005f)
+                ApplyPlanarImpulse(ref rows[n], warm, velocity);
+        }
+        int iterations = solverIterationsField;
+        float settled = settledSpeed;
+        for (int pass = 0; pass < iterations; pass++)
+        {
+            bool changed = false;
+            if ((pass & 1) == 0)
+                for (int n = 0; n < count; n++)
+                    changed |= SolvePlanarVelocity(ref rows[n], velocity, settled);
+            else
+                for (int n = count - 1; n >= 0; n--)
+                    changed |= SolvePlanarVelocity(ref rows[n], velocity, settled);
+            if (!changed)
+                break;
+        }
+        for (int k = 0; k < nBodies; k++)
+        {
+            full[k].X = velocity[k].X;
+            full[k].Z = velocity[k].Y;
+        }
+        impulsesNow.Clear(count);
+        for (int n = 0; n < count; n++)
+            if (rows[n].impulse > 0f)
+                impulsesNow.Set(solverContacts[n].key, rows[n].impulse);
+    }
+
+    /// <summary>As <see cref="SolveVelocity"/>; (x, z) of the world are (X, Y) of the planar vectors.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool SolvePlanarVelocity(ref VelocityRow c, Vector2[] velocity, float settled)
+    {
+        int kb = c.bodyB;
+        var relative = kb >= 0 ? velocity[c.bodyA] - velocity[kb] : velocity[c.bodyA];
+        float closing = -(relative.X * c.normal.X + relative.Y * c.normal.Z);
+        float delta = (closing - c.allowedApproach) * c.inverseDenominator;
+        float total = MathF.Max(0f, c.impulse + delta);
+        float amount = total - c.impulse;
+        // Applied even when 0 (adding a zero leaves a velocity as it was): whether a row pushes is close to a coin
+        // toss in a packed crowd, and a branch on it is mispredicted about as often as it is taken.
+        c.impulse = total;
+        var along = new Vector2(c.normal.X * amount, c.normal.Z * amount);
+        velocity[c.bodyA] += along * new Vector2(c.weightA.X, c.weightA.Z);
+        if (kb >= 0)
+            velocity[kb] -= along * new Vector2(c.weightB.X, c.weightB.Z);
+        return Unsettled(amount, c.inverseDenominator, settled);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ApplyPlanarImpulse(ref VelocityRow c, float amount, Vector2[] velocity)
+    {
+        if (amount == 0f)
+            return;
+        c.impulse += amount;
+        var along = new Vector2(c.normal.X * amount, c.normal.Z * amount);
+        velocity[c.bodyA] += along * new Vector2(c.weightA.X, c.weightA.Z);
+        if (c.bodyB >= 0)
+            velocity[c.bodyB] -= along * new Vector2(c.weightB.X, c.weightB.Z);
+    }
+
+    /// <summary>True when it changed the pair's closing speed by more than <paramref name="settled"/>.</summary>
+    private static bool SolveVelocity(ref VelocityRow c, Vector3[] velocity, float settled)
     {
         var relative = c.bodyB >= 0 ? velocity[c.bodyA] - velocity[c.bodyB] : velocity[c.bodyA];
         float closing = -Vector3.Dot(relative, c.normal);
@@ -415,8 +336,16 @@ public sealed partial class PhysicsSystem
         if (amount == 0f)
             return false;
         ApplyImpulse(ref c, amount, velocity);
-        return true;
+        return Unsettled(amount, c.inverseDenominator, settled);
     }
+
+    /// <summary>
+    /// An impulse changes its pair's closing speed by amount / inverseDenominator: more than
+    /// <paramref name="settled"/> keeps the passes going.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Unsettled(float amount, float inverseDenominator, float settled) =>
+        MathF.Abs(amount) > settled * inverseDenominator;
 
     private static void ApplyImpulse(ref VelocityRow c, float amount, Vector3[] velocity)
     {
@@ -436,22 +365,73 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void SolvePositions()
     {
+        if (allPlanar)
+        {
+            SolvePlanarPositions();
+            return;
+        }
         int iterations = solverIterationsField;
+        float settled = settledDepth;
         for (int pass = 0; pass < iterations; pass++)
         {
             bool pushed = false;
             if ((pass & 1) == 0)
                 for (int n = 0; n < nSolverContacts; n++)
-                    pushed |= PushApart(ref solverContacts[n]);
+                    pushed |= PushApart(ref solverContacts[n], settled);
             else
                 for (int n = nSolverContacts - 1; n >= 0; n--)
-                    pushed |= PushApart(ref solverContacts[n]);
+                    pushed |= PushApart(ref solverContacts[n], settled);
             if (!pushed)
                 break;
         }
     }
 
-    private bool PushApart(ref SolverContact c)
+    /// <summary><see cref="SolvePositions"/> on the ground plane; moves are 0 upwards as the velocities are.</summary>
+    private void SolvePlanarPositions()
+    {
+        var full = bodyOffset;
+        var offset = planarOffset;
+        for (int k = 0; k < nBodies; k++)
+            offset[k] = new Vector2(full[k].X, full[k].Z);
+        int iterations = solverIterationsField;
+        float settled = settledDepth;
+        var contacts = solverContacts;
+        int count = nSolverContacts;
+        for (int pass = 0; pass < iterations; pass++)
+        {
+            bool pushed = false;
+            if ((pass & 1) == 0)
+                for (int n = 0; n < count; n++)
+                    pushed |= PushApartPlanar(ref contacts[n], offset, settled);
+            else
+                for (int n = count - 1; n >= 0; n--)
+                    pushed |= PushApartPlanar(ref contacts[n], offset, settled);
+            if (!pushed)
+                break;
+        }
+        for (int k = 0; k < nBodies; k++)
+        {
+            full[k].X = offset[k].X;
+            full[k].Z = offset[k].Y;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool PushApartPlanar(ref SolverContact c, Vector2[] offset, float settled)
+    {
+        int kb = c.bodyB;
+        var moved = kb >= 0 ? offset[c.bodyA] - offset[kb] : offset[c.bodyA];
+        float depth = c.depth - (moved.X * c.normal.X + moved.Y * c.normal.Z);
+        if (!(depth > 1e-6f))
+            return false;
+        var push = new Vector2(c.normal.X * depth, c.normal.Z * depth);
+        offset[c.bodyA] += push * new Vector2(c.shareA.X, c.shareA.Z);
+        if (kb >= 0)
+            offset[kb] -= push * new Vector2(c.shareB.X, c.shareB.Z);
+        return depth > settled;
+    }
+
+    private bool PushApart(ref SolverContact c, float settled)
     {
         var moved = c.bodyB >= 0 ? bodyOffset[c.bodyA] - bodyOffset[c.bodyB] : bodyOffset[c.bodyA];
         float depth = c.depth - Vector3.Dot(moved, c.normal);
@@ -461,7 +441,7 @@ public sealed partial class PhysicsSystem
         bodyOffset[c.bodyA] += push * c.shareA;
         if (c.bodyB >= 0)
             bodyOffset[c.bodyB] -= push * c.shareB;
-        return true;
+        return depth > settled;
     }
 
     /// <summary>One transform write per moved body; colliders of a body that only translated follow exactly.</summary>

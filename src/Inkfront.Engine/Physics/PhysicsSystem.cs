@@ -32,6 +32,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     // By collider index, refreshed at each sync: the broad phase's and the query filters' view of it, and the
     // "already seen by this pass" marks.
     private ColliderHot[] hot = new ColliderHot[256];
+    private ColliderCore[] cores = new ColliderCore[256];
     private int[] stamps = new int[256];
 
     // Colliders with a body, and those of them whose body detects collisions, in index order; as of the last sync.
@@ -76,7 +77,10 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
     }
 
-    /// <summary>Passes over the contacts per step when pushing overlaps apart.</summary>
+    /// <summary>
+    /// Most passes over the contacts per step, solving velocities and again pushing overlaps apart; fewer run once
+    /// a pass leaves the contacts as good as settled.
+    /// </summary>
     public int solverIterations
     {
         get => solverIterationsField;
@@ -125,6 +129,10 @@ public sealed partial class PhysicsSystem : EngineSystem
         grid.SetCellSize(DefaultCellSize);
         grid.Clear(0);
         solverIterationsField = DefaultSolverIterations;
+        settledSpeed = DefaultSettledSpeed;
+        settledDepth = DefaultSettledDepth;
+        workerCountField = defaultWorkerCountField;
+        parallelPairsFloor = DefaultParallelPairsFloor;
         gridDirty = true;
         attachmentsDirty = false;
         syncValid = false;
@@ -142,6 +150,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             Array.Resize(ref colliders, colliders.Length * 2);
             Array.Resize(ref hot, colliders.Length);
+            Array.Resize(ref cores, colliders.Length);
             Array.Resize(ref stamps, colliders.Length);
             Array.Resize(ref attached, colliders.Length);
             Array.Resize(ref moving, colliders.Length);
@@ -270,11 +279,20 @@ public sealed partial class PhysicsSystem : EngineSystem
             h.layer = c.gameObject.layer & 31;
             h.placement = c.placement;
             var flags = c.isTrigger ? ColliderFlags.Trigger : ColliderFlags.None;
+            ref var core = ref cores[i];
+            core.center = c.shape.center;
+            core.serial = c.serial;
             if (c.shape.kind == ShapeKind.Round)
+            {
                 h.radius = c.shape.radius;
+                core.radius = c.shape.radius;
+                core.halfHeight = c.shape.halfHeight;
+            }
             else
             {
                 h.radius = -1f;
+                core.radius = -1f;
+                core.halfHeight = 0f;
                 if (c.shape.axisAligned)
                     flags |= ColliderFlags.AxisBox;
             }

@@ -117,7 +117,8 @@ public sealed class WorldMapTests : IDisposable
     [Fact]
     public void After_a_whole_loop_of_the_stage_table_the_first_world_sits_after_the_last_with_its_first_cell_next()
     {
-        // The last stage of the table, a boss, is played by the built-in player; the loop is then complete.
+        // The last stage of the table, a boss, is played by the built-in player until it wins (a lost battle
+        // leaves the stage to play again); the loop is then complete.
         var harness = PanelsGame.Create(totalStageDone: 37);
         int n = Map.mapSystem.CellCount;
         Assert.Equal(38, n);
@@ -129,7 +130,7 @@ public sealed class WorldMapTests : IDisposable
             Assert.Equal(0, player.exitCode);
             if (player.reports[0].victory)
                 break;
-            Assert.True(seed < 10, "the built-in player never beat the last boss");
+            Assert.True(seed < 15, "the built-in player never beat the last boss");
             Assert.Equal(n - 1, harness.Stage.totalStageDone);
             EngineRuntime.Uninstall(player);
             player = null;

@@ -1,0 +1,325 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Inkfront.Engine.Jobs;
+
+namespace Inkfront.Engine.Physics;
+
+public sealed partial class PhysicsSystem
+{
+    // Bodies that look for pairs are taken in fixed chunks of this many, so the chunks (and the order the step
+    // joins them in) are the same whatever the number of workers.
+    private const int PairChunkSize = 64;
+
+    // Below this many bodies looking for pairs the chunks run on the caller: measured on a 4-core slice, the
+    // 600-fighter battle and 800 bodies ran no faster with helpers (the serial solver dominates), 3,200 ran
+    // about a quarter faster.
+    internal const int DefaultParallelPairsFloor = 1024;
+
+    /// <summary>Bodies looking for pairs from which the step uses its workers; tests lower it to reach that path.</summary>
+    internal int parallelPairsFloor = DefaultParallelPairsFloor;
+
+    private PairChunk[] pairChunks = [];
+    private int nPairChunks;
+    private float pairStepTime;
+
+    // "Seen by this pass" marks of workers 1.. (worker 0, the caller, uses the queries' marks).
+    private int[][] workerMarks = [];
+    private int[] workerStamps = [];
+    private PairJob? pairJob;
+
+    private static int defaultWorkerCountField = JobSystem.DefaultWorkerCount;
+
+    private int workerCountField = defaultWorkerCountField;
+
+    /// <summary>The <see cref="workerCount"/> every world starts with (and returns to when reset); a program option.</summary>
+    public static int defaultWorkerCount
+    {
+        get => defaultWorkerCountField;
+        set => defaultWorkerCountField = Math.Clamp(value, 1, JobSystem.MaxWorkers);
+    }
+
+    /// <summary>
+    /// Threads the step's pair finding may use, the caller included; 1 runs it serially. Results do not depend
+    /// on it.
+    /// </summary>
+    public int workerCount
+    {
+        get => workerCountField;
+        set
+        {
+            if (value < 1 || value > JobSystem.MaxWorkers)
+            {
+                Core.Log.Warning($"Physics worker count {value} must be within 1..{JobSystem.MaxWorkers}; kept {workerCountField}.");
+                return;
+            }
+            workerCountField = value;
+        }
+    }
+
+    /// <summary>Chunks and worker marks for the current number of bodies and colliders; grows only.</summary>
+    private void ReservePairChunks()
+    {
+        int chunks = (nBodies + PairChunkSize - 1) / PairChunkSize;
+        if (pairChunks.Length < chunks)
+        {
+            int old = pairChunks.Length;
+            Array.Resize(ref pairChunks, Math.Max(chunks, old * 2));
+            for (int k = old; k < pairChunks.Length; k++)
+                pairChunks[k] = new PairChunk();
+        }
+        for (int k = 0; k < pairChunks.Length; k++)
+            pairChunks[k].Reserve(PairChunkSize * 16 + 64, PairChunkSize * 4 + 64);
+        int helpers = JobSystem.MaxWorkers - 1;
+        if (workerMarks.Length < helpers)
+        {
+            workerMarks = new int[helpers][];
+            workerStamps = new int[helpers];
+            for (int w = 0; w < helpers; w++)
+                workerMarks[w] = [];
+        }
+        for (int w = 0; w < Math.Min(helpers, workerCountField - 1); w++)
+            if (workerMarks[w].Length < colliders.Length)
+                Array.Resize(ref workerMarks[w], colliders.Length);
+    }
+
+    /// <summary>
+    /// Broad and narrow phase together, chunk by chunk (on the workers when the crowd is large), then the chunks
+    /// joined in order into the solver's contacts and the trigger candidates.
+    /// </summary>
+    private void FindAndMeasurePairs(float dt)
+    {
+        (impulsesBefore, impulsesNow) = (impulsesNow, impulsesBefore);
+        pairStepTime = dt;
+        nPairChunks = (nMoving + PairChunkSize - 1) / PairChunkSize;
+        int workers = nMoving >= parallelPairsFloor ? workerCountField : 1;
+        if (workers > 1)
+        {
+            pairJob ??= new PairJob(this);
+            JobSystem.Shared.Run(pairJob, nPairChunks, workers);
+        }
+        else
+            for (int k = 0; k < nPairChunks; k++)
+                RunPairChunk(k, 0);
+
+        int contacts = 0, triggers = 0;
+        for (int k = 0; k < nPairChunks; k++)
+        {
+            contacts += pairChunks[k].nContacts;
+            triggers += pairChunks[k].nTriggers;
+        }
+        Reserve(ref solverContacts, contacts);
+        Reserve(ref velocityRows, contacts);
+        Reserve(ref triggerA, triggers);
+        Reserve(ref triggerB, triggers);
+        bool planar = true;
+        nSolverContacts = 0;
+        nTriggerCandidates = 0;
+        for (int k = 0; k < nPairChunks; k++)
+        {
+            var chunk = pairChunks[k];
+            Array.Copy(chunk.contacts, 0, solverContacts, nSolverContacts, chunk.nContacts);
+            Array.Copy(chunk.rows, 0, velocityRows, nSolverContacts, chunk.nContacts);
+            nSolverContacts += chunk.nContacts;
+            Array.Copy(chunk.triggerA, 0, triggerA, nTriggerCandidates, chunk.nTriggers);
+            Array.Copy(chunk.triggerB, 0, triggerB, nTriggerCandidates, chunk.nTriggers);
+            nTriggerCandidates += chunk.nTriggers;
+            planar &= chunk.planar;
+        }
+        allPlanar = planar;
+    }
+
+    private void RunPairChunk(int k, int worker)
+    {
+        var chunk = pairChunks[k];
+        chunk.Clear();
+        int from = k * PairChunkSize, to = Math.Min(nMoving, from + PairChunkSize);
+        if (worker == 0)
+            FindPairs(from, to, chunk, stamps, ref stampCounter);
+        else
+            FindPairs(from, to, chunk, workerMarks[worker - 1], ref workerStamps[worker - 1]);
+    }
+
+    /// <summary>
+    /// Every collider with a body among moving[from..to) looks for bounds overlaps (within the contact margin):
+    /// small ones in the grid cells they cover and among the large colliders, large ones against everything.
+    /// Each pair is met once; its contact is measured at once. Reads only what the sync just before made current.
+    /// </summary>
+    private void FindPairs(int from, int to, PairChunk chunk, int[] marks, ref int stampCounterOf)
+    {
+        var hotData = hot;
+        for (int m = from; m < to; m++)
+        {
+            int i = moving[m];
+            ref var h = ref hotData[i];
+            if (h.placement == GridPlacement.None)
+                continue;
+            int stamp = NextStamp(marks, ref stampCounterOf);
+            marks[i] = stamp;
+            if (h.placement == GridPlacement.Cells)
+            {
+                var c = colliders[i]!;
+                bool dense = grid.isDense;
+                for (int x = c.cellX0; x <= c.cellX1; x++)
+                {
+                    for (int z = c.cellZ0; z <= c.cellZ1; z++)
+                    {
+                        if (dense)
+                        {
+                            var cell = grid.CellEntries(x, z);
+                            for (int e = 0; e < cell.Length; e++)
+                                Meet(i, in h, cell[e], stamp, hotData, marks, chunk);
+                        }
+                        else
+                            for (int e = grid.First(x, z); e >= 0; e = grid.Next(e, x, z))
+                                Meet(i, in h, grid.ColliderOf(e), stamp, hotData, marks, chunk);
+                    }
+                }
+                for (int e = 0; e < nLarge; e++)
+                {
+                    int j = large[e];
+                    Consider(i, in h, j, in hotData[j], chunk);
+                }
+            }
+            else
+            {
+                for (int j = 0; j < nColliders; j++)
+                {
+                    if (j == i)
+                        continue;
+                    ref var o = ref hotData[j];
+                    if (o.Moves && (o.placement == GridPlacement.Cells || j < i))
+                        continue;
+                    Consider(i, in h, j, in o, chunk);
+                }
+            }
+        }
+    }
+
+    private static int NextStamp(int[] marks, ref int counter)
+    {
+        if (++counter == int.MaxValue)
+        {
+            counter = 1;
+            Array.Clear(marks);
+        }
+        return counter;
+    }
+
+    /// <summary>Collider <paramref name="j"/> met in one of <paramref name="i"/>'s cells, once per pass.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Meet(int i, in ColliderHot h, int j, int stamp, ColliderHot[] hotData, int[] marks, PairChunk chunk)
+    {
+        if (marks[j] == stamp)
+            return;
+        marks[j] = stamp;
+        ref var o = ref hotData[j];
+        // Two small colliders with bodies find each other twice; the lower index keeps it.
+        if (j < i && o.Moves)
+            return;
+        Consider(i, in h, j, in o, chunk);
+    }
+
+    private void Consider(int i, in ColliderHot c, int j, in ColliderHot o, PairChunk chunk)
+    {
+        if (o.body >= 0 && (!o.Moves || o.body == c.body))
+            return;
+        if (o.placement == GridPlacement.None || !WithinMargin(c, o))
+            return;
+        if (!LayersCollide(c.layer, o.layer))
+            return;
+        if (((c.flags | o.flags) & ColliderFlags.Trigger) != 0)
+        {
+            if (chunk.nTriggers == chunk.triggerA.Length)
+            {
+                Array.Resize(ref chunk.triggerA, chunk.triggerA.Length * 2);
+                Array.Resize(ref chunk.triggerB, chunk.triggerB.Length * 2);
+            }
+            chunk.triggerA[chunk.nTriggers] = i;
+            chunk.triggerB[chunk.nTriggers++] = j;
+            return;
+        }
+        if (c.IsKinematic && (o.body < 0 || o.IsKinematic))
+            return;
+        if (o.body < 0 && RestsOnTop(c, o))
+            return;
+        Measure(i, j, c.body, o.body, chunk);
+    }
+
+    /// <summary>Narrow phase on one pair; a touching or nearly touching one becomes a solver contact.</summary>
+    private void Measure(int ia, int io, int ka, int kb, PairChunk chunk)
+    {
+        var wa = bodyInverseMass[ka];
+        var wb = kb >= 0 ? bodyInverseMass[kb] : Vector3.Zero;
+        var wSum = wa + wb;
+        if (wSum == Vector3.Zero)
+            return;
+        ref var a = ref cores[ia];
+        ref var o = ref cores[io];
+        float depth;
+        Vector3 normal;
+        if (a.IsRound && o.IsRound)
+        {
+            depth = Narrowphase.RoundRound(a.center, a.radius, a.halfHeight, o.center, o.radius, o.halfHeight,
+                out normal, out bool coincident);
+            if (coincident)
+                normal = Narrowphase.Fallback(a.serial, o.serial);
+        }
+        else
+            depth = Narrowphase.Penetration(colliders[ia]!.shape, colliders[io]!.shape, a.serial, o.serial, out normal);
+        if (!(depth > -ContactMargin))
+            return;
+        float denominator = Vector3.Dot(normal * normal, wSum);
+        if (!(denominator > 1e-12f))
+            return;
+        if (chunk.nContacts == chunk.contacts.Length)
+        {
+            Array.Resize(ref chunk.contacts, chunk.contacts.Length * 2);
+            Array.Resize(ref chunk.rows, chunk.contacts.Length);
+        }
+        int n = chunk.nContacts++;
+        ref var row = ref chunk.rows[n];
+        row.bodyA = ka;
+        row.bodyB = kb;
+        row.normal = normal;
+        row.weightA = wa;
+        row.weightB = wb;
+        row.inverseDenominator = 1f / denominator;
+        row.allowedApproach = depth < 0f ? -depth / pairStepTime : 0f;
+        row.impulse = 0f;
+        // Kinematic, static and height-frozen bodies all weigh 0 upwards and keep a vertical speed of 0.
+        chunk.planar &= wa.Y == 0f && wb.Y == 0f;
+        ref var sc = ref chunk.contacts[n];
+        sc.key = ImpulseCache.Key(a.serial, o.serial);
+        sc.bodyA = ka;
+        sc.bodyB = kb;
+        sc.normal = normal;
+        sc.depth = depth;
+        sc.shareA = new Vector3(Share(wa.X, wSum.X), Share(wa.Y, wSum.Y), Share(wa.Z, wSum.Z));
+        sc.shareB = new Vector3(Share(wb.X, wSum.X), Share(wb.Y, wSum.Y), Share(wb.Z, wSum.Z));
+    }
+
+    // Clearance that float rounding of the bounds cannot eat into (they are exact to well under a thousandth).
+    private const float RestClearance = 1e-3f;
+
+    /// <summary>
+    /// A round body that cannot move up or down, wholly within the top face of a static box along the world axes
+    /// and with its core above it: the contact's normal is straight up, the one direction the body cannot take, so
+    /// the solver would drop it. A crowd standing on the ground is spared measuring every one of them each step.
+    /// </summary>
+    private static bool RestsOnTop(in ColliderHot c, in ColliderHot o) =>
+        (c.flags & ColliderFlags.HeightFrozen) != 0 && (o.flags & ColliderFlags.AxisBox) != 0 && c.radius >= 0f &&
+        c.min.X >= o.min.X + RestClearance && c.max.X <= o.max.X - RestClearance &&
+        c.min.Z >= o.min.Z + RestClearance && c.max.Z <= o.max.Z - RestClearance &&
+        c.min.Y + c.radius >= o.max.Y + RestClearance;
+
+    private static bool WithinMargin(in ColliderHot a, in ColliderHot b) =>
+        a.min.X <= b.max.X + ContactMargin && a.max.X >= b.min.X - ContactMargin &&
+        a.min.Y <= b.max.Y + ContactMargin && a.max.Y >= b.min.Y - ContactMargin &&
+        a.min.Z <= b.max.Z + ContactMargin && a.max.Z >= b.min.Z - ContactMargin;
+
+    /// <summary>Runs the pair chunks on the job system's threads.</summary>
+    private sealed class PairJob(PhysicsSystem world) : IJob
+    {
+        public void Run(int chunk, int worker) => world.RunPairChunk(chunk, worker);
+    }
+}
