@@ -4,7 +4,9 @@ namespace Inkfront.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale in a parent-child hierarchy. Forward is +z, right +x, up +y. World values are
-/// derived from the local ones and cached until something above changes (dirty flags).
+/// derived from the local ones and cached until something on the way up changes. A change stamps only the
+/// transform written (no walk down the children); a read compares the stamps up to the root with the ones its cache
+/// was worked out for, so a subtree moved several times in a frame is visited once, when it is read.
 /// </summary>
 public class Transform : Component
 {
@@ -14,17 +16,20 @@ public class Transform : Component
     private Transform? parentT;
     private readonly List<Transform> children = new();
 
-    private bool worldDirty = true;
+    // The last change of this transform's own values, from the shared counter: the newest stamp on the way up is
+    // unique to one state of the chain, so a cache worked out for it is current exactly when it matches.
+    private long changeStamp;
+    private long computedFor = -1;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRot = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool inverseStale = true;
 
-    /// <summary>Bumped on every change of this transform or one above it; lets caches tell if they are stale.</summary>
-    public int version { get; private set; }
+    /// <summary>Changes with every change of this transform or one above it; lets caches tell if they are stale.</summary>
+    public int version => unchecked((int)ChainStamp());
 
-    /// <summary>Bumped with every <see cref="version"/> of every transform: a cache of many positions is stale once it moved.</summary>
+    /// <summary>Bumped with every change of every transform: a cache of many positions is stale once it moved.</summary>
     public static long anyVersion { get; private set; }
 
     public Transform? parent
@@ -311,7 +316,7 @@ public class Transform : Component
                 localScl = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
             }
         }
-        MarkDirty(force: true);
+        MarkDirty();
 
         bool parentActive = newParent is null || newParent.gameObject.activeInHierarchyField;
         EngineRuntime.PropagateActivation(go, parentActive);
@@ -330,7 +335,7 @@ public class Transform : Component
     {
         parentT = newParent;
         newParent.children.Add(this);
-        MarkDirty(force: true);
+        MarkDirty();
     }
 
     /// <summary>Takes the place of another transform on the same object (a UI element's rect replacing the plain one).</summary>
@@ -352,33 +357,38 @@ public class Transform : Component
             children.Add(c);
         }
         old.children.Clear();
-        MarkDirty(force: true);
+        MarkDirty();
     }
 
-    protected void MarkDirty(bool force = false)
+    /// <summary>Marks this transform changed; what is below sees it when read (see <see cref="Refresh"/>).</summary>
+    protected void MarkDirty() => changeStamp = ++anyVersion;
+
+    /// <summary>The newest change stamp from here up to the root.</summary>
+    private long ChainStamp()
     {
-        version++;
-        anyVersion++;
-        if (worldDirty && !force)
-            return;
-        worldDirty = true;
-        if (children.Count != 0)
-            MarkChildrenDirty();
+        long h = changeStamp;
+        for (var p = parentT; p is not null; p = p.parentT)
+            if (p.changeStamp > h)
+                h = p.changeStamp;
+        return h;
     }
 
-    private void MarkChildrenDirty()
+    /// <summary>Brings the world values up to date along the chain to the root; returns the chain's stamp.</summary>
+    private long Refresh()
     {
-        for (int i = 0; i < children.Count; i++)
-            children[i].MarkDirty();
-    }
-
-    private void Refresh()
-    {
-        if (!worldDirty)
-            return;
+        long h = changeStamp;
+        var p = parentT;
+        if (p is not null)
+        {
+            long ph = p.Refresh();
+            if (ph > h)
+                h = ph;
+        }
+        if (h == computedFor)
+            return h;
         var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) *
                     Matrix4x4.CreateTranslation(localPos);
-        if (parentT is null)
+        if (p is null)
         {
             localToWorld = local;
             worldRot = localRot;
@@ -386,13 +396,13 @@ public class Transform : Component
         }
         else
         {
-            parentT.Refresh();
-            localToWorld = local * parentT.localToWorld;
-            worldRot = Quaternion.Normalize(parentT.worldRot * localRot);
-            worldScale = parentT.worldScale * localScl;
+            localToWorld = local * p.localToWorld;
+            worldRot = Quaternion.Normalize(p.worldRot * localRot);
+            worldScale = p.worldScale * localScl;
         }
-        worldDirty = false;
+        computedFor = h;
         inverseStale = true;
+        return h;
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

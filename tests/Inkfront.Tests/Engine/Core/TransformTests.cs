@@ -72,6 +72,34 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_cached_leaf_sees_a_move_under_a_deeper_parent_and_every_level_changed_between_its_reads()
+    {
+        new EngineHarness();
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        var leaf = new GameObject("leaf").transform;
+        b.SetParent(a, false);
+        leaf.SetParent(a, false);
+        b.localPosition = new Vector3(0, 3, 0);
+        a.localPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), leaf.position);
+
+        // Under b, which changed before a did: the chain's newest change is still a's, yet the leaf's world must move.
+        leaf.SetParent(b, false);
+        Near(new Vector3(1, 3, 0), leaf.position);
+
+        // Each level changed between two reads of the leaf, the top one last.
+        leaf.localPosition = new Vector3(0, 0, 2);
+        b.localRotation = EulerDegrees.ToQuaternion(0, 90, 0);
+        a.localScale = new Vector3(2, 2, 2);
+        Near(new Vector3(1 + 4, 6, 0), leaf.position);
+        Near(Vector3.UnitX, leaf.forward);
+        Assert.True(Matrix4x4.Invert(leaf.localToWorldMatrix, out var inverse));
+        Near(Vector3.Zero, Vector3.Transform(leaf.position, leaf.worldToLocalMatrix));
+        Near(Vector3.Transform(new Vector3(1, 1, 1), inverse), leaf.InverseTransformPoint(new Vector3(1, 1, 1)));
+    }
+
+    [Fact]
     public void Reparenting_keeps_world_pose_unless_asked_and_deactivates_under_an_inactive_parent()
     {
         new EngineHarness();
