@@ -100,6 +100,26 @@ public class TransformTests
     }
 
     [Fact]
+    public void Components_added_before_the_transform_is_replaced_by_a_rect_use_the_rect()
+    {
+        new EngineHarness();
+        var parent = new GameObject("panel").transform;
+        var go = new GameObject("button");
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(3, 0, 0);
+        var early = go.AddComponent<Probe>();
+        Assert.Same(go.transform, early.transform);
+
+        var rect = go.AddComponent<Inkfront.Engine.UI.RectTransform>();
+        Assert.Same(rect, go.transform);
+        Assert.Same(rect, early.transform);
+        Assert.Same(rect, rect.transform);
+        Assert.Same(rect, go.AddComponent<Probe>().transform);
+        Assert.Same(parent, rect.parent);
+        Near(new Vector3(3, 0, 0), early.transform.localPosition);
+    }
+
+    [Fact]
     public void Reparenting_keeps_world_pose_unless_asked_and_deactivates_under_an_inactive_parent()
     {
         new EngineHarness();
