@@ -25,6 +25,8 @@ public class Transform : Component
     private Vector3 worldScale = Vector3.One;
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool inverseStale = true;
+    private bool worldIdentity;
+    private long identityCheckedFor = -1;
 
     /// <summary>Changes with every change of this transform or one above it; lets caches tell if they are stale.</summary>
     public int version => unchecked((int)ChainStamp());
@@ -102,7 +104,8 @@ public class Transform : Component
         get { Refresh(); return localToWorld.Translation; }
         set
         {
-            if (parentT is null)
+            // Under a parent that sits at the origin unturned (a pool or a folder), world is local: skip the inverse.
+            if (parentT is null || parentT.WorldIsIdentity())
                 localPosition = value;
             else
                 localPosition = parentT.InverseTransformPoint(value);
@@ -114,7 +117,7 @@ public class Transform : Component
         get { Refresh(); return worldRot; }
         set
         {
-            if (parentT is null)
+            if (parentT is null || parentT.WorldIsIdentity())
                 localRotation = value;
             else
                 localRotation = Quaternion.Inverse(parentT.rotation) * value;
@@ -373,21 +376,33 @@ public class Transform : Component
         return h;
     }
 
+    /// <summary>Whether the world matrix is exactly the identity (checked once per change of the chain).</summary>
+    private bool WorldIsIdentity()
+    {
+        long h = Refresh();
+        if (identityCheckedFor != h)
+        {
+            worldIdentity = localToWorld.IsIdentity;
+            identityCheckedFor = h;
+        }
+        return worldIdentity;
+    }
+
     /// <summary>Brings the world values up to date along the chain to the root; returns the chain's stamp.</summary>
     private long Refresh()
     {
-        long h = changeStamp;
-        var p = parentT;
-        if (p is not null)
-        {
-            long ph = p.Refresh();
-            if (ph > h)
-                h = ph;
-        }
-        if (h == computedFor)
-            return h;
+        // Most reads find the cache current: a walk up comparing stamps, no call per level.
+        long h = ChainStamp();
+        if (h != computedFor)
+            Recompute(h);
+        return h;
+    }
+
+    private void Recompute(long h)
+    {
         var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) *
                     Matrix4x4.CreateTranslation(localPos);
+        var p = parentT;
         if (p is null)
         {
             localToWorld = local;
@@ -396,13 +411,13 @@ public class Transform : Component
         }
         else
         {
+            p.Refresh();
             localToWorld = local * p.localToWorld;
             worldRot = Quaternion.Normalize(p.worldRot * localRot);
             worldScale = p.worldScale * localScl;
         }
         computedFor = h;
         inverseStale = true;
-        return h;
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -99,6 +99,41 @@ public class TransformTests
         Near(Vector3.Transform(new Vector3(1, 1, 1), inverse), leaf.InverseTransformPoint(new Vector3(1, 1, 1)));
     }
 
+    [Theory]
+    [InlineData("at the origin")]
+    [InlineData("moved")]
+    [InlineData("turned")]
+    [InlineData("scaled")]
+    [InlineData("moved and back")]
+    public void World_writes_under_a_parent_land_where_asked_whatever_the_parent_did_since_the_last_write(string parentCase)
+    {
+        new EngineHarness();
+        var top = new GameObject("top").transform;
+        var pool = new GameObject("pool").transform;
+        var body = new GameObject("body").transform;
+        pool.SetParent(top, false);
+        body.SetParent(pool, false);
+        // A first write while the chain sits at the origin unturned.
+        body.position = new Vector3(1, 2, 3);
+        body.rotation = EulerDegrees.ToQuaternion(0, 30, 0);
+
+        switch (parentCase)
+        {
+            case "moved": top.position = new Vector3(4, 0, 0); break;
+            case "turned": pool.localRotation = EulerDegrees.ToQuaternion(0, 90, 0); break;
+            case "scaled": top.localScale = new Vector3(2, 2, 2); break;
+            case "moved and back": pool.localPosition = new Vector3(0, 5, 0); _ = body.position; pool.localPosition = Vector3.Zero; break;
+        }
+        var wantPosition = new Vector3(-2, 1, 6);
+        var wantRotation = EulerDegrees.ToQuaternion(0, -45, 0);
+        body.position = wantPosition;
+        body.rotation = wantRotation;
+
+        Near(wantPosition, body.position);
+        Assert.True(MathF.Abs(Quaternion.Dot(wantRotation, body.rotation)) > 1f - 1e-5f, $"{parentCase}: rotation {body.rotation}");
+        Near(pool.InverseTransformPoint(wantPosition), body.localPosition);
+    }
+
     [Fact]
     public void Components_added_before_the_transform_is_replaced_by_a_rect_use_the_rect()
     {
