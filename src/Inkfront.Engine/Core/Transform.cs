@@ -376,13 +376,14 @@ public class Transform : Component
         return h;
     }
 
-    /// <summary>Whether the world matrix is exactly the identity (checked once per change of the chain).</summary>
+    /// <summary>Whether the world matrix and rotation are exactly the identity (checked once per change of the chain).</summary>
     private bool WorldIsIdentity()
     {
         long h = Refresh();
         if (identityCheckedFor != h)
         {
-            worldIdentity = localToWorld.IsIdentity;
+            // The rotation too: a half turn's negated quaternion makes the same matrix, yet a child's local one differs.
+            worldIdentity = localToWorld.IsIdentity && worldRot == Quaternion.Identity;
             identityCheckedFor = h;
         }
         return worldIdentity;

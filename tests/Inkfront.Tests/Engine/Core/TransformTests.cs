@@ -105,6 +105,7 @@ public class TransformTests
     [InlineData("turned")]
     [InlineData("scaled")]
     [InlineData("moved and back")]
+    [InlineData("a full turn")] // the negated identity: the same matrix, not the same quaternion
     public void World_writes_under_a_parent_land_where_asked_whatever_the_parent_did_since_the_last_write(string parentCase)
     {
         new EngineHarness();
@@ -123,6 +124,7 @@ public class TransformTests
             case "turned": pool.localRotation = EulerDegrees.ToQuaternion(0, 90, 0); break;
             case "scaled": top.localScale = new Vector3(2, 2, 2); break;
             case "moved and back": pool.localPosition = new Vector3(0, 5, 0); _ = body.position; pool.localPosition = Vector3.Zero; break;
+            case "a full turn": pool.localRotation = new Quaternion(0, 0, 0, -1); break;
         }
         var wantPosition = new Vector3(-2, 1, 6);
         var wantRotation = EulerDegrees.ToQuaternion(0, -45, 0);
@@ -130,7 +132,8 @@ public class TransformTests
         body.rotation = wantRotation;
 
         Near(wantPosition, body.position);
-        Assert.True(MathF.Abs(Quaternion.Dot(wantRotation, body.rotation)) > 1f - 1e-5f, $"{parentCase}: rotation {body.rotation}");
+        // The quaternion itself, not only the turn it makes: turning code compares and blends quaternions.
+        Assert.True(Quaternion.Dot(wantRotation, body.rotation) > 1f - 1e-5f, $"{parentCase}: rotation {body.rotation}");
         Near(pool.InverseTransformPoint(wantPosition), body.localPosition);
     }
 
