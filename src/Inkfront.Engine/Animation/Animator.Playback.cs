@@ -19,14 +19,17 @@ public sealed partial class Animator
 
     private void TakeTransition()
     {
+        // Every transition waits on a trigger: with none set there is nothing to look at.
+        if (triggerBits == 0 && moreTriggers.Length == 0)
+            return;
         var c = controllerField!;
         var any = c.anyStateTransitions;
         for (int i = 0; i < any.Length; i++)
         {
             var t = any[i];
-            if (t.trigger >= 0 && triggers[t.trigger] && (t.canTransitionToSelf || t.to != current))
+            if (t.trigger >= 0 && TriggerAt(t.trigger) && (t.canTransitionToSelf || t.to != current))
             {
-                triggers[t.trigger] = false;
+                SetTriggerAt(t.trigger, false);
                 EnterState(t.to, 0);
                 return;
             }
@@ -35,13 +38,31 @@ public sealed partial class Animator
         for (int i = 0; i < own.Length; i++)
         {
             var t = own[i];
-            if (t.trigger >= 0 && triggers[t.trigger])
+            if (t.trigger >= 0 && TriggerAt(t.trigger))
             {
-                triggers[t.trigger] = false;
+                SetTriggerAt(t.trigger, false);
                 EnterState(t.to, 0);
                 return;
             }
         }
+    }
+
+    private bool TriggerAt(int i) => i < 64 ? (triggerBits & (1UL << i)) != 0 : moreTriggers[i - 64];
+
+    private void SetTriggerAt(int i, bool on)
+    {
+        if (i >= 64)
+            moreTriggers[i - 64] = on;
+        else if (on)
+            triggerBits |= 1UL << i;
+        else
+            triggerBits &= ~(1UL << i);
+    }
+
+    private void ClearTriggers()
+    {
+        triggerBits = 0;
+        Array.Clear(moreTriggers);
     }
 
     private void AdvanceSeconds(double seconds)
@@ -90,10 +111,14 @@ public sealed partial class Animator
         serial++;
     }
 
-    private void SetCurrent(int index)
+    private void SetCurrent(int index) => SetCurrentRaw(index, index >= 0 ? controllerField!.State(index) : null);
+
+    private void SetCurrentRaw(int index, AnimatorState? s)
     {
         current = index;
-        state = index >= 0 ? controllerField!.State(index) : null;
+        state = s;
+        currentSampler = s?.clip?.sampler;
+        currentBinding = posesBound && index >= 0 && index < bindings.Length ? bindings[index] : null;
     }
 
     private float StateSpeed(AnimatorState s)
@@ -109,13 +134,13 @@ public sealed partial class Animator
 
     private void SamplePose()
     {
-        var s = state!;
-        var sampler = s.clip?.sampler;
+        var sampler = currentSampler;
         if (sampler is null)
             return;
-        BindPoses();
-        float t = s.Loops ? (float)(time - Math.Floor(time)) : (float)Math.Min(time, 1.0);
-        sampler.Sample(transform, bindings[current], t);
+        if (!posesBound)
+            BindPoses();
+        float t = state!.Loops ? (float)(time - Math.Floor(time)) : (float)Math.Min(time, 1.0);
+        sampler.Sample(transform, currentBinding, t);
     }
 
     private void ResetPose(AnimatorState s, int index)
@@ -147,6 +172,7 @@ public sealed partial class Animator
                 Log.Warning($"Animator on '{name}': the pose of state '{c.State(i).name}' could not bind ({e.Message}); it stays still.");
             }
         }
+        currentBinding = current >= 0 && current < bindings.Length ? bindings[current] : null;
     }
 
     private void ResetPoses()
@@ -176,12 +202,14 @@ public sealed partial class Animator
         ResetPoses();
         boundVersion = c.version;
 
-        triggers = new bool[c.triggerCount];
+        triggerBits = 0;
+        moreTriggers = c.triggerCount > 64 ? new bool[c.triggerCount - 64] : [];
         floats = new float[c.floatCount];
         for (int i = 0; i < floats.Length; i++)
             floats[i] = c.FloatDefault(i);
         bindings = new object?[c.stateCount];
         posesBound = false;
+        currentBinding = null;
         if (c.stateCount == 0)
         {
             SetCurrent(-1);
@@ -207,7 +235,7 @@ public sealed partial class Animator
         if (i < 0)
             controllerField.ReportUnknown(hash, AnimatorController.TriggerKind, given);
         else
-            triggers[i] = true;
+            SetTriggerAt(i, true);
     }
 
     private void ResetTrigger(int hash, string? given)
@@ -218,7 +246,7 @@ public sealed partial class Animator
         if (i < 0)
             controllerField.ReportUnknown(hash, AnimatorController.TriggerKind, given);
         else
-            triggers[i] = false;
+            SetTriggerAt(i, false);
     }
 
     private void SetFloat(int hash, float value, string? given)

@@ -15,13 +15,17 @@ public sealed partial class Animator : Behaviour, IAnimationDriver, IClipEventSi
 
     private AnimatorController? controllerField;
     private int boundVersion = -1;
-    private bool[] triggers = [];
+    // Triggers by index: the first 64 as bits of one field (every controller we author), the rest in an array.
+    private ulong triggerBits;
+    private bool[] moreTriggers = [];
     private float[] floats = [];
     private object?[] bindings = [];
     private bool posesBound;
     private int current = -1;
-    // The state at current, kept with it so a tick looks it up once.
+    // The state at current, its pose and that pose's binding on this model, kept with it so a tick looks them up once.
     private AnimatorState? state;
+    private IPoseSampler? currentSampler;
+    private object? currentBinding;
     private double time;
     private int serial;
     private float speedField = 1f;
@@ -42,8 +46,7 @@ public sealed partial class Animator : Behaviour, IAnimationDriver, IClipEventSi
             ResetPoses();
             controllerField = value;
             boundVersion = -1;
-            current = -1;
-            state = null;
+            SetCurrentRaw(-1, null);
             if (IsAttached)
                 EnsureBound();
         }
@@ -96,7 +99,7 @@ public sealed partial class Animator : Behaviour, IAnimationDriver, IClipEventSi
         if (!Bound())
             return false;
         int i = controllerField!.TriggerIndex(hash);
-        return i >= 0 && triggers[i];
+        return i >= 0 && TriggerAt(i);
     }
 
     public void SetFloat(string floatName, float value) => SetFloat(StringToHash(floatName), value, floatName);
@@ -132,7 +135,7 @@ public sealed partial class Animator : Behaviour, IAnimationDriver, IClipEventSi
         if (!EnsureBound())
             return;
         ResetPoses();
-        Array.Clear(triggers);
+        ClearTriggers();
         for (int i = 0; i < floats.Length; i++)
             floats[i] = controllerField!.FloatDefault(i);
         SetCurrent(controllerField!.entryIndex);

@@ -4,16 +4,25 @@ namespace Inkfront.Engine.Core;
 public abstract class Component : SceneObject
 {
     private GameObject? owner;
+    // The owner's transform, kept here because hot paths read it every frame: one load instead of two.
+    private Transform? ownerTransform;
 
     public GameObject gameObject
     {
         get => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
-        internal set => owner = value;
+        internal set
+        {
+            owner = value;
+            ownerTransform = value.transformOrNull;
+        }
     }
 
     internal bool IsAttached => owner is not null;
 
-    public Transform transform => gameObject.transform;
+    public Transform transform => ownerTransform ?? gameObject.transform;
+
+    /// <summary>The owner's transform was replaced (or first made): read it again.</summary>
+    internal void RefreshOwnerTransform() => ownerTransform = owner?.transformOrNull;
 
     public override string name
     {

@@ -21,6 +21,7 @@ public sealed class GameObject : SceneObject
         var t = new Transform();
         t.gameObject = this;
         transform = t;
+        t.RefreshOwnerTransform();
         components.Add(t);
         if (parent is null)
         {
@@ -36,6 +37,9 @@ public sealed class GameObject : SceneObject
     }
 
     public Transform transform { get; private set; }
+
+    // Null only while the constructor makes the first transform.
+    internal Transform? transformOrNull => transform;
 
     public bool activeSelf => activeSelfField;
 
@@ -94,6 +98,8 @@ public sealed class GameObject : SceneObject
         replacement.TakeOver(old);
         components[0] = replacement;
         transform = replacement;
+        for (int i = 0; i < components.Count; i++)
+            components[i].RefreshOwnerTransform();
         old.destroyed = true;
         return replacement;
     }

@@ -4,7 +4,9 @@ namespace Inkfront.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale in a parent-child hierarchy. Forward is +z, right +x, up +y. World values are
-/// derived from the local ones and cached until something above changes (dirty flags).
+/// derived from the local ones and cached until something on the way up changes. A change stamps only the
+/// transform written (no walk down the children); a read compares the stamps up to the root with the ones its cache
+/// was worked out for, so a subtree moved several times in a frame is visited once, when it is read.
 /// </summary>
 public class Transform : Component
 {
@@ -14,17 +16,22 @@ public class Transform : Component
     private Transform? parentT;
     private readonly List<Transform> children = new();
 
-    private bool worldDirty = true;
+    // The last change of this transform's own values, from the shared counter: the newest stamp on the way up is
+    // unique to one state of the chain, so a cache worked out for it is current exactly when it matches.
+    private long changeStamp;
+    private long computedFor = -1;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRot = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool inverseStale = true;
+    private bool worldIdentity;
+    private long identityCheckedFor = -1;
 
-    /// <summary>Bumped on every change of this transform or one above it; lets caches tell if they are stale.</summary>
-    public int version { get; private set; }
+    /// <summary>Changes with every change of this transform or one above it; lets caches tell if they are stale.</summary>
+    public int version => unchecked((int)ChainStamp());
 
-    /// <summary>Bumped with every <see cref="version"/> of every transform: a cache of many positions is stale once it moved.</summary>
+    /// <summary>Bumped with every change of every transform: a cache of many positions is stale once it moved.</summary>
     public static long anyVersion { get; private set; }
 
     public Transform? parent
@@ -97,7 +104,8 @@ public class Transform : Component
         get { Refresh(); return localToWorld.Translation; }
         set
         {
-            if (parentT is null)
+            // Under a parent that sits at the origin unturned (a pool or a folder), world is local: skip the inverse.
+            if (parentT is null || parentT.WorldIsIdentity())
                 localPosition = value;
             else
                 localPosition = parentT.InverseTransformPoint(value);
@@ -109,7 +117,7 @@ public class Transform : Component
         get { Refresh(); return worldRot; }
         set
         {
-            if (parentT is null)
+            if (parentT is null || parentT.WorldIsIdentity())
                 localRotation = value;
             else
                 localRotation = Quaternion.Inverse(parentT.rotation) * value;
@@ -311,7 +319,7 @@ public class Transform : Component
                 localScl = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
             }
         }
-        MarkDirty(force: true);
+        MarkDirty();
 
         bool parentActive = newParent is null || newParent.gameObject.activeInHierarchyField;
         EngineRuntime.PropagateActivation(go, parentActive);
@@ -330,7 +338,7 @@ public class Transform : Component
     {
         parentT = newParent;
         newParent.children.Add(this);
-        MarkDirty(force: true);
+        MarkDirty();
     }
 
     /// <summary>Takes the place of another transform on the same object (a UI element's rect replacing the plain one).</summary>
@@ -352,33 +360,51 @@ public class Transform : Component
             children.Add(c);
         }
         old.children.Clear();
-        MarkDirty(force: true);
+        MarkDirty();
     }
 
-    protected void MarkDirty(bool force = false)
+    /// <summary>Marks this transform changed; what is below sees it when read (see <see cref="Refresh"/>).</summary>
+    protected void MarkDirty() => changeStamp = ++anyVersion;
+
+    /// <summary>The newest change stamp from here up to the root.</summary>
+    private long ChainStamp()
     {
-        version++;
-        anyVersion++;
-        if (worldDirty && !force)
-            return;
-        worldDirty = true;
-        if (children.Count != 0)
-            MarkChildrenDirty();
+        long h = changeStamp;
+        for (var p = parentT; p is not null; p = p.parentT)
+            if (p.changeStamp > h)
+                h = p.changeStamp;
+        return h;
     }
 
-    private void MarkChildrenDirty()
+    /// <summary>Whether the world matrix and rotation are exactly the identity (checked once per change of the chain).</summary>
+    private bool WorldIsIdentity()
     {
-        for (int i = 0; i < children.Count; i++)
-            children[i].MarkDirty();
+        long h = Refresh();
+        if (identityCheckedFor != h)
+        {
+            // The rotation too: a half turn's negated quaternion makes the same matrix, yet a child's local one differs.
+            worldIdentity = localToWorld.IsIdentity && worldRot == Quaternion.Identity;
+            identityCheckedFor = h;
+        }
+        return worldIdentity;
     }
 
-    private void Refresh()
+    /// <summary>Brings the world values up to date along the chain to the root; returns the chain's stamp.</summary>
+    private long Refresh()
     {
-        if (!worldDirty)
-            return;
+        // Most reads find the cache current: a walk up comparing stamps, no call per level.
+        long h = ChainStamp();
+        if (h != computedFor)
+            Recompute(h);
+        return h;
+    }
+
+    private void Recompute(long h)
+    {
         var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) *
                     Matrix4x4.CreateTranslation(localPos);
-        if (parentT is null)
+        var p = parentT;
+        if (p is null)
         {
             localToWorld = local;
             worldRot = localRot;
@@ -386,12 +412,12 @@ public class Transform : Component
         }
         else
         {
-            parentT.Refresh();
-            localToWorld = local * parentT.localToWorld;
-            worldRot = Quaternion.Normalize(parentT.worldRot * localRot);
-            worldScale = parentT.worldScale * localScl;
+            p.Refresh();
+            localToWorld = local * p.localToWorld;
+            worldRot = Quaternion.Normalize(p.worldRot * localRot);
+            worldScale = p.worldScale * localScl;
         }
-        worldDirty = false;
+        computedFor = h;
         inverseStale = true;
     }
 

@@ -7,7 +7,7 @@ namespace Inkfront.Game.Content.Combat;
 /// A procedural clip of the figures: one function moving the model's root and limbs at a normalised time. The
 /// limbs are found once per model, by the names the figure factory gives them.
 /// </summary>
-internal sealed class FigurePose : PoseSampler<PoseBones>
+internal sealed class FigurePose : IPoseSampler
 {
     public const int Root = 0;
     public const int Body = 1;
@@ -27,7 +27,19 @@ internal sealed class FigurePose : PoseSampler<PoseBones>
         this.pose = pose;
     }
 
-    protected override PoseBones Bind(Transform root) => new(root, BoneNames);
+    public object? Bind(Transform root) => new PoseBones(root, BoneNames);
 
-    protected override void Sample(PoseBones binding, float normalizedTime) => pose(binding, normalizedTime);
+    // Every soldier samples a pose each frame: the test against the sealed bones type is a single compare,
+    // where the shared generic base would look its type argument up on each call.
+    public void Sample(Transform root, object? binding, float normalizedTime)
+    {
+        if (binding is PoseBones bones)
+            pose(bones, normalizedTime);
+    }
+
+    public void Reset(Transform root, object? binding)
+    {
+        if (binding is PoseBones bones)
+            bones.RestoreRest();
+    }
 }

@@ -358,4 +358,68 @@ public class AnimatorTests
         h.RunFrames(1);
         Assert.True(animator.IsInState("Dance"));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(63)]
+    [InlineData(64)]
+    [InlineData(69)]
+    public void Any_of_many_triggers_moves_only_its_own_transition_and_is_consumed_by_it(int pick)
+    {
+        var h = Harness();
+        var controller = new AnimatorController("many");
+        controller.AddState("Rest", new AnimationClip("Rest", 1f, loop: true));
+        for (int i = 0; i < 70; i++)
+            controller.AddState("S" + i, new AnimationClip("S" + i, 1f, loop: true)).AddTransition("Rest", "T" + i, "S" + i);
+        controller.AddAnyStateTransition("Back", "Rest");
+        var (animator, _, _) = Fighters.Spawn(controller);
+        h.RunFrames(1);
+
+        // A neighbour set and reset again stays out of the way.
+        int other = pick == 69 ? 68 : pick + 1;
+        animator.SetTrigger("T" + other);
+        animator.ResetTrigger("T" + other);
+        animator.SetTrigger("T" + pick);
+        Assert.True(animator.IsTriggerSet("T" + pick));
+        Assert.False(animator.IsTriggerSet("T" + other));
+        h.RunFrames(1);
+        Assert.Equal("S" + pick, animator.currentStateName);
+        Assert.False(animator.IsTriggerSet("T" + pick));
+
+        // Set while no transition of the current state uses it: it waits, then moves on from the rest state.
+        animator.SetTrigger("T" + other);
+        h.RunFrames(2);
+        Assert.Equal("S" + pick, animator.currentStateName);
+        animator.SetTrigger("Back");
+        h.RunFrames(1);
+        Assert.Equal("Rest", animator.currentStateName);
+        h.RunFrames(1);
+        Assert.Equal("S" + other, animator.currentStateName);
+    }
+
+    [Fact]
+    public void Each_state_poses_the_model_with_its_own_clip_after_transitions_and_a_rebind()
+    {
+        var h = Harness();
+        var (animator, _, model) = Fighters.Spawn(Fighters.Controller());
+        var arm = model.transform.Find("Arm")!;
+        var body = model.transform.Find("Body")!;
+        var armRest = arm.localRotation;
+        var bodyRest = body.localPosition;
+
+        animator.Play("Attack");
+        h.RunFrames(6);
+        Assert.NotEqual(armRest, arm.localRotation);
+        Assert.Equal(bodyRest, body.localPosition);
+
+        animator.SetTrigger("Run");
+        h.RunFrames(6);
+        Assert.Equal(armRest, arm.localRotation);
+        Assert.NotEqual(bodyRest, body.localPosition);
+
+        animator.Rebind();
+        h.RunFrames(1);
+        Assert.True(animator.IsInState("Idle"));
+        Assert.Equal(armRest, arm.localRotation);
+    }
 }

@@ -72,6 +72,92 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_cached_leaf_sees_a_move_under_a_deeper_parent_and_every_level_changed_between_its_reads()
+    {
+        new EngineHarness();
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        var leaf = new GameObject("leaf").transform;
+        b.SetParent(a, false);
+        leaf.SetParent(a, false);
+        b.localPosition = new Vector3(0, 3, 0);
+        a.localPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), leaf.position);
+
+        // Under b, which changed before a did: the chain's newest change is still a's, yet the leaf's world must move.
+        leaf.SetParent(b, false);
+        Near(new Vector3(1, 3, 0), leaf.position);
+
+        // Each level changed between two reads of the leaf, the top one last.
+        leaf.localPosition = new Vector3(0, 0, 2);
+        b.localRotation = EulerDegrees.ToQuaternion(0, 90, 0);
+        a.localScale = new Vector3(2, 2, 2);
+        Near(new Vector3(1 + 4, 6, 0), leaf.position);
+        Near(Vector3.UnitX, leaf.forward);
+        Assert.True(Matrix4x4.Invert(leaf.localToWorldMatrix, out var inverse));
+        Near(Vector3.Zero, Vector3.Transform(leaf.position, leaf.worldToLocalMatrix));
+        Near(Vector3.Transform(new Vector3(1, 1, 1), inverse), leaf.InverseTransformPoint(new Vector3(1, 1, 1)));
+    }
+
+    [Theory]
+    [InlineData("at the origin")]
+    [InlineData("moved")]
+    [InlineData("turned")]
+    [InlineData("scaled")]
+    [InlineData("moved and back")]
+    [InlineData("a full turn")] // the negated identity: the same matrix, not the same quaternion
+    public void World_writes_under_a_parent_land_where_asked_whatever_the_parent_did_since_the_last_write(string parentCase)
+    {
+        new EngineHarness();
+        var top = new GameObject("top").transform;
+        var pool = new GameObject("pool").transform;
+        var body = new GameObject("body").transform;
+        pool.SetParent(top, false);
+        body.SetParent(pool, false);
+        // A first write while the chain sits at the origin unturned.
+        body.position = new Vector3(1, 2, 3);
+        body.rotation = EulerDegrees.ToQuaternion(0, 30, 0);
+
+        switch (parentCase)
+        {
+            case "moved": top.position = new Vector3(4, 0, 0); break;
+            case "turned": pool.localRotation = EulerDegrees.ToQuaternion(0, 90, 0); break;
+            case "scaled": top.localScale = new Vector3(2, 2, 2); break;
+            case "moved and back": pool.localPosition = new Vector3(0, 5, 0); _ = body.position; pool.localPosition = Vector3.Zero; break;
+            case "a full turn": pool.localRotation = new Quaternion(0, 0, 0, -1); break;
+        }
+        var wantPosition = new Vector3(-2, 1, 6);
+        var wantRotation = EulerDegrees.ToQuaternion(0, -45, 0);
+        body.position = wantPosition;
+        body.rotation = wantRotation;
+
+        Near(wantPosition, body.position);
+        // The quaternion itself, not only the turn it makes: turning code compares and blends quaternions.
+        Assert.True(Quaternion.Dot(wantRotation, body.rotation) > 1f - 1e-5f, $"{parentCase}: rotation {body.rotation}");
+        Near(pool.InverseTransformPoint(wantPosition), body.localPosition);
+    }
+
+    [Fact]
+    public void Components_added_before_the_transform_is_replaced_by_a_rect_use_the_rect()
+    {
+        new EngineHarness();
+        var parent = new GameObject("panel").transform;
+        var go = new GameObject("button");
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(3, 0, 0);
+        var early = go.AddComponent<Probe>();
+        Assert.Same(go.transform, early.transform);
+
+        var rect = go.AddComponent<Inkfront.Engine.UI.RectTransform>();
+        Assert.Same(rect, go.transform);
+        Assert.Same(rect, early.transform);
+        Assert.Same(rect, rect.transform);
+        Assert.Same(rect, go.AddComponent<Probe>().transform);
+        Assert.Same(parent, rect.parent);
+        Near(new Vector3(3, 0, 0), early.transform.localPosition);
+    }
+
+    [Fact]
     public void Reparenting_keeps_world_pose_unless_asked_and_deactivates_under_an_inactive_parent()
     {
         new EngineHarness();
