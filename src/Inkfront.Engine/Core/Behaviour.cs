@@ -18,6 +18,9 @@ public abstract class Behaviour : Component
     internal int runningRoutines;
     internal HookMask hooks;
     internal bool forgotten;
+    // Order of the first Start (0 before it) and whether the hook lists hold this behaviour now.
+    internal int startSeq;
+    internal bool listed;
 
     protected Behaviour() => EngineRuntime.Created(this);
 

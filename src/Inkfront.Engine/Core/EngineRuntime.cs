@@ -20,12 +20,14 @@ public static class EngineRuntime
 {
     private static readonly List<EngineSystem> systems = new();
     private static readonly List<Behaviour> pendingStart = new(256);
-    private static readonly List<Behaviour> fixedList = new(1024);
-    private static readonly List<Behaviour> updateList = new(1024);
-    private static readonly List<Behaviour> lateList = new(1024);
+    private static readonly HookList fixedList = new();
+    private static readonly HookList updateList = new();
+    private static readonly HookList lateList = new();
     private static readonly List<SceneObject> destroyQueue = new(64);
     private static readonly List<(SceneObject obj, double at)> delayedDestroy = new();
-    private static bool listsHaveHoles;
+    // Start order: the hook lists keep their behaviours sorted by it. Never reset, so a behaviour left over from
+    // before a reset cannot be taken for a later one.
+    private static int startSeq;
 
     /// <summary>Bumped by every reset; caches of scene objects compare against it.</summary>
     public static int Generation { get; private set; }
@@ -77,7 +79,6 @@ public static class EngineRuntime
         lateList.Clear();
         destroyQueue.Clear();
         delayedDestroy.Clear();
-        listsHaveHoles = false;
         RoutineScheduler.Reset();
         SceneManager.Reset();
         Time.Reset();
@@ -137,7 +138,6 @@ public static class EngineRuntime
             RunDestroyQueue();
             SceneManager.ProcessPendingLoads();
             RoutineScheduler.Compact();
-            CompactLists();
             for (int i = 0; i < systems.Count; i++)
                 systems[i].EndFrame();
         }
@@ -178,46 +178,11 @@ public static class EngineRuntime
             Time.fixedAccumulator = 0;
     }
 
-    // The hook lists only grow in the start phase and only shrink at clean-up, so a hook pass may walk their
-    // storage directly; a behaviour leaving meanwhile leaves a null hole, which is skipped.
-    private static void RunFixedUpdates()
-    {
-        var span = CollectionsMarshal.AsSpan(fixedList);
-        for (int i = 0; i < span.Length; i++)
-        {
-            var b = span[i];
-            if (Runs(b))
-                try { b.CallFixedUpdate(); }
-                catch (Exception e) { ReportException(e, b); }
-        }
-    }
+    private static void RunFixedUpdates() => fixedList.RunFixedUpdates();
 
-    private static void RunUpdates()
-    {
-        var span = CollectionsMarshal.AsSpan(updateList);
-        for (int i = 0; i < span.Length; i++)
-        {
-            var b = span[i];
-            if (Runs(b))
-                try { b.CallUpdate(); }
-                catch (Exception e) { ReportException(e, b); }
-        }
-    }
+    private static void RunUpdates() => updateList.RunUpdates();
 
-    private static void RunLateUpdates()
-    {
-        var span = CollectionsMarshal.AsSpan(lateList);
-        for (int i = 0; i < span.Length; i++)
-        {
-            var b = span[i];
-            if (Runs(b))
-                try { b.CallLateUpdate(); }
-                catch (Exception e) { ReportException(e, b); }
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Runs(Behaviour? b) => b is not null && b.isActiveAndEnabled;
+    private static void RunLateUpdates() => lateList.RunLateUpdates();
 
     private static void RunPendingStarts()
     {
@@ -229,13 +194,9 @@ public static class EngineRuntime
             if (b.destroyed || b.started || !b.isActiveAndEnabled)
                 continue;
             b.started = true;
+            b.startSeq = ++startSeq;
             b.hooks = HookTable.For(b.GetType());
-            if ((b.hooks & HookMask.FixedUpdate) != 0)
-                fixedList.Add(b);
-            if ((b.hooks & HookMask.Update) != 0)
-                updateList.Add(b);
-            if ((b.hooks & HookMask.LateUpdate) != 0)
-                lateList.Add(b);
+            List(b);
             try { b.CallStart(); }
             catch (Exception e) { ReportException(e, b); }
         }
@@ -266,6 +227,8 @@ public static class EngineRuntime
         if (!b.enabled || b.enableCalled)
             return;
         b.enableCalled = true;
+        if (b.started)
+            List(b);
         try { b.CallOnEnable(); }
         catch (Exception e) { ReportException(e, b); }
         if (!b.started && !b.startQueued && !b.destroyed)
@@ -282,6 +245,7 @@ public static class EngineRuntime
         if (!b.enableCalled)
             return;
         b.enableCalled = false;
+        Unlist(b);
         try { b.CallOnDisable(); }
         catch (Exception e) { ReportException(e, b); }
     }
@@ -442,7 +406,7 @@ public static class EngineRuntime
 
     // Live behaviours, and of them those with each frame hook: the start queue and the hook lists are sized for
     // all of them as they are made, so a pool shown for the first time in the middle of a battle does not grow
-    // them. Destroyed ones leave holes until the frame's clean-up, hence the slack.
+    // them.
     private const int HookListSlack = 64;
     private static int behavioursMade, fixedMade, updateMade, lateMade;
 
@@ -457,6 +421,8 @@ public static class EngineRuntime
         if ((hooks & HookMask.LateUpdate) != 0)
             Reserve(lateList, ++lateMade + HookListSlack);
     }
+
+    private static void Reserve(HookList list, int count) => list.Reserve(count);
 
     private static void Reserve(List<Behaviour> list, int count)
     {
@@ -482,37 +448,41 @@ public static class EngineRuntime
     private static void RemoveFromLists(Behaviour b)
     {
         Forget(b);
-        if (!b.started)
-            return;
-        Hole(fixedList, b);
-        Hole(updateList, b);
-        Hole(lateList, b);
+        Unlist(b);
     }
 
-    private static void Hole(List<Behaviour> list, Behaviour b)
+    // A started behaviour is on its hooks' lists exactly while it is active and enabled.
+    private static void List(Behaviour b)
     {
-        int i = list.IndexOf(b);
-        if (i < 0)
+        if (b.listed)
             return;
-        list[i] = null!;
-        listsHaveHoles = true;
+        b.listed = true;
+        var hooks = b.hooks;
+        if ((hooks & HookMask.FixedUpdate) != 0)
+            fixedList.Add(b);
+        if ((hooks & HookMask.Update) != 0)
+            updateList.Add(b);
+        if ((hooks & HookMask.LateUpdate) != 0)
+            lateList.Add(b);
     }
 
-    private static void CompactLists()
+    private static void Unlist(Behaviour b)
     {
-        if (!listsHaveHoles)
+        if (!b.listed)
             return;
-        listsHaveHoles = false;
-        list(fixedList);
-        list(updateList);
-        list(lateList);
-
-        static void list(List<Behaviour> l) => l.RemoveAll(static b => b is null);
+        b.listed = false;
+        var hooks = b.hooks;
+        if ((hooks & HookMask.FixedUpdate) != 0)
+            fixedList.Remove(b);
+        if ((hooks & HookMask.Update) != 0)
+            updateList.Remove(b);
+        if ((hooks & HookMask.LateUpdate) != 0)
+            lateList.Remove(b);
     }
 
     /// <summary>For tests and diagnostics: routines not yet finished.</summary>
     public static int RunningRoutineCount => RoutineScheduler.RunningCount;
 
-    /// <summary>For tests and diagnostics: behaviours on the per-frame lists.</summary>
+    /// <summary>For tests and diagnostics: behaviours the Update pass runs (the active and enabled ones).</summary>
     public static int UpdatingBehaviourCount => updateList.Count;
 }

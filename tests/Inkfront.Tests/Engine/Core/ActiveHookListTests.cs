@@ -1,0 +1,126 @@
+using Inkfront.Engine.Core;
+using Inkfront.Tests.Harness;
+
+namespace Inkfront.Tests.Engine.Core;
+
+/// <summary>
+/// The frame passes run only the behaviours that are active and enabled, in the order they first started, and a
+/// change made during a pass takes effect as if the pass asked every started behaviour in turn.
+/// </summary>
+[Collection("Scene")]
+public class ActiveHookListTests
+{
+    private sealed class Step : Behaviour
+    {
+        public List<string> journal = null!;
+        public string label = "";
+        // Run once, on the first Update after it is armed.
+        public Action? onUpdate;
+
+        protected override void Update()
+        {
+            journal.Add(label);
+            var act = onUpdate;
+            onUpdate = null;
+            act?.Invoke();
+        }
+
+        protected override void LateUpdate() => journal.Add(label + "'");
+    }
+
+    private static Step[] Make(List<string> journal, params string[] labels)
+    {
+        var steps = new Step[labels.Length];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var go = new GameObject(labels[i]);
+            var s = new Step { journal = journal, label = labels[i] };
+            go.AddComponent(s);
+            steps[i] = s;
+        }
+        return steps;
+    }
+
+    public enum Change { Disable, Enable, DisableThenEnable, Deactivate, Activate }
+
+    private static void Apply(Step target, Change change)
+    {
+        switch (change)
+        {
+            case Change.Disable: target.enabled = false; break;
+            case Change.Enable: target.enabled = true; break;
+            case Change.DisableThenEnable: target.enabled = false; target.enabled = true; break;
+            case Change.Deactivate: target.gameObject.SetActive(false); break;
+            case Change.Activate: target.gameObject.SetActive(true); break;
+        }
+    }
+
+    // B's Update changes another behaviour (or itself); the frame's Update and LateUpdate calls follow.
+    [Theory]
+    [InlineData(3, Change.Disable, false, "A B C A' B' C'")]        // ahead, disabled: skipped this pass already
+    [InlineData(0, Change.Disable, false, "A B C D B' C' D'")]     // behind, disabled: ran, gone from LateUpdate
+    [InlineData(3, Change.Enable, true, "A B C D A' B' C' D'")]    // ahead, enabled: runs this pass
+    [InlineData(0, Change.Enable, true, "B C D A' B' C' D'")]      // behind, enabled: waits for the next pass
+    [InlineData(2, Change.DisableThenEnable, false, "A B C D A' B' C' D'")]
+    [InlineData(1, Change.Disable, false, "A B C D A' C' D'")]     // itself: the pass goes on with the next one
+    [InlineData(1, Change.Deactivate, false, "A B C D A' C' D'")]
+    [InlineData(3, Change.Activate, true, "A B C D A' B' C' D'")]
+    [InlineData(0, Change.Activate, true, "B C D A' B' C' D'")]
+    public void A_change_during_a_pass_applies_by_start_order(int target, Change change, bool targetOff,
+        string expected)
+    {
+        var harness = new EngineHarness();
+        var journal = new List<string>();
+        var s = Make(journal, "A", "B", "C", "D");
+        harness.RunFrames(1);
+        if (targetOff)
+        {
+            if (change == Change.Activate)
+                s[target].gameObject.SetActive(false);
+            else
+                s[target].enabled = false;
+        }
+        journal.Clear();
+        s[1].onUpdate = () => Apply(s[target], change);
+        harness.RunFrames(1);
+        Assert.Equal(expected, string.Join(' ', journal));
+    }
+
+    [Fact]
+    public void Pooled_inactive_behaviours_are_not_visited_and_come_back_in_start_order()
+    {
+        var harness = new EngineHarness();
+        var journal = new List<string>();
+        var labels = new string[300];
+        for (int i = 0; i < labels.Length; i++)
+            labels[i] = "s" + i;
+        var s = Make(journal, labels);
+        harness.RunFrames(1);
+        Assert.Equal(300, EngineRuntime.UpdatingBehaviourCount);
+
+        for (int i = 0; i < s.Length; i++)
+            s[i].gameObject.SetActive(false);
+        Assert.Equal(0, EngineRuntime.UpdatingBehaviourCount);
+
+        // Back in the reverse order; the pass still runs them as they first started.
+        s[200].gameObject.SetActive(true);
+        s[7].enabled = false;
+        s[7].gameObject.SetActive(true);
+        s[7].enabled = true;
+        s[100].gameObject.SetActive(true);
+        s[3].gameObject.SetActive(true);
+        Assert.Equal(4, EngineRuntime.UpdatingBehaviourCount);
+        journal.Clear();
+        harness.RunFrames(1);
+        Assert.Equal("s3 s7 s100 s200 s3' s7' s100' s200'", string.Join(' ', journal));
+
+        // Destroyed ones leave the passes; one destroyed while inactive was never on them.
+        SceneObject.Destroy(s[100].gameObject);
+        SceneObject.Destroy(s[50].gameObject);
+        harness.RunFrames(1);
+        Assert.Equal(3, EngineRuntime.UpdatingBehaviourCount);
+        journal.Clear();
+        harness.RunFrames(1);
+        Assert.Equal("s3 s7 s200 s3' s7' s200'", string.Join(' ', journal));
+    }
+}
