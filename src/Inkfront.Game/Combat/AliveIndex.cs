@@ -19,6 +19,8 @@ internal sealed class AliveIndex
     private const int MaxCellsPerAxis = 64;
 
     private Vector3[] positions = new Vector3[512];
+    // Each soldier's transform version when copied: another object moving leaves the copy current.
+    private int[] stamps = new int[512];
     private int count = -1;
     private int listVersion = -1;
     private long transformsVersion = -1;
@@ -38,7 +40,9 @@ internal sealed class AliveIndex
     /// </summary>
     public int Collect(List<FightTarget> alive, int membersVersion, Vector3 from, float limit, ref float[] distancesSq, ref int[] indices)
     {
-        if (transformsVersion != Transform.anyVersion || listVersion != membersVersion || count != alive.Count)
+        if (listVersion != membersVersion || count != alive.Count)
+            Copy(alive, membersVersion);
+        else if (transformsVersion != Transform.anyVersion && !StillCurrent(alive))
             Copy(alive, membersVersion);
         if (count > distancesSq.Length)
         {
@@ -62,6 +66,20 @@ internal sealed class AliveIndex
             n = Scan(cellStart[row + x0], cellStart[row + x1 + 1], order, from, limit, distancesSq, indices, n);
         }
         return n;
+    }
+
+    /// <summary>Where the soldier at <paramref name="index"/> of the list stood when last collected.</summary>
+    public Vector3 PositionOf(int index) => positions[index];
+
+    // Some transform has changed since the copy; if none of the soldiers' has, the copy and its grid still hold.
+    private bool StillCurrent(List<FightTarget> alive)
+    {
+        var s = stamps;
+        for (int i = 0; i < count; i++)
+            if (alive[i].t.version != s[i])
+                return false;
+        transformsVersion = Transform.anyVersion;
+        return true;
     }
 
     private int Scan(int start, int end, int[]? through, Vector3 from, float limit, float[] distancesSq, int[] indices, int n)
@@ -92,6 +110,7 @@ internal sealed class AliveIndex
         {
             int size = Math.Max(count, positions.Length * 2);
             positions = new Vector3[size];
+            stamps = new int[size];
             order = new int[size];
             cellOf = new int[size];
         }
@@ -99,8 +118,10 @@ internal sealed class AliveIndex
         float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         for (int i = 0; i < count; i++)
         {
-            var p = alive[i].t.position;
+            var tr = alive[i].t;
+            var p = tr.position;
             positions[i] = p;
+            stamps[i] = tr.version;
             minX = MathF.Min(minX, p.X);
             maxX = MathF.Max(maxX, p.X);
             minZ = MathF.Min(minZ, p.Z);

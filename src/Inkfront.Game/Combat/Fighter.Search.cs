@@ -58,7 +58,7 @@ public partial class Fighter
             {
                 if (bossList[i] is not FightTarget boss || !boss.alive)
                     continue;
-                if (IsNearerAndVisible(boss, pos, ref best))
+                if (IsNearerAndVisible(boss.t.position, pos, ref best))
                     target = boss;
             }
             return;
@@ -104,7 +104,8 @@ public partial class Fighter
                     k = j;
             }
             var candidate = enemies[candidateIndex[k]];
-            if (IsNearerAndVisible(candidate, pos, ref best))
+            // The index's copy is current (it was checked as the candidates were collected): no walk to the transform.
+            if (IsNearerAndVisible(side.aliveIndex.PositionOf(candidateIndex[k]), pos, ref best))
                 return candidate;
             // Hidden: the next nearest is tried (ties go by list order, so the slots' order does not matter).
             n--;
@@ -193,9 +194,8 @@ public partial class Fighter
     }
 
     /// <summary>A sight ray is cast only for a candidate nearer than the best so far, and only where an obstacle could be in the way.</summary>
-    private bool IsNearerAndVisible(FightTarget candidate, Vector3 pos, ref float best)
+    private bool IsNearerAndVisible(Vector3 cp, Vector3 pos, ref float best)
     {
-        var cp = candidate.t.position;
         float sq = Vector3.DistanceSquared(cp, pos);
         if (sq >= best)
             return false;

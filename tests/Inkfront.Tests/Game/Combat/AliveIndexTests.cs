@@ -57,4 +57,53 @@ public sealed class AliveIndexTests
             }
         }
     }
+
+    // After a search, something moves: the next one must see each soldier where it stands now, whether the move
+    // was its own, its parent's or only some other object's (which leaves the copy as it was).
+    [Theory]
+    [InlineData("other object")]
+    [InlineData("soldier")]
+    [InlineData("soldier's parent")]
+    public void ItFollowsEveryMoveOfASoldierOrAboveIt(string moved)
+    {
+        _ = new EngineHarness();
+        var folder = new GameObject("Pool");
+        var other = new GameObject("Arrow");
+        var alive = new List<FightTarget>();
+        for (int i = 0; i < 6; i++)
+        {
+            var f = folder.CreateChild("Soldier").AddComponent<FightTarget>();
+            f.t.position = new Vector3(i * 3f, 0f, 0f);
+            alive.Add(f);
+        }
+        var index = new AliveIndex();
+        var sq = new float[8];
+        var idx = new int[8];
+        Assert.Equal(1, index.Collect(alive, 1, Vector3.Zero, 1f, ref sq, ref idx));
+        Assert.Equal(0, idx[0]);
+
+        switch (moved)
+        {
+            case "other object": other.transform.position = new Vector3(1f, 2f, 3f); break;
+            case "soldier": alive[4].t.position = new Vector3(0.5f, 0f, 0f); break;
+            case "soldier's parent": folder.transform.position = new Vector3(-9f, 0f, 0f); break;
+        }
+
+        int n = index.Collect(alive, 1, Vector3.Zero, 1f, ref sq, ref idx);
+        var found = new SortedSet<int>();
+        for (int k = 0; k < n; k++)
+        {
+            found.Add(idx[k]);
+            Assert.Equal(alive[idx[k]].t.position, index.PositionOf(idx[k]));
+        }
+        var expected = new SortedSet<int>();
+        for (int i = 0; i < alive.Count; i++)
+        {
+            Assert.Equal(alive[i].t.position, index.PositionOf(i));
+            if (Vector3.DistanceSquared(alive[i].t.position, Vector3.Zero) <= 1f)
+                expected.Add(i);
+        }
+        Assert.Equal(expected, found);
+        Assert.NotEmpty(found);
+    }
 }
