@@ -29,7 +29,8 @@ public sealed partial class PhysicsSystem
     private SolverContact[] solverContacts = new SolverContact[512];
     private VelocityRow[] velocityRows = new VelocityRow[512];
     private int nSolverContacts;
-    private readonly WarmStarts warmStarts = new();
+    private ImpulseCache impulsesBefore = new();
+    private ImpulseCache impulsesNow = new();
 
     // Per body while solving: this step's displacement, velocity, inverse mass per world axis (0 on frozen axes).
     private Vector3[] bodyOffset = new Vector3[128];
@@ -89,7 +90,8 @@ public sealed partial class PhysicsSystem
         int pairs = nBodies * 16 + 64;
         Reserve(ref solverContacts, pairs);
         Reserve(ref velocityRows, pairs);
-        warmStarts.Reserve(colliders.Length, nBodies * 8 + 64);
+        impulsesBefore.Reserve(nBodies * 8 + 64);
+        impulsesNow.Reserve(nBodies * 8 + 64);
         int triggers = nBodies * 4 + 64;
         Reserve(ref triggerA, triggers);
         Reserve(ref triggerB, triggers);
@@ -118,7 +120,8 @@ public sealed partial class PhysicsSystem
     {
         nTriggerCandidates = 0;
         nSolverContacts = 0;
-        warmStarts.Clear();
+        impulsesBefore.Clear(0);
+        impulsesNow.Clear(0);
         ResetTriggerState();
     }
 
@@ -222,7 +225,7 @@ public sealed partial class PhysicsSystem
         for (int n = 0; n < count; n++)
         {
             ref var c = ref solverContacts[n];
-            float warm = c.warm;
+            float warm = impulsesBefore.Get(c.key);
             // Only pairs already touching: a gap may have opened since, and a push across it would be felt early.
             if (warm > 0f && c.depth > -0.005f)
                 ApplyImpulse(ref rows[n], warm, velocity);
@@ -243,7 +246,10 @@ public sealed partial class PhysicsSystem
             if (!changed)
                 break;
         }
-        KeepImpulses(count);
+        impulsesNow.Clear(count);
+        for (int n = 0; n < count; n++)
+            if (rows[n].impulse > 0f)
+                impulsesNow.Set(solverContacts[n].key, rows[n].impulse);
     }
 
     /// <summary><see cref="SolveVelocities"/> on the ground plane, for steps where every contact is planar.</summary>
@@ -258,7 +264,7 @@ public sealed partial class PhysicsSystem
         for (int n = 0; n < count; n++)
         {
             ref var c = ref solverContacts[n];
-            float warm = c.warm;
+            float warm = impulsesBefore.Get(c.key);
             if (warm > 0f && c.depth > -0.005f)
                 ApplyPlanarImpulse(ref rows[n], warm, velocity);
         }
@@ -281,18 +287,10 @@ public sealed partial class PhysicsSystem
             full[k].X = velocity[k].X;
             full[k].Z = velocity[k].Y;
         }
-        KeepImpulses(count);
-    }
-
-    /// <summary>This step's impulses, for the next step to start from.</summary>
-    private void KeepImpulses(int count)
-    {
-        var rows = velocityRows;
-        var contacts = solverContacts;
-        warmStarts.Begin(nColliders);
+        impulsesNow.Clear(count);
         for (int n = 0; n < count; n++)
             if (rows[n].impulse > 0f)
-                warmStarts.Add(contacts[n].colliderA, contacts[n].key, rows[n].impulse);
+                impulsesNow.Set(solverContacts[n].key, rows[n].impulse);
     }
 
     /// <summary>As <see cref="SolveVelocity"/>; (x, z) of the world are (X, Y) of the planar vectors.</summary>
