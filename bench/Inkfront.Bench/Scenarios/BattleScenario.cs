@@ -31,10 +31,18 @@ public static class BattleScenario
     /// <summary>Frames between two samples of the battle's state for the checksum.</summary>
     private const int ChecksumEvery = 30;
 
+    /// <summary>
+    /// Two lines: the battle as it has always been measured (the first fight after the warm-up one) and the same
+    /// battle fought once more in the same process ("battle-warm"), once the runtime has settled on its fully
+    /// optimised code and the memory the first fights left behind is collected; the two apart show how much of a
+    /// figure is the runtime warming up rather than the game.
+    /// </summary>
     public static string Run()
     {
         Fight("battle", PerSide, StageManager.PoolInkCount, 1f);
-        return Fight("battle", PerSide, StageManager.PoolInkCount, 1f).ToString();
+        var cold = Fight("battle", PerSide, StageManager.PoolInkCount, 1f);
+        var warm = Fight("battle-warm", PerSide, StageManager.PoolInkCount, 1f);
+        return cold + Environment.NewLine + warm;
     }
 
     public static string RunLarge()

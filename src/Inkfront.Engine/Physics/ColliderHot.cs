@@ -33,6 +33,9 @@ internal struct ColliderHot
     /// <summary>The object's layer, 0..31.</summary>
     public int layer;
 
+    /// <summary>The layers this one collides with, one bit each (its row of the collision matrix as of the sync).</summary>
+    public uint collidesWith;
+
     /// <summary>Index of the body among the world's bodies, or -1 for a static collider.</summary>
     public int body;
 

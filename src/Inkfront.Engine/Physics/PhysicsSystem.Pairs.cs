@@ -225,7 +225,7 @@ public sealed partial class PhysicsSystem
             return;
         if (o.placement == GridPlacement.None || !WithinMargin(c, o))
             return;
-        if (!LayersCollide(c.layer, o.layer))
+        if (((c.collidesWith >> o.layer) & 1u) == 0)
             return;
         if (((c.flags | o.flags) & ColliderFlags.Trigger) != 0)
         {

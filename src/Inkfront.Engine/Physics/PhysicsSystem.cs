@@ -268,6 +268,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         EnsureAttachments();
         nAttached = 0;
         nMoving = 0;
+        var masks = Physics.layerCollisionMasks;
         for (int i = 0; i < nColliders; i++)
         {
             var c = colliders[i]!;
@@ -277,6 +278,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             h.min = c.shape.min;
             h.max = c.shape.max;
             h.layer = c.gameObject.layer & 31;
+            h.collidesWith = masks[h.layer];
             h.placement = c.placement;
             var flags = c.isTrigger ? ColliderFlags.Trigger : ColliderFlags.None;
             ref var core = ref cores[i];
@@ -415,6 +417,4 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         return stampCounter;
     }
-
-    private static bool LayersCollide(int a, int b) => ((Physics.layerCollisionMasks[a & 31] >> (b & 31)) & 1u) != 0;
 }
