@@ -88,7 +88,6 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void FindAndMeasurePairs(float dt)
     {
-        (impulsesBefore, impulsesNow) = (impulsesNow, impulsesBefore);
         pairStepTime = dt;
         nPairChunks = (nMoving + PairChunkSize - 1) / PairChunkSize;
         int workers = nMoving >= parallelPairsFloor ? workerCountField : 1;
@@ -289,7 +288,9 @@ public sealed partial class PhysicsSystem
         // Kinematic, static and height-frozen bodies all weigh 0 upwards and keep a vertical speed of 0.
         chunk.planar &= wa.Y == 0f && wb.Y == 0f;
         ref var sc = ref chunk.contacts[n];
-        sc.key = ImpulseCache.Key(a.serial, o.serial);
+        sc.key = WarmStarts.Key(a.serial, o.serial);
+        sc.colliderA = ia;
+        sc.warm = warmStarts.Get(ia, io, sc.key);
         sc.bodyA = ka;
         sc.bodyB = kb;
         sc.normal = normal;

@@ -29,8 +29,7 @@ public sealed partial class PhysicsSystem
     private SolverContact[] solverContacts = new SolverContact[512];
     private VelocityRow[] velocityRows = new VelocityRow[512];
     private int nSolverContacts;
-    private ImpulseCache impulsesBefore = new();
-    private ImpulseCache impulsesNow = new();
+    private readonly WarmStarts warmStarts = new();
 
     // Per body while solving: this step's displacement, velocity, inverse mass per world axis (0 on frozen axes).
     private Vector3[] bodyOffset = new Vector3[128];
@@ -90,8 +89,7 @@ public sealed partial class PhysicsSystem
         int pairs = nBodies * 16 + 64;
         Reserve(ref solverContacts, pairs);
         Reserve(ref velocityRows, pairs);
-        impulsesBefore.Reserve(nBodies * 8 + 64);
-        impulsesNow.Reserve(nBodies * 8 + 64);
+        warmStarts.Reserve(colliders.Length, nBodies * 8 + 64);
         int triggers = nBodies * 4 + 64;
         Reserve(ref triggerA, triggers);
         Reserve(ref triggerB, triggers);
@@ -120,8 +118,7 @@ public sealed partial class PhysicsSystem
     {
         nTriggerCandidates = 0;
         nSolverContacts = 0;
-        impulsesBefore.Clear(0);
-        impulsesNow.Clear(0);
+        warmStarts.Clear();
         ResetTriggerState();
     }
 
@@ -225,7 +222,7 @@ public sealed partial class PhysicsSystem
         for (int n = 0; n < count; n++)
         {
             ref var c = ref solverContacts[n];
-            float warm = impulsesBefore.Get(c.key);
+            float warm = c.warm;
             // Only pairs already touching: a gap may have opened since, and a push across it would be felt early.
             if (warm > 0f && c.depth > -0.005f)
                 ApplyImpulse(ref rows[n], warm, velocity);
@@ -246,10 +243,7 @@ public sealed partial class PhysicsSystem
             if (!changed)
                 break;
         }
-        impulsesNow.Clear(count);
-        for (int n = 0; n < count; n++)
-            if (rows[n].impulse > 0f)
-                impulsesNow.Set(solverContacts[n].key, rows[n].impulse);
+        KeepImpulses(count);
     }
 
     /// <summary><see cref="SolveVelocities"/> on the ground plane, for steps where every contact is planar.</summary>
@@ -264,7 +258,7 @@ public sealed partial class PhysicsSystem
         for (int n = 0; n < count; n++)
         {
             ref var c = ref solverContacts[n];
-            float warm = impulsesBefore.Get(c.key);
+            float warm = c.warm;
             if (warm > 0f && c.depth > -0.005f)
                 ApplyPlanarImpulse(ref rows[n], warm, velocity);
         }
@@ -287,10 +281,18 @@ public sealed partial class PhysicsSystem
             full[k].X = velocity[k].X;
             full[k].Z = velocity[k].Y;
         }
-        impulsesNow.Clear(count);
+        KeepImpulses(count);
+    }
+
+    /// <summary>This step's impulses, for the next step to start from.</summary>
+    private void KeepImpulses(int count)
+    {
+        var rows = velocityRows;
+        var contacts = solverContacts;
+        warmStarts.Begin(nColliders);
         for (int n = 0; n < count; n++)
             if (rows[n].impulse > 0f)
-                impulsesNow.Set(solverContacts[n].key, rows[n].impulse);
+                warmStarts.Add(contacts[n].colliderA, contacts[n].key, rows[n].impulse);
     }
 
     /// <summary>As <see cref="SolveVelocity"/>; (x, z) of the world are (X, Y) of the planar vectors.</summary>

@@ -164,6 +164,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.MarkShapeDirty();
         hot[nColliders] = default;
         stamps[nColliders] = 0;
+        warmStarts.Added(nColliders);
         colliders[nColliders++] = c;
         attachmentsDirty = true;
         gridDirty = true;
@@ -180,6 +181,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             colliders[nColliders] = null;
             hot[i] = hot[nColliders];
             stamps[i] = stamps[nColliders];
+            warmStarts.Moved(nColliders, i);
             gridDirty = true;
         }
         c.world = null;

@@ -10,6 +10,13 @@ namespace Inkfront.Engine.Physics;
 internal struct SolverContact
 {
     public long key;
+
+    /// <summary>The collider that found the pair (its contacts come one after another).</summary>
+    public int colliderA;
+
+    /// <summary>The impulse the pair needed last step (0 for a new one).</summary>
+    public float warm;
+
     public int bodyA;
 
     /// <summary>-1 for a static collider.</summary>
