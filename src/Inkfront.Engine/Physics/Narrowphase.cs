@@ -22,7 +22,7 @@ internal static class Narrowphase
                 return RoundBox(a, b, out normal);
             float depth = RoundRound(a, b, out normal, out bool coincident);
             if (coincident)
-                normal = Fallback(serialA, serialB);
+                normal = Fallback(serialA, serialB, a.center, b.center);
             return depth;
         }
         if (b.kind == ShapeKind.Round)
@@ -31,7 +31,7 @@ internal static class Narrowphase
             normal = -n;
             return depth;
         }
-        return BoxBox(a, b, Fallback(serialA, serialB), out normal);
+        return BoxBox(a, b, Fallback(serialA, serialB, a.center, b.center), out normal);
     }
 
     /// <summary>As above, with <paramref name="fallback"/> as the direction when the cores coincide.</summary>
@@ -55,13 +55,27 @@ internal static class Narrowphase
         return BoxBox(a, b, fallback, out normal);
     }
 
-    /// <summary>A steady sideways direction for two shapes whose cores coincide, so they still part.</summary>
-    public static Vector3 Fallback(int serialA, int serialB)
+    /// <summary>
+    /// A steady sideways direction for two shapes whose cores coincide, so they still part: drawn from where the
+    /// first-registered of the two stands and pointing the other way for the other one. Only the serials' order is
+    /// used, never their values, which keep counting from battle to battle: the same scene parts the same way
+    /// however many battles came before it.
+    /// </summary>
+    public static Vector3 Fallback(int serialA, int serialB, Vector3 centerA, Vector3 centerB)
     {
-        uint h = unchecked((uint)serialA * 73856093u ^ (uint)serialB * 19349663u);
+        bool aFirst = serialA < serialB;
+        var at = aFirst ? centerA : centerB;
+        uint h = unchecked((uint)Quantised(at.X) * 73856093u ^ (uint)Quantised(at.Z) * 19349663u);
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 12;
         float angle = (h & 0xFFFF) * (MathF.PI * 2f / 65536f);
-        return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+        var direction = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+        return aFirst ? direction : -direction;
     }
+
+    // Millimetre cells, so two cores that coincide up to rounding read the same place.
+    private static int Quantised(float v) => float.IsFinite(v) ? (int)MathF.Floor(Math.Clamp(v, -1e6f, 1e6f) * 1000f) : 0;
 
     private static float RoundRound(in WorldShape a, in WorldShape b, out Vector3 normal, out bool coincident) =>
         RoundRound(a.center, a.radius, a.halfHeight, b.center, b.radius, b.halfHeight, out normal, out coincident);

@@ -261,7 +261,7 @@ public sealed partial class PhysicsSystem
             depth = Narrowphase.RoundRound(a.center, a.radius, a.halfHeight, o.center, o.radius, o.halfHeight,
                 out normal, out bool coincident);
             if (coincident)
-                normal = Narrowphase.Fallback(a.serial, o.serial);
+                normal = Narrowphase.Fallback(a.serial, o.serial, a.center, o.center);
         }
         else
             depth = Narrowphase.Penetration(colliders[ia]!.shape, colliders[io]!.shape, a.serial, o.serial, out normal);

@@ -89,7 +89,7 @@ public sealed partial class PhysicsSystem
         int pairs = nBodies * 16 + 64;
         Reserve(ref solverContacts, pairs);
         Reserve(ref velocityRows, pairs);
-        warmStarts.Reserve(colliders.Length, nBodies * 8 + 64);
+        warmStarts.Reserve(colliders.Length, pairs);
         int triggers = nBodies * 4 + 64;
         Reserve(ref triggerA, triggers);
         Reserve(ref triggerB, triggers);

@@ -120,6 +120,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             bodies[i] = null;
         }
         nColliders = 0;
+        nextSerial = 1;
         nBodies = 0;
         nLarge = 0;
         nAttached = 0;
