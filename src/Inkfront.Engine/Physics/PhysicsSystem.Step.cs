@@ -227,22 +227,7 @@ public sealed partial class PhysicsSystem
             if (warm > 0f && c.depth > -0.005f)
                 ApplyImpulse(ref rows[n], warm, velocity);
         }
-        int iterations = solverIterationsField;
-        float settled = settledSpeed;
-        for (int pass = 0; pass < iterations; pass++)
-        {
-            bool changed = false;
-            if ((pass & 1) == 0)
-                for (int n = 0; n < count; n++)
-                    changed |= SolveVelocity(ref rows[n], velocity, settled);
-            else
-                for (int n = count - 1; n >= 0; n--)
-                    changed |= SolveVelocity(ref rows[n], velocity, settled);
-            // A pass that changed no pair's closing speed by more than a crawl leaves the crowd as good as solved:
-            // further passes would move the bodies by well under a hair's breadth per step.
-            if (!changed)
-                break;
-        }
+        RunPasses(rows, count, new VelocityPass(velocity, settledSpeed));
         KeepImpulses(count);
     }
 
@@ -262,26 +247,66 @@ public sealed partial class PhysicsSystem
             if (warm > 0f && c.depth > -0.005f)
                 ApplyPlanarImpulse(ref rows[n], warm, velocity);
         }
-        int iterations = solverIterationsField;
-        float settled = settledSpeed;
-        for (int pass = 0; pass < iterations; pass++)
-        {
-            bool changed = false;
-            if ((pass & 1) == 0)
-                for (int n = 0; n < count; n++)
-                    changed |= SolvePlanarVelocity(ref rows[n], velocity, settled);
-            else
-                for (int n = count - 1; n >= 0; n--)
-                    changed |= SolvePlanarVelocity(ref rows[n], velocity, settled);
-            if (!changed)
-                break;
-        }
+        RunPasses(rows, count, new PlanarVelocityPass(velocity, settledSpeed));
         for (int k = 0; k < nBodies; k++)
         {
             full[k].X = velocity[k].X;
             full[k].Z = velocity[k].Y;
         }
         KeepImpulses(count);
+    }
+
+    /// <summary>One row's share of a pass: true when it changed something beyond the settled limit.</summary>
+    private interface IRowPass<TRow>
+    {
+        bool Solve(ref TRow row);
+    }
+
+    /// <summary>
+    /// Up to the configured number of passes over the first <paramref name="count"/> rows, alternating direction so a
+    /// push travels both ways along a packed row, until a pass changes nothing beyond the settled limit: further
+    /// passes would move the bodies by well under a hair's breadth per step. A struct pass is compiled per kind, so
+    /// the row's work is inlined as if written out here.
+    /// </summary>
+    private void RunPasses<TRow, TPass>(TRow[] rows, int count, TPass pass) where TPass : struct, IRowPass<TRow>
+    {
+        int iterations = solverIterationsField;
+        for (int p = 0; p < iterations; p++)
+        {
+            bool changed = false;
+            if ((p & 1) == 0)
+                for (int n = 0; n < count; n++)
+                    changed |= pass.Solve(ref rows[n]);
+            else
+                for (int n = count - 1; n >= 0; n--)
+                    changed |= pass.Solve(ref rows[n]);
+            if (!changed)
+                break;
+        }
+    }
+
+    private readonly struct VelocityPass(Vector3[] velocity, float settled) : IRowPass<VelocityRow>
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Solve(ref VelocityRow row) => SolveVelocity(ref row, velocity, settled);
+    }
+
+    private readonly struct PlanarVelocityPass(Vector2[] velocity, float settled) : IRowPass<VelocityRow>
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Solve(ref VelocityRow row) => SolvePlanarVelocity(ref row, velocity, settled);
+    }
+
+    private readonly struct PositionPass(PhysicsSystem world, float settled) : IRowPass<SolverContact>
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Solve(ref SolverContact row) => world.PushApart(ref row, settled);
+    }
+
+    private readonly struct PlanarPositionPass(Vector2[] offset, float settled) : IRowPass<SolverContact>
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Solve(ref SolverContact row) => PushApartPlanar(ref row, offset, settled);
     }
 
     /// <summary>This step's impulses, for the next step to start from.</summary>
@@ -372,20 +397,7 @@ public sealed partial class PhysicsSystem
             SolvePlanarPositions();
             return;
         }
-        int iterations = solverIterationsField;
-        float settled = settledDepth;
-        for (int pass = 0; pass < iterations; pass++)
-        {
-            bool pushed = false;
-            if ((pass & 1) == 0)
-                for (int n = 0; n < nSolverContacts; n++)
-                    pushed |= PushApart(ref solverContacts[n], settled);
-            else
-                for (int n = nSolverContacts - 1; n >= 0; n--)
-                    pushed |= PushApart(ref solverContacts[n], settled);
-            if (!pushed)
-                break;
-        }
+        RunPasses(solverContacts, nSolverContacts, new PositionPass(this, settledDepth));
     }
 
     /// <summary><see cref="SolvePositions"/> on the ground plane; moves are 0 upwards as the velocities are.</summary>
@@ -395,22 +407,7 @@ public sealed partial class PhysicsSystem
         var offset = planarOffset;
         for (int k = 0; k < nBodies; k++)
             offset[k] = new Vector2(full[k].X, full[k].Z);
-        int iterations = solverIterationsField;
-        float settled = settledDepth;
-        var contacts = solverContacts;
-        int count = nSolverContacts;
-        for (int pass = 0; pass < iterations; pass++)
-        {
-            bool pushed = false;
-            if ((pass & 1) == 0)
-                for (int n = 0; n < count; n++)
-                    pushed |= PushApartPlanar(ref contacts[n], offset, settled);
-            else
-                for (int n = count - 1; n >= 0; n--)
-                    pushed |= PushApartPlanar(ref contacts[n], offset, settled);
-            if (!pushed)
-                break;
-        }
+        RunPasses(solverContacts, nSolverContacts, new PlanarPositionPass(offset, settledDepth));
         for (int k = 0; k < nBodies; k++)
         {
             full[k].X = offset[k].X;
