@@ -84,7 +84,6 @@ public static class ShopsContent
             thunderStock = stock,
             king = king,
             thunder = thunder,
-            playerThroneMaterial = PlayerThroneMaterial(),
         };
         return Last;
     }
@@ -95,21 +94,5 @@ public static class ShopsContent
         if (Last is { } last && SceneObject.IsAlive(last.shop) && SceneObject.IsAlive(last.colorShop))
             return last;
         return Build(scene, armies, screens);
-    }
-
-    /// <summary>The material of the player's throne and the king seated on it, which wears the side's colour.</summary>
-    internal static Material? PlayerThroneMaterial()
-    {
-        var throne = CombatContent.Last?.thrones[0];
-        if (throne is null || !SceneObject.IsAlive(throne))
-            return null;
-        var renderers = throne.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        for (int i = 0; i < renderers.Length; i++)
-        {
-            var m = renderers[i].sharedMaterial;
-            if (m is not null && m.name == ThroneFactory.PlayerSideMaterialName)
-                return m;
-        }
-        return null;
     }
 }

@@ -29,28 +29,17 @@ public sealed class ShopsScene
     /// <summary>None without armies (the battle has no enemy to strike).</summary>
     public ThunderPU? thunder;
 
-    /// <summary>The player's throne and seated king (none without the combat part).</summary>
-    public Inkfront.Engine.Rendering.Material? playerThroneMaterial;
-
     /// <summary>
-    /// The player's throne and seated king follow the colour shop, from the colour worn now on. The shops' other
-    /// links are set in the build, before each component wakes.
+    /// The map's king follows the colour shop, from the colour worn now on (the side's identity paints the army and
+    /// the throne itself). The shops' other links are set in the build, before each component wakes.
     /// </summary>
     public void Connect()
     {
-        var throne = playerThroneMaterial;
         var identity = colorShop.identitySystem;
         if (identity is null)
             return;
         var wearer = king;
-        if (throne is not null)
-            throne.color = identity.GetFullColor();
         wearer?.SetColor(identity.GetFullColor());
-        colorShop.onColorApplied += _ =>
-        {
-            if (throne is not null)
-                throne.color = identity.GetFullColor();
-            wearer?.SetColor(identity.GetFullColor());
-        };
+        colorShop.onColorApplied += _ => wearer?.SetColor(identity.GetFullColor());
     }
 }

@@ -209,7 +209,7 @@ public sealed class IntegrationTests
         var chosen = identity.GetFullColor();
         Assert.False(Near(chosen, SidePalette.ColorBlindPlayer));
         var king = King.I!;
-        var throne = Shops.playerThroneMaterial!;
+        var throne = identity.throneMaterial!;
         Assert.True(Near(chosen, king.colorMaterial!.color));
 
         SettingsManager.Instance.TOGGLE_COLOR_BLIND();
