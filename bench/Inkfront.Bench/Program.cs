@@ -9,7 +9,7 @@ namespace Inkfront.Bench;
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Inkfront.Bench [physics|render|render-map|render-synthetic|headless|battle|battle-2400|all] [--workers N]";
+    private const string Usage = "usage: Inkfront.Bench [physics|render|render-map|render-synthetic|headless|battle|battle-2400|all] [--workers N] [--warm N]";
 
     public static int Main(string[] args)
     {
@@ -21,6 +21,15 @@ public static class Program
                 return Fail("--workers takes a number within 1..16");
             Inkfront.Engine.Physics.PhysicsSystem.defaultWorkerCount = workers;
             args = [.. args[..w], .. args[(w + 2)..]];
+        }
+        // --warm N: the battle scenario fights its warm battle N times (a steady state to profile and take medians of).
+        int warmRounds = 1;
+        int r = Array.IndexOf(args, "--warm");
+        if (r >= 0)
+        {
+            if (r + 1 >= args.Length || !int.TryParse(args[r + 1], out warmRounds) || warmRounds < 1 || warmRounds > 100)
+                return Fail("--warm takes a number within 1..100");
+            args = [.. args[..r], .. args[(r + 2)..]];
         }
         if (args.Length > 1)
             return Fail($"one scenario at most, not {args.Length}");
@@ -50,7 +59,7 @@ public static class Program
                 Console.WriteLine(HeadlessScenario.Run());
                 return 0;
             case "battle":
-                Console.WriteLine(BattleScenario.Run());
+                Console.WriteLine(BattleScenario.Run(warmRounds));
                 return 0;
             case "battle-2400":
                 Console.WriteLine(BattleScenario.RunLarge());

@@ -37,12 +37,15 @@ public static class BattleScenario
     /// optimised code and the memory the first fights left behind is collected; the two apart show how much of a
     /// figure is the runtime warming up rather than the game.
     /// </summary>
-    public static string Run()
+    /// <param name="warmRounds">How many times the warm battle is fought, each on its own line.</param>
+    public static string Run(int warmRounds = 1)
     {
         Fight("battle", PerSide, StageManager.PoolInkCount, 1f);
-        var cold = Fight("battle", PerSide, StageManager.PoolInkCount, 1f);
-        var warm = Fight("battle-warm", PerSide, StageManager.PoolInkCount, 1f);
-        return cold + Environment.NewLine + warm;
+        var lines = new System.Text.StringBuilder();
+        lines.Append(Fight("battle", PerSide, StageManager.PoolInkCount, 1f));
+        for (int i = 0; i < Math.Max(1, warmRounds); i++)
+            lines.Append(Environment.NewLine).Append(Fight("battle-warm", PerSide, StageManager.PoolInkCount, 1f));
+        return lines.ToString();
     }
 
     public static string RunLarge()
