@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
 namespace Inkfront.Engine.Core;
 
 /// <summary>
@@ -14,6 +17,8 @@ internal sealed class HookList
     private int count;
     // Index of the behaviour the running pass calls now; -1 outside a pass.
     private int cursor = -1;
+    // The behaviour the running pass has called, for the report if its hook throws.
+    private Behaviour? running;
 
     public int Count => count;
 
@@ -71,55 +76,88 @@ internal sealed class HookList
             cursor--;
     }
 
-    public void RunFixedUpdates()
+    public void RunFixedUpdates() => Run<FixedHook>();
+
+    public void RunUpdates() => Run<UpdateHook>();
+
+    public void RunLateUpdates() => Run<LateHook>();
+
+    // How far ahead of the cursor the pass asks the memory for the next behaviours: the behaviours of a crowd lie
+    // scattered over the heap, and a pass otherwise waits on each one's first line before it can dispatch the call.
+    private const int PrefetchAhead = 3;
+
+    // The pass guards runs of calls rather than each call: the guard is taken again only after a hook threw, at the
+    // behaviour after the one that threw, which is reported as before.
+    private void Run<THook>() where THook : struct, IHookCall
     {
+        cursor = 0;
         try
         {
-            for (cursor = 0; cursor < count; cursor++)
+            while (true)
             {
-                var b = items[cursor];
-                try { b.CallFixedUpdate(); }
-                catch (Exception e) { EngineRuntime.ReportException(e, b); }
+                try
+                {
+                    RunFromCursor<THook>();
+                    return;
+                }
+                catch (Exception e)
+                {
+                    var b = running;
+                    running = null;
+                    EngineRuntime.ReportException(e, b);
+                    cursor++;
+                }
             }
         }
         finally
         {
+            running = null;
             cursor = -1;
         }
     }
 
-    public void RunUpdates()
+    private void RunFromCursor<THook>() where THook : struct, IHookCall
     {
-        try
+        // Fields, not locals: a hook may add or remove behaviours (growing the array, moving the cursor).
+        for (; cursor < count; cursor++)
         {
-            for (cursor = 0; cursor < count; cursor++)
-            {
-                var b = items[cursor];
-                try { b.CallUpdate(); }
-                catch (Exception e) { EngineRuntime.ReportException(e, b); }
-            }
-        }
-        finally
-        {
-            cursor = -1;
+            var list = items;
+            int at = cursor;
+            if (Sse.IsSupported && at + PrefetchAhead < count)
+                Prefetch(list[at + PrefetchAhead]);
+            var b = list[at];
+            running = b;
+            default(THook).Call(b);
         }
     }
 
-    public void RunLateUpdates()
+    // A hint only: the address is read without pinning, and a prefetch of a stale one does no harm.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Prefetch(Behaviour b)
     {
-        try
-        {
-            for (cursor = 0; cursor < count; cursor++)
-            {
-                var b = items[cursor];
-                try { b.CallLateUpdate(); }
-                catch (Exception e) { EngineRuntime.ReportException(e, b); }
-            }
-        }
-        finally
-        {
-            cursor = -1;
-        }
+        byte* at = (byte*)Unsafe.As<Behaviour, nint>(ref b);
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + 64);
+    }
+
+    private interface IHookCall
+    {
+        void Call(Behaviour b);
+    }
+
+    private readonly struct FixedHook : IHookCall
+    {
+        public void Call(Behaviour b) => b.CallFixedUpdate();
+    }
+
+    private readonly struct UpdateHook : IHookCall
+    {
+        public void Call(Behaviour b) => b.CallUpdate();
+    }
+
+    private readonly struct LateHook : IHookCall
+    {
+        public void Call(Behaviour b) => b.CallLateUpdate();
     }
 
     // Index of the sequence, or the complement of where it would go.

@@ -377,9 +377,10 @@ public class Transform : Component
     }
 
     /// <summary>Whether the world matrix and rotation are exactly the identity (checked once per change of the chain).</summary>
-    private bool WorldIsIdentity()
+    private bool WorldIsIdentity() => IsIdentityAt(Refresh());
+
+    private bool IsIdentityAt(long h)
     {
-        long h = Refresh();
         if (identityCheckedFor != h)
         {
             // The rotation too: a half turn's negated quaternion makes the same matrix, yet a child's local one differs.
@@ -401,8 +402,7 @@ public class Transform : Component
 
     private void Recompute(long h)
     {
-        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) *
-                    Matrix4x4.CreateTranslation(localPos);
+        var local = LocalMatrix(localScl, localRot, localPos);
         var p = parentT;
         if (p is null)
         {
@@ -412,14 +412,37 @@ public class Transform : Component
         }
         else
         {
-            p.Refresh();
-            localToWorld = local * p.localToWorld;
+            long ph = p.Refresh();
+            // Under a parent at the origin unturned (a pool, a folder, an army) the product is the local matrix.
+            localToWorld = p.IsIdentityAt(ph) && IsFinite(local) ? local : local * p.localToWorld;
             worldRot = Quaternion.Normalize(p.worldRot * localRot);
             worldScale = p.worldScale * localScl;
         }
         computedFor = h;
         inverseStale = true;
     }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, with the same bits as the product of the three matrices: their zeros
+    /// and ones make every other term of that product an exact zero, so it comes down to the rotation's rows scaled and
+    /// the position below them (a zero term added turns a negative zero positive, hence the + 0f). Values that are
+    /// not finite take the product itself, whose zero terms then turn into NaN.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 s, Quaternion q, Vector3 p)
+    {
+        if ((p.X + p.Y + p.Z + s.X + s.Y + s.Z + q.X + q.Y + q.Z + q.W) * 0f != 0f)
+            return Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
+        var r = Matrix4x4.CreateFromQuaternion(q);
+        return new Matrix4x4(
+            s.X * r.M11 + 0f, s.X * r.M12 + 0f, s.X * r.M13 + 0f, 0f,
+            s.Y * r.M21 + 0f, s.Y * r.M22 + 0f, s.Y * r.M23 + 0f, 0f,
+            s.Z * r.M31 + 0f, s.Z * r.M32 + 0f, s.Z * r.M33 + 0f, 0f,
+            p.X + 0f, p.Y + 0f, p.Z + 0f, 1f);
+    }
+
+    // A product of finite values with the identity is exact only if no term overflows into NaN.
+    private static bool IsFinite(in Matrix4x4 m) =>
+        (m.M11 + m.M12 + m.M13 + m.M21 + m.M22 + m.M23 + m.M31 + m.M32 + m.M33 + m.M41 + m.M42 + m.M43) * 0f == 0f;
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 

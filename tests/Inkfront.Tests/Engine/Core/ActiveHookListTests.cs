@@ -123,4 +123,76 @@ public class ActiveHookListTests
         harness.RunFrames(1);
         Assert.Equal("s3 s7 s200 s3' s7' s200'", string.Join(' ', journal));
     }
+
+    private sealed class Thrower : Behaviour
+    {
+        public List<string> journal = null!;
+        public string label = "";
+        public string failIn = "";
+        public bool disableFirst;
+
+        protected override void FixedUpdate() => Hook("F");
+
+        protected override void Update() => Hook("U");
+
+        protected override void LateUpdate() => Hook("L");
+
+        private void Hook(string hook)
+        {
+            journal.Add(label + hook);
+            if (hook != failIn)
+                return;
+            if (disableFirst)
+                enabled = false;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    // A and C throw in one pass (A having first switched itself off, in some rows): each is reported by name, once,
+    // and the pass still calls B and C after A, then D.
+    [Theory]
+    [InlineData("F", false)]
+    [InlineData("U", false)]
+    [InlineData("L", false)]
+    [InlineData("F", true)]
+    [InlineData("U", true)]
+    [InlineData("L", true)]
+    public void A_hook_that_throws_is_reported_and_the_pass_goes_on(string hook, bool disableFirst)
+    {
+        var harness = new EngineHarness();
+        EngineRuntime.RethrowExceptions = false;
+        var previous = Log.Output;
+        var log = new StringWriter();
+        Log.Output = log;
+        try
+        {
+            var journal = new List<string>();
+            var t = new Thrower[4];
+            string[] labels = ["A", "B", "C", "D"];
+            for (int i = 0; i < t.Length; i++)
+                t[i] = new GameObject(labels[i]).AddComponent(new Thrower { journal = journal, label = labels[i] });
+            harness.RunFrames(1);
+            t[0].failIn = t[2].failIn = hook;
+            t[0].disableFirst = disableFirst;
+            journal.Clear();
+            harness.RunFrames(1);
+
+            Assert.Equal($"A{hook} B{hook} C{hook} D{hook}", string.Join(' ', journal.Where(j => j.EndsWith(hook))));
+            var reports = log.ToString().Split('\n').Where(l => l.StartsWith("error in ")).ToArray();
+            Assert.Equal(2, reports.Length);
+            Assert.StartsWith("error in Thrower on 'A'", reports[0]);
+            Assert.StartsWith("error in Thrower on 'C'", reports[1]);
+            // The exception leaves no pass half open: the next frame runs as the switches say.
+            t[0].failIn = t[2].failIn = "";
+            journal.Clear();
+            harness.RunFrames(1);
+            Assert.Equal(disableFirst ? "BU CU DU" : "AU BU CU DU",
+                string.Join(' ', journal.Where(j => j.EndsWith('U'))));
+        }
+        finally
+        {
+            Log.Output = previous;
+            EngineRuntime.RethrowExceptions = true;
+        }
+    }
 }

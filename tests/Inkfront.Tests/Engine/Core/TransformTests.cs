@@ -201,4 +201,55 @@ public class TransformTests
         Near(Vector3.Normalize(new Vector3(0, -10, 10)), t.forward);
         Assert.True(t.up.Y > 0);
     }
+
+    // Scale, rotation, position of a local pose: turns that make exact zeros and ones, negative scales that make
+    // negative zeros, negative zeros written in, odd values, and values that are not finite.
+    public static TheoryData<Vector3, Quaternion, Vector3> Poses => new()
+    {
+        { Vector3.One, Quaternion.Identity, Vector3.Zero },
+        { new Vector3(-1, 1, 1), Quaternion.Identity, new Vector3(-0f, 3, -2) },
+        { new Vector3(2, -3, 0.5f), EulerDegrees.ToQuaternion(0, 90, 0), new Vector3(1e-30f, -7.25f, 0) },
+        { new Vector3(-0.1f, -0.2f, -0.3f), EulerDegrees.ToQuaternion(180, 0, 90), new Vector3(-1, -1, -1) },
+        { new Vector3(1.1f, 0.9f, 1.3f), Quaternion.Normalize(new Quaternion(0.1f, -0.7f, 0.3f, 0.2f)), new Vector3(123.456f, 0.001f, -88.8f) },
+        { new Vector3(0, 1, 1), Quaternion.Normalize(new Quaternion(-0.5f, 0.5f, -0.5f, 0.5f)), new Vector3(-0f, -0f, -0f) },
+        { new Vector3(3e38f, 1, 1), Quaternion.Identity, new Vector3(3e38f, 1, 1) },
+        { Vector3.One, Quaternion.Identity, new Vector3(float.PositiveInfinity, 0, 0) },
+        { new Vector3(float.NaN, 1, 1), EulerDegrees.ToQuaternion(0, 30, 0), Vector3.One },
+    };
+
+    private static void SameBits(Matrix4x4 expected, Matrix4x4 actual)
+    {
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                Assert.True(BitConverter.SingleToInt32Bits(expected[r, c]) == BitConverter.SingleToInt32Bits(actual[r, c]),
+                    $"[{r},{c}]: expected {expected[r, c]}, got {actual[r, c]}");
+    }
+
+    // Battles replay from a seed: the world matrix must keep the bits of the full product it stands for, at the
+    // root, under a parent at the origin (where the parent's product is skipped) and under a moved parent.
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void World_matrices_keep_the_bits_of_scale_times_rotation_times_translation(Vector3 s, Quaternion q, Vector3 p)
+    {
+        new EngineHarness();
+        static Matrix4x4 Product(Vector3 s, Quaternion q, Vector3 p) =>
+            Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
+
+        var folder = new GameObject("folder").transform;
+        var moved = new GameObject("moved").transform;
+        moved.localPosition = new Vector3(4, -0.5f, 2);
+        moved.localRotation = EulerDegrees.ToQuaternion(10, 70, -5);
+        moved.localScale = new Vector3(1.5f, 1, -1);
+        foreach (var parent in new[] { null, folder, moved })
+        {
+            var t = new GameObject("t").transform;
+            if (parent is not null)
+                t.SetParent(parent, false);
+            t.localScale = s;
+            t.localPosition = p;
+            t.localRotation = q;
+            var local = Product(s, t.localRotation, p);
+            SameBits(parent is null ? local : local * parent.localToWorldMatrix, t.localToWorldMatrix);
+        }
+    }
 }
