@@ -5,9 +5,11 @@ namespace Inkfront.Game.Content.Combat;
 
 /// <summary>
 /// A procedural clip of the figures: one function moving the model's root and limbs at a normalised time. The
-/// limbs are found once per model, by the names the figure factory gives them.
+/// limbs are found once per model, by the names the figure factory gives them. A pose is either a function handed
+/// in, or a subclass that overrides <see cref="Pose"/> and keeps its constants in fields (the soldiers' poses:
+/// hundreds sample each frame, so no delegate and no captured arrays on that path).
 /// </summary>
-internal sealed class FigurePose : IPoseSampler
+internal class FigurePose : IPoseSampler
 {
     public const int Root = 0;
     public const int Body = 1;
@@ -20,11 +22,15 @@ internal sealed class FigurePose : IPoseSampler
     /// <summary>The bone names, by the indices above ("" is the model's root).</summary>
     public static readonly string[] BoneNames = ["", "Body", "Head", "LegL", "LegR", "ArmL", "ArmR"];
 
-    private readonly Action<PoseBones, float> pose;
+    private readonly Action<PoseBones, float>? pose;
 
     public FigurePose(Action<PoseBones, float> pose)
     {
         this.pose = pose;
+    }
+
+    protected FigurePose()
+    {
     }
 
     public object? Bind(Transform root) => new PoseBones(root, BoneNames);
@@ -34,8 +40,10 @@ internal sealed class FigurePose : IPoseSampler
     public void Sample(Transform root, object? binding, float normalizedTime)
     {
         if (binding is PoseBones bones)
-            pose(bones, normalizedTime);
+            Pose(bones, normalizedTime);
     }
+
+    protected virtual void Pose(PoseBones bones, float t) => pose?.Invoke(bones, t);
 
     public void Reset(Transform root, object? binding)
     {
