@@ -156,11 +156,11 @@ public sealed partial class PhysicsSystem
             marks[i] = stamp;
             if (h.placement == GridPlacement.Cells)
             {
-                var c = colliders[i]!;
+                var r = cellRanges[i];
                 bool dense = grid.isDense;
-                for (int x = c.cellX0; x <= c.cellX1; x++)
+                for (int x = r.x0; x <= r.x1; x++)
                 {
-                    for (int z = c.cellZ0; z <= c.cellZ1; z++)
+                    for (int z = r.z0; z <= r.z1; z++)
                     {
                         if (dense)
                         {

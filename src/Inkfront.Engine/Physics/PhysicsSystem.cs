@@ -35,6 +35,15 @@ public sealed partial class PhysicsSystem : EngineSystem
     private ColliderCore[] cores = new ColliderCore[256];
     private int[] stamps = new int[256];
 
+    // By collider index, as of the last sync: the layer (low five bits) and QueryTriggerBit for a trigger. A ray
+    // over a crowd meets mostly colliders of other layers; this rejects them without touching their objects.
+    private byte[] queryFilter = new byte[256];
+
+    // By collider index, written when the grid is re-filed (a collider changing index always re-files it): the
+    // pair loop reads the cells to search from here rather than from each collider's object.
+    private CellRange[] cellRanges = new CellRange[256];
+    private const byte QueryTriggerBit = 0x80;
+
     // Colliders with a body, and those of them whose body detects collisions, in index order; as of the last sync.
     private int[] attached = new int[256];
     private int nAttached;
@@ -153,6 +162,8 @@ public sealed partial class PhysicsSystem : EngineSystem
             Array.Resize(ref hot, colliders.Length);
             Array.Resize(ref cores, colliders.Length);
             Array.Resize(ref stamps, colliders.Length);
+            Array.Resize(ref queryFilter, colliders.Length);
+            Array.Resize(ref cellRanges, colliders.Length);
             Array.Resize(ref attached, colliders.Length);
             Array.Resize(ref moving, colliders.Length);
         }
@@ -165,6 +176,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.MarkShapeDirty();
         hot[nColliders] = default;
         stamps[nColliders] = 0;
+        queryFilter[nColliders] = QueryFilterOf(c);
         warmStarts.Added(nColliders);
         colliders[nColliders++] = c;
         attachmentsDirty = true;
@@ -182,6 +194,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             colliders[nColliders] = null;
             hot[i] = hot[nColliders];
             stamps[i] = stamps[nColliders];
+            queryFilter[i] = queryFilter[nColliders];
             warmStarts.Moved(nColliders, i);
             gridDirty = true;
         }
@@ -256,11 +269,15 @@ public sealed partial class PhysicsSystem : EngineSystem
             var c = colliders[i]!;
             if (c.RefreshShape() && !gridDirty && PlacementChanged(c))
                 gridDirty = true;
+            queryFilter[i] = QueryFilterOf(c);
         }
         if (gridDirty)
             RebuildGrid();
         MarkSynced();
     }
+
+    private static byte QueryFilterOf(Collider c) =>
+        (byte)((c.gameObject.layer & 31) | (c.isTrigger ? QueryTriggerBit : 0));
 
     /// <summary>
     /// The step's sync: as <see cref="Sync"/>, and the hot data (bounds, layer, trigger, body) copied for the
@@ -319,6 +336,7 @@ public sealed partial class PhysicsSystem : EngineSystem
                 }
             }
             h.flags = flags;
+            queryFilter[i] = (byte)(h.layer | (c.isTrigger ? QueryTriggerBit : 0));
         }
         if (gridDirty)
             RebuildGrid();
@@ -364,7 +382,14 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             var c = colliders[i]!;
             if (c.placement == GridPlacement.Cells)
+            {
                 grid.Insert(i, c.cellX0, c.cellZ0, c.cellX1, c.cellZ1);
+                ref var r = ref cellRanges[i];
+                r.x0 = c.cellX0;
+                r.z0 = c.cellZ0;
+                r.x1 = c.cellX1;
+                r.z1 = c.cellZ1;
+            }
             else if (c.placement == GridPlacement.Large)
             {
                 if (nLarge == large.Length)
