@@ -38,6 +38,11 @@ public sealed partial class PhysicsSystem
     private bool[] bodyPlaced = new bool[128];
     private bool[] bodyTurned = new bool[128];
 
+    // Per body as integrated: kinematic, and the angular velocity it turns by this step; moving reads these rather
+    // than each body's object a second time.
+    private bool[] bodyKinematic = new bool[128];
+    private Vector3[] bodySpin = new Vector3[128];
+
     // When no solver contact can move a body up or down (a crowd standing on the ground), the passes run on the
     // ground plane over these (x, z) copies: the vertical terms are exact zeros, so the bits come out the same,
     // with less arithmetic and half the memory per body.
@@ -102,6 +107,8 @@ public sealed partial class PhysicsSystem
             bodyInverseMass = new Vector3[size];
             bodyPlaced = new bool[size];
             bodyTurned = new bool[size];
+            bodyKinematic = new bool[size];
+            bodySpin = new Vector3[size];
             planarVelocity = new Vector2[size];
             planarOffset = new Vector2[size];
         }
@@ -137,6 +144,7 @@ public sealed partial class PhysicsSystem
                 b.transform.rotation = b.moveRotation;
             if (b.hasMovePosition)
                 b.transform.position = b.movePosition;
+            bodyKinematic[k] = b.isKinematic;
             if (b.isKinematic)
             {
                 b.ClearPending();
@@ -154,7 +162,9 @@ public sealed partial class PhysicsSystem
             v += b.pendingImpulse * invMass + b.pendingVelocityChange;
             v /= 1f + b.drag * dt;
             bodyVelocity[k] = FreezeLinear(v, c);
-            b.SetAngularVelocityRaw(FreezeAngular(b.angularVelocity / (1f + b.angularDrag * dt), c));
+            var spin = FreezeAngular(b.angularVelocity / (1f + b.angularDrag * dt), c);
+            b.SetAngularVelocityRaw(spin);
+            bodySpin[k] = spin;
             b.ClearPending();
             bodyInverseMass[k] = new Vector3(
                 (c & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : invMass,
@@ -168,19 +178,18 @@ public sealed partial class PhysicsSystem
     {
         for (int k = 0; k < nBodies; k++)
         {
-            var b = bodies[k]!;
-            if (b.isKinematic)
+            if (bodyKinematic[k])
             {
                 bodyOffset[k] = Vector3.Zero;
                 continue;
             }
             bodyOffset[k] = bodyPlaced[k] ? Vector3.Zero : bodyVelocity[k] * dt;
-            var w = b.angularVelocity;
+            var w = bodySpin[k];
             float speedSq = w.LengthSquared();
             if (!bodyTurned[k] && speedSq > 1e-12f)
             {
                 float speed = MathF.Sqrt(speedSq);
-                var t = b.transform;
+                var t = bodies[k]!.transform;
                 t.rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / speed, speed * dt) * t.rotation);
                 bodyTurned[k] = true;
             }
@@ -448,9 +457,9 @@ public sealed partial class PhysicsSystem
     {
         for (int k = 0; k < nBodies; k++)
         {
-            var b = bodies[k]!;
-            if (b.isKinematic)
+            if (bodyKinematic[k])
                 continue;
+            var b = bodies[k]!;
             b.SetVelocityRaw(bodyVelocity[k]);
             var d = bodyOffset[k];
             if (d == Vector3.Zero)

@@ -374,23 +374,27 @@ public sealed partial class PhysicsSystem : EngineSystem
             Place(c);
             hot[i].placement = c.placement;
             if (c.placement == GridPlacement.Cells)
-                cells += Math.Max(4, (c.cellX1 - c.cellX0 + 1) * (c.cellZ1 - c.cellZ0 + 1));
-        }
-        grid.Clear(cells);
-        nLarge = 0;
-        for (int i = 0; i < nColliders; i++)
-        {
-            var c = colliders[i]!;
-            if (c.placement == GridPlacement.Cells)
             {
-                grid.Insert(i, c.cellX0, c.cellZ0, c.cellX1, c.cellZ1);
                 ref var r = ref cellRanges[i];
                 r.x0 = c.cellX0;
                 r.z0 = c.cellZ0;
                 r.x1 = c.cellX1;
                 r.z1 = c.cellZ1;
+                cells += Math.Max(4, (r.x1 - r.x0 + 1) * (r.z1 - r.z0 + 1));
             }
-            else if (c.placement == GridPlacement.Large)
+        }
+        grid.Clear(cells);
+        nLarge = 0;
+        // Filing reads only the dense copies just made.
+        for (int i = 0; i < nColliders; i++)
+        {
+            var placement = hot[i].placement;
+            if (placement == GridPlacement.Cells)
+            {
+                ref var r = ref cellRanges[i];
+                grid.Insert(i, r.x0, r.z0, r.x1, r.z1);
+            }
+            else if (placement == GridPlacement.Large)
             {
                 if (nLarge == large.Length)
                     Array.Resize(ref large, large.Length * 2);
