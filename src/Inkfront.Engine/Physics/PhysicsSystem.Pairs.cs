@@ -57,9 +57,9 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Chunks and worker marks for the current number of bodies and colliders; grows only.</summary>
-    private void ReservePairChunks()
+    private void ReservePairChunks(int bodyRoom)
     {
-        int chunks = (nBodies + PairChunkSize - 1) / PairChunkSize;
+        int chunks = (bodyRoom + PairChunkSize - 1) / PairChunkSize;
         if (pairChunks.Length < chunks)
         {
             int old = pairChunks.Length;

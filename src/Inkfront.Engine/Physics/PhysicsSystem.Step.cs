@@ -84,24 +84,32 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>
-    /// Sizes the per-step buffers from the number of bodies, so they grow when soldiers are added rather than
-    /// in the middle of a crowd pressing harder. A packed crowd of capsules has about three neighbours and the
+    /// Sizes the per-step buffers for every rigidbody and collider made (pooled ones included), with a quarter more
+    /// room, so they grow when a scene builds its pools or a crowd grows by many rather than when a few pooled
+    /// bodies come out in the middle of a battle. A packed crowd of capsules has about three neighbours and the
     /// ground per body, plus pairs whose bounds touch without contact; twice that leaves room for a crowd pressed
-    /// harder than usual (or a pile of small bodies), so the growth branches below never run in a battle frame.
+    /// harder than usual (or a pile of small bodies), so the growth branches of the step never run in a battle frame.
     /// </summary>
     private void ReserveForBodies()
     {
-        int pairs = nBodies * 16 + 64;
+        int bodyRoom = WithHeadroom(Math.Max(nBodies, bodiesMade));
+        int colliderRoom = WithHeadroom(Math.Max(nColliders, collidersMade));
+        Reserve(ref bodies, bodyRoom);
+        ReserveColliders(colliderRoom);
+        // A small collider covers up to four cells as it wanders.
+        if (grid.Reserve(colliderRoom * 4))
+            gridDirty = true;
+        int pairs = bodyRoom * 16 + 64;
         Reserve(ref solverContacts, pairs);
         Reserve(ref velocityRows, pairs);
         warmStarts.Reserve(colliders.Length, pairs);
-        int triggers = nBodies * 4 + 64;
+        int triggers = bodyRoom * 4 + 64;
         Reserve(ref triggerA, triggers);
         Reserve(ref triggerB, triggers);
-        ReserveTriggerSets(nBodies * 2 + 64);
-        if (bodyOffset.Length < nBodies)
+        ReserveTriggerSets(bodyRoom * 2 + 64);
+        if (bodyOffset.Length < bodyRoom)
         {
-            int size = Math.Max(nBodies, bodyOffset.Length * 2);
+            int size = Math.Max(bodyRoom, bodyOffset.Length * 2);
             bodyOffset = new Vector3[size];
             bodyVelocity = new Vector3[size];
             bodyInverseMass = new Vector3[size];
@@ -112,8 +120,10 @@ public sealed partial class PhysicsSystem
             planarVelocity = new Vector2[size];
             planarOffset = new Vector2[size];
         }
-        ReservePairChunks();
+        ReservePairChunks(bodyRoom);
     }
+
+    private static int WithHeadroom(int count) => count + count / 4 + 16;
 
     private static void Reserve<T>(ref T[] array, int size)
     {

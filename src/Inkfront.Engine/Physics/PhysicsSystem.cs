@@ -51,6 +51,11 @@ public sealed partial class PhysicsSystem : EngineSystem
     private int nMoving;
     private readonly SpatialGrid grid = new();
 
+    // Rigidbodies and colliders made in this scene, enabled or not: the per-step buffers are sized for all of them
+    // (as soon as a step sees them), so a pool made at start-up and brought out in the middle of a battle finds
+    // its room made, rather than growing the buffers in that frame.
+    private static int bodiesMade, collidersMade;
+
     private int nextSerial = 1;
     private int stampCounter;
     private bool attachmentsDirty;
@@ -129,6 +134,8 @@ public sealed partial class PhysicsSystem : EngineSystem
             bodies[i] = null;
         }
         nColliders = 0;
+        bodiesMade = 0;
+        collidersMade = 0;
         nextSerial = 1;
         nBodies = 0;
         nLarge = 0;
@@ -157,16 +164,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (c.world == this && c.index >= 0)
             return;
         if (nColliders == colliders.Length)
-        {
-            Array.Resize(ref colliders, colliders.Length * 2);
-            Array.Resize(ref hot, colliders.Length);
-            Array.Resize(ref cores, colliders.Length);
-            Array.Resize(ref stamps, colliders.Length);
-            Array.Resize(ref queryFilter, colliders.Length);
-            Array.Resize(ref cellRanges, colliders.Length);
-            Array.Resize(ref attached, colliders.Length);
-            Array.Resize(ref moving, colliders.Length);
-        }
+            ReserveColliders(colliders.Length * 2);
         c.world = this;
         c.index = nColliders;
         c.serial = nextSerial++;
@@ -209,7 +207,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (b.world == this && b.index >= 0)
             return;
         if (nBodies == bodies.Length)
-            Array.Resize(ref bodies, bodies.Length * 2);
+            Reserve(ref bodies, nBodies + 1);
         b.world = this;
         b.index = nBodies;
         bodies[nBodies++] = b;
@@ -230,6 +228,31 @@ public sealed partial class PhysicsSystem : EngineSystem
         b.world = null;
         b.index = -1;
         b.ClearPending();
+    }
+
+    internal static void Made(Rigidbody b) => bodiesMade++;
+
+    internal static void Made(Collider c) => collidersMade++;
+
+    // A scene that keeps making and destroying objects must not size the buffers for all it ever made.
+    internal static void Destroyed(Rigidbody b) => bodiesMade = Math.Max(0, bodiesMade - 1);
+
+    internal static void Destroyed(Collider c) => collidersMade = Math.Max(0, collidersMade - 1);
+
+    /// <summary>Room for <paramref name="size"/> colliders in every array indexed by collider; grows only.</summary>
+    private void ReserveColliders(int size)
+    {
+        if (colliders.Length >= size)
+            return;
+        size = Math.Max(size, colliders.Length * 2);
+        Array.Resize(ref colliders, size);
+        Array.Resize(ref hot, size);
+        Array.Resize(ref cores, size);
+        Array.Resize(ref stamps, size);
+        Array.Resize(ref queryFilter, size);
+        Array.Resize(ref cellRanges, size);
+        Array.Resize(ref attached, size);
+        Array.Resize(ref moving, size);
     }
 
     /// <summary>Gives every collider the nearest enabled rigidbody on its object or above.</summary>
