@@ -79,9 +79,13 @@ public abstract class Collider : Behaviour
         return shape.ClosestPoint(position);
     }
 
+    protected Collider() => PhysicsSystem.Made(this);
+
     protected override void OnEnable() => PhysicsSystem.Instance.Register(this);
 
     protected override void OnDisable() => world?.Unregister(this);
+
+    protected override void OnDestroy() => PhysicsSystem.Destroyed(this);
 
     /// <summary>The shape in world space for the transform's current state.</summary>
     internal abstract WorldShape BuildShape(Transform t);

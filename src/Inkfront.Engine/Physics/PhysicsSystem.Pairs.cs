@@ -57,9 +57,9 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Chunks and worker marks for the current number of bodies and colliders; grows only.</summary>
-    private void ReservePairChunks()
+    private void ReservePairChunks(int bodyRoom)
     {
-        int chunks = (nBodies + PairChunkSize - 1) / PairChunkSize;
+        int chunks = (bodyRoom + PairChunkSize - 1) / PairChunkSize;
         if (pairChunks.Length < chunks)
         {
             int old = pairChunks.Length;
@@ -156,11 +156,11 @@ public sealed partial class PhysicsSystem
             marks[i] = stamp;
             if (h.placement == GridPlacement.Cells)
             {
-                var c = colliders[i]!;
+                var r = cellRanges[i];
                 bool dense = grid.isDense;
-                for (int x = c.cellX0; x <= c.cellX1; x++)
+                for (int x = r.x0; x <= r.x1; x++)
                 {
-                    for (int z = c.cellZ0; z <= c.cellZ1; z++)
+                    for (int z = r.z0; z <= r.z1; z++)
                     {
                         if (dense)
                         {

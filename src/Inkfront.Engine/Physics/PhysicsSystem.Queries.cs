@@ -208,10 +208,14 @@ public sealed partial class PhysicsSystem
         return Narrowphase.Ray(c.shape, origin, dir, out t, out n) && t <= limit;
     }
 
+    /// <summary>
+    /// The layer and trigger filter, as of the last sync: a layer or trigger flag changed in the middle of a phase
+    /// is seen from the next one (as cell filing is), which spares every query a visit to each collider it meets.
+    /// </summary>
     private bool Passes(int index, int layerMask, bool triggers)
     {
-        var c = colliders[index]!;
-        return (layerMask & (1 << (c.gameObject.layer & 31))) != 0 && (triggers || !c.isTrigger);
+        int f = queryFilter[index];
+        return ((layerMask >> (f & 31)) & 1) != 0 && (triggers || (f & QueryTriggerBit) == 0);
     }
 
     /// <summary>A candidate moved since the last sync: use its shape now, and re-file the grid at the next query.</summary>

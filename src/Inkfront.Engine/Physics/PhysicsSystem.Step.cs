@@ -38,6 +38,11 @@ public sealed partial class PhysicsSystem
     private bool[] bodyPlaced = new bool[128];
     private bool[] bodyTurned = new bool[128];
 
+    // Per body as integrated: kinematic, and the angular velocity it turns by this step; moving reads these rather
+    // than each body's object a second time.
+    private bool[] bodyKinematic = new bool[128];
+    private Vector3[] bodySpin = new Vector3[128];
+
     // When no solver contact can move a body up or down (a crowd standing on the ground), the passes run on the
     // ground plane over these (x, z) copies: the vertical terms are exact zeros, so the bits come out the same,
     // with less arithmetic and half the memory per body.
@@ -79,34 +84,46 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>
-    /// Sizes the per-step buffers from the number of bodies, so they grow when soldiers are added rather than
-    /// in the middle of a crowd pressing harder. A packed crowd of capsules has about three neighbours and the
+    /// Sizes the per-step buffers for every rigidbody and collider made (pooled ones included), with a quarter more
+    /// room, so they grow when a scene builds its pools or a crowd grows by many rather than when a few pooled
+    /// bodies come out in the middle of a battle. A packed crowd of capsules has about three neighbours and the
     /// ground per body, plus pairs whose bounds touch without contact; twice that leaves room for a crowd pressed
-    /// harder than usual (or a pile of small bodies), so the growth branches below never run in a battle frame.
+    /// harder than usual (or a pile of small bodies), so the growth branches of the step never run in a battle frame.
     /// </summary>
     private void ReserveForBodies()
     {
-        int pairs = nBodies * 16 + 64;
+        int bodyRoom = WithHeadroom(Math.Max(nBodies, bodiesMade));
+        int colliderRoom = WithHeadroom(Math.Max(nColliders, collidersMade));
+        Reserve(ref bodies, bodyRoom);
+        ReserveColliders(colliderRoom);
+        // A small collider covers up to four cells as it wanders.
+        if (grid.Reserve(colliderRoom * 4))
+            gridDirty = true;
+        int pairs = bodyRoom * 16 + 64;
         Reserve(ref solverContacts, pairs);
         Reserve(ref velocityRows, pairs);
         warmStarts.Reserve(colliders.Length, pairs);
-        int triggers = nBodies * 4 + 64;
+        int triggers = bodyRoom * 4 + 64;
         Reserve(ref triggerA, triggers);
         Reserve(ref triggerB, triggers);
-        ReserveTriggerSets(nBodies * 2 + 64);
-        if (bodyOffset.Length < nBodies)
+        ReserveTriggerSets(bodyRoom * 2 + 64);
+        if (bodyOffset.Length < bodyRoom)
         {
-            int size = Math.Max(nBodies, bodyOffset.Length * 2);
+            int size = Math.Max(bodyRoom, bodyOffset.Length * 2);
             bodyOffset = new Vector3[size];
             bodyVelocity = new Vector3[size];
             bodyInverseMass = new Vector3[size];
             bodyPlaced = new bool[size];
             bodyTurned = new bool[size];
+            bodyKinematic = new bool[size];
+            bodySpin = new Vector3[size];
             planarVelocity = new Vector2[size];
             planarOffset = new Vector2[size];
         }
-        ReservePairChunks();
+        ReservePairChunks(bodyRoom);
     }
+
+    private static int WithHeadroom(int count) => count + count / 4 + 16;
 
     private static void Reserve<T>(ref T[] array, int size)
     {
@@ -137,6 +154,7 @@ public sealed partial class PhysicsSystem
                 b.transform.rotation = b.moveRotation;
             if (b.hasMovePosition)
                 b.transform.position = b.movePosition;
+            bodyKinematic[k] = b.isKinematic;
             if (b.isKinematic)
             {
                 b.ClearPending();
@@ -154,7 +172,9 @@ public sealed partial class PhysicsSystem
             v += b.pendingImpulse * invMass + b.pendingVelocityChange;
             v /= 1f + b.drag * dt;
             bodyVelocity[k] = FreezeLinear(v, c);
-            b.SetAngularVelocityRaw(FreezeAngular(b.angularVelocity / (1f + b.angularDrag * dt), c));
+            var spin = FreezeAngular(b.angularVelocity / (1f + b.angularDrag * dt), c);
+            b.SetAngularVelocityRaw(spin);
+            bodySpin[k] = spin;
             b.ClearPending();
             bodyInverseMass[k] = new Vector3(
                 (c & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : invMass,
@@ -168,19 +188,18 @@ public sealed partial class PhysicsSystem
     {
         for (int k = 0; k < nBodies; k++)
         {
-            var b = bodies[k]!;
-            if (b.isKinematic)
+            if (bodyKinematic[k])
             {
                 bodyOffset[k] = Vector3.Zero;
                 continue;
             }
             bodyOffset[k] = bodyPlaced[k] ? Vector3.Zero : bodyVelocity[k] * dt;
-            var w = b.angularVelocity;
+            var w = bodySpin[k];
             float speedSq = w.LengthSquared();
             if (!bodyTurned[k] && speedSq > 1e-12f)
             {
                 float speed = MathF.Sqrt(speedSq);
-                var t = b.transform;
+                var t = bodies[k]!.transform;
                 t.rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / speed, speed * dt) * t.rotation);
                 bodyTurned[k] = true;
             }
@@ -448,9 +467,9 @@ public sealed partial class PhysicsSystem
     {
         for (int k = 0; k < nBodies; k++)
         {
-            var b = bodies[k]!;
-            if (b.isKinematic)
+            if (bodyKinematic[k])
                 continue;
+            var b = bodies[k]!;
             b.SetVelocityRaw(bodyVelocity[k]);
             var d = bodyOffset[k];
             if (d == Vector3.Zero)

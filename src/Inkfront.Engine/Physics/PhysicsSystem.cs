@@ -35,12 +35,26 @@ public sealed partial class PhysicsSystem : EngineSystem
     private ColliderCore[] cores = new ColliderCore[256];
     private int[] stamps = new int[256];
 
+    // By collider index, as of the last sync: the layer (low five bits) and QueryTriggerBit for a trigger. A ray
+    // over a crowd meets mostly colliders of other layers; this rejects them without touching their objects.
+    private byte[] queryFilter = new byte[256];
+
+    // By collider index, written when the grid is re-filed (a collider changing index always re-files it): the
+    // pair loop reads the cells to search from here rather than from each collider's object.
+    private CellRange[] cellRanges = new CellRange[256];
+    private const byte QueryTriggerBit = 0x80;
+
     // Colliders with a body, and those of them whose body detects collisions, in index order; as of the last sync.
     private int[] attached = new int[256];
     private int nAttached;
     private int[] moving = new int[256];
     private int nMoving;
     private readonly SpatialGrid grid = new();
+
+    // Rigidbodies and colliders made in this scene, enabled or not: the per-step buffers are sized for all of them
+    // (as soon as a step sees them), so a pool made at start-up and brought out in the middle of a battle finds
+    // its room made, rather than growing the buffers in that frame.
+    private static int bodiesMade, collidersMade;
 
     private int nextSerial = 1;
     private int stampCounter;
@@ -120,6 +134,8 @@ public sealed partial class PhysicsSystem : EngineSystem
             bodies[i] = null;
         }
         nColliders = 0;
+        bodiesMade = 0;
+        collidersMade = 0;
         nextSerial = 1;
         nBodies = 0;
         nLarge = 0;
@@ -148,14 +164,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (c.world == this && c.index >= 0)
             return;
         if (nColliders == colliders.Length)
-        {
-            Array.Resize(ref colliders, colliders.Length * 2);
-            Array.Resize(ref hot, colliders.Length);
-            Array.Resize(ref cores, colliders.Length);
-            Array.Resize(ref stamps, colliders.Length);
-            Array.Resize(ref attached, colliders.Length);
-            Array.Resize(ref moving, colliders.Length);
-        }
+            ReserveColliders(colliders.Length * 2);
         c.world = this;
         c.index = nColliders;
         c.serial = nextSerial++;
@@ -165,6 +174,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.MarkShapeDirty();
         hot[nColliders] = default;
         stamps[nColliders] = 0;
+        queryFilter[nColliders] = QueryFilterOf(c);
         warmStarts.Added(nColliders);
         colliders[nColliders++] = c;
         attachmentsDirty = true;
@@ -182,6 +192,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             colliders[nColliders] = null;
             hot[i] = hot[nColliders];
             stamps[i] = stamps[nColliders];
+            queryFilter[i] = queryFilter[nColliders];
             warmStarts.Moved(nColliders, i);
             gridDirty = true;
         }
@@ -196,7 +207,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (b.world == this && b.index >= 0)
             return;
         if (nBodies == bodies.Length)
-            Array.Resize(ref bodies, bodies.Length * 2);
+            Reserve(ref bodies, nBodies + 1);
         b.world = this;
         b.index = nBodies;
         bodies[nBodies++] = b;
@@ -217,6 +228,31 @@ public sealed partial class PhysicsSystem : EngineSystem
         b.world = null;
         b.index = -1;
         b.ClearPending();
+    }
+
+    internal static void Made(Rigidbody b) => bodiesMade++;
+
+    internal static void Made(Collider c) => collidersMade++;
+
+    // A scene that keeps making and destroying objects must not size the buffers for all it ever made.
+    internal static void Destroyed(Rigidbody b) => bodiesMade = Math.Max(0, bodiesMade - 1);
+
+    internal static void Destroyed(Collider c) => collidersMade = Math.Max(0, collidersMade - 1);
+
+    /// <summary>Room for <paramref name="size"/> colliders in every array indexed by collider; grows only.</summary>
+    private void ReserveColliders(int size)
+    {
+        if (colliders.Length >= size)
+            return;
+        size = Math.Max(size, colliders.Length * 2);
+        Array.Resize(ref colliders, size);
+        Array.Resize(ref hot, size);
+        Array.Resize(ref cores, size);
+        Array.Resize(ref stamps, size);
+        Array.Resize(ref queryFilter, size);
+        Array.Resize(ref cellRanges, size);
+        Array.Resize(ref attached, size);
+        Array.Resize(ref moving, size);
     }
 
     /// <summary>Gives every collider the nearest enabled rigidbody on its object or above.</summary>
@@ -256,11 +292,15 @@ public sealed partial class PhysicsSystem : EngineSystem
             var c = colliders[i]!;
             if (c.RefreshShape() && !gridDirty && PlacementChanged(c))
                 gridDirty = true;
+            queryFilter[i] = QueryFilterOf(c);
         }
         if (gridDirty)
             RebuildGrid();
         MarkSynced();
     }
+
+    private static byte QueryFilterOf(Collider c) =>
+        (byte)((c.gameObject.layer & 31) | (c.isTrigger ? QueryTriggerBit : 0));
 
     /// <summary>
     /// The step's sync: as <see cref="Sync"/>, and the hot data (bounds, layer, trigger, body) copied for the
@@ -319,6 +359,7 @@ public sealed partial class PhysicsSystem : EngineSystem
                 }
             }
             h.flags = flags;
+            queryFilter[i] = (byte)(h.layer | (c.isTrigger ? QueryTriggerBit : 0));
         }
         if (gridDirty)
             RebuildGrid();
@@ -356,16 +397,27 @@ public sealed partial class PhysicsSystem : EngineSystem
             Place(c);
             hot[i].placement = c.placement;
             if (c.placement == GridPlacement.Cells)
-                cells += Math.Max(4, (c.cellX1 - c.cellX0 + 1) * (c.cellZ1 - c.cellZ0 + 1));
+            {
+                ref var r = ref cellRanges[i];
+                r.x0 = c.cellX0;
+                r.z0 = c.cellZ0;
+                r.x1 = c.cellX1;
+                r.z1 = c.cellZ1;
+                cells += Math.Max(4, (r.x1 - r.x0 + 1) * (r.z1 - r.z0 + 1));
+            }
         }
         grid.Clear(cells);
         nLarge = 0;
+        // Filing reads only the dense copies just made.
         for (int i = 0; i < nColliders; i++)
         {
-            var c = colliders[i]!;
-            if (c.placement == GridPlacement.Cells)
-                grid.Insert(i, c.cellX0, c.cellZ0, c.cellX1, c.cellZ1);
-            else if (c.placement == GridPlacement.Large)
+            var placement = hot[i].placement;
+            if (placement == GridPlacement.Cells)
+            {
+                ref var r = ref cellRanges[i];
+                grid.Insert(i, r.x0, r.z0, r.x1, r.z1);
+            }
+            else if (placement == GridPlacement.Large)
             {
                 if (nLarge == large.Length)
                     Array.Resize(ref large, large.Length * 2);

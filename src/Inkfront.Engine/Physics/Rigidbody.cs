@@ -136,9 +136,13 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    public Rigidbody() => PhysicsSystem.Made(this);
+
     protected override void OnEnable() => PhysicsSystem.Instance.Register(this);
 
     protected override void OnDisable() => world?.Unregister(this);
+
+    protected override void OnDestroy() => PhysicsSystem.Destroyed(this);
 
     internal void ClearPending()
     {

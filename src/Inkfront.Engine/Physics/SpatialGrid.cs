@@ -53,6 +53,21 @@ internal sealed class SpatialGrid
     /// <summary>Empties the grid, sized for <paramref name="expectedEntries"/> entries.</summary>
     public void Clear(int expectedEntries)
     {
+        _ = Reserve(expectedEntries);
+        Array.Fill(heads, -1);
+        entryCount = 0;
+        dense = false;
+        minX = minZ = int.MaxValue;
+        maxX = maxZ = int.MinValue;
+    }
+
+    /// <summary>
+    /// Room for <paramref name="expectedEntries"/> entries; grows only. True when it grew: what was filed is then
+    /// lost and the grid must be filled again before it is read.
+    /// </summary>
+    public bool Reserve(int expectedEntries)
+    {
+        bool grew = false;
         int want = heads.Length;
         while (want < expectedEntries * 2)
             want <<= 1;
@@ -60,20 +75,21 @@ internal sealed class SpatialGrid
         {
             heads = new int[want];
             mask = want - 1;
+            grew = true;
         }
         if (entries.Length < expectedEntries)
+        {
             Array.Resize(ref entries, Math.Max(expectedEntries, entries.Length * 2));
+            grew = true;
+        }
         // The dense layout grows with the entries, here, never in the middle of a step.
         if (sorted.Length < entries.Length)
         {
             sorted = new int[entries.Length];
             cellStart = new int[Math.Max(DenseCellFloor, entries.Length * DenseCellsPerEntry) + 1];
+            grew = true;
         }
-        Array.Fill(heads, -1);
-        entryCount = 0;
-        dense = false;
-        minX = minZ = int.MaxValue;
-        maxX = maxZ = int.MinValue;
+        return grew;
     }
 
     public void Insert(int collider, int x0, int z0, int x1, int z1)

@@ -75,6 +75,37 @@ public class AllocationTests
         Assert.Equal(0L, allocated);
     }
 
+    // The pool is made up front, as a scene does at start-up, then brought out in one step: the crowd's buffers and
+    // every array by collider must already have room for it.
+    [Fact]
+    public void A_pool_made_up_front_and_brought_out_in_the_middle_of_a_fight_grows_no_buffer()
+    {
+        var h = new EngineHarness();
+        var physics = Install();
+        Ground(size: 400f);
+        for (int i = 0; i < 250; i++)
+            Soldier(new Vector3((i % 25) * 1.1f - 14f, 1f, (i / 25) * 1.1f - 6f));
+        var pool = new List<Rigidbody>();
+        for (int i = 0; i < 24; i++)
+        {
+            var rb = Soldier(new Vector3(i * 1.1f - 14f, 1f, 6f));
+            rb.gameObject.SetActive(false);
+            pool.Add(rb);
+        }
+        for (int i = 0; i < 20; i++)
+            physics.FixedStep(0.02f);
+        int before = physics.bodyCount;
+
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var rb in pool)
+            rb.gameObject.SetActive(true);
+        physics.FixedStep(0.02f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.Equal(before + pool.Count, physics.bodyCount);
+        Assert.Equal(0L, allocated);
+    }
+
     private static Rigidbody Soldier(Vector3 p)
     {
         var rb = Capsule(p, radius: 0.4f);

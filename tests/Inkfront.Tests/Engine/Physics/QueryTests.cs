@@ -81,6 +81,29 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_ray_filters_by_the_layer_and_trigger_flag_as_they_are_now_and_follows_a_collider_moved_to_another_index()
+    {
+        var h = new EngineHarness();
+        Install();
+        var row = Row();
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, LayerMask.GetMask("Obstacles")));
+
+        row[0].gameObject.layer = Layers.Water;
+        row[1].isTrigger = true;
+
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, LayerMask.GetMask("Obstacles")));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, LayerMask.GetMask("Water")));
+        Assert.Same(row[0], hit.collider);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, LayerMask.GetMask("Units"),
+            QueryTriggerInteraction.Ignore));
+
+        // The first leaves the world: the last collider takes its index, and its own filter goes with it.
+        row[0].enabled = false;
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, LayerMask.GetMask("Water", "Default")));
+        Assert.Same(row[2], hit.collider);
+    }
+
+    [Fact]
     public void The_ray_stops_at_its_length_and_skips_ignore_raycast_by_default()
     {
         var h = new EngineHarness();
