@@ -161,4 +161,65 @@ public class UIRegistryTests
         group.alpha = -3f;
         Assert.Equal(0f, group.alpha);
     }
+
+    private static List<string> Names(ReadOnlySpan<UIDrawItem> items, bool tappableOnly)
+    {
+        var names = new List<string>();
+        foreach (ref readonly var it in items)
+            if (!tappableOnly || it.raycastable)
+                names.Add(it.graphic.name);
+        return names;
+    }
+
+    [Fact]
+    public void The_tap_walk_never_visits_world_space_canvases_and_finds_the_same_targets_as_the_full_walk()
+    {
+        _ = new UiScene();
+        // A crowd's life bars, each a world-space canvas on a soldier.
+        for (int i = 0; i < 200; i++)
+        {
+            var soldier = new GameObject("soldier" + i);
+            var bar = soldier.CreateChild("bar").AddComponent<Canvas>();
+            bar.renderMode = RenderMode.WorldSpace;
+            UiScene.Box(bar, "fill" + i, Vector2.Zero, new Vector2(1, 1));
+        }
+        var hud = UiScene.Canvas("hud");
+        UiScene.Box(hud, "button", Vector2.Zero, new Vector2(200, 200));
+        // An overlay canvas sorting on its own inside a world-space one still takes taps.
+        var holder = new GameObject("holder").AddComponent<Canvas>();
+        holder.renderMode = RenderMode.WorldSpace;
+        var inner = holder.gameObject.CreateChild("inner").AddComponent<Canvas>();
+        inner.overrideSorting = true;
+        inner.sortingOrder = 5;
+        UiScene.Box(inner, "badge", new Vector2(300, 0), new Vector2(100, 100));
+
+        UIRegistry.RefreshTargets();
+        Assert.Equal(new[] { "button", "badge" }, Names(UIRegistry.tapTargets, false));
+        Assert.Equal(4, UIRegistry.walkedNodes); // hud, button, inner, badge
+        Assert.True(UIRegistry.HitTarget(new Vector2(270, 480), out var hit, out bool interactable));
+        Assert.Equal("button", hit!.name);
+        Assert.True(interactable);
+
+        // Drawing still walks every life bar, and marks tappable exactly what the tap walk found.
+        UIRegistry.Refresh();
+        Assert.True(UIRegistry.walkedNodes > 400);
+        Assert.Equal(202, UIRegistry.itemCount);
+        Assert.Equal(new[] { "button", "badge" }, Names(UIRegistry.items, true));
+
+        // Switching a canvas between overlay and world space moves it out of and back into the tap walk.
+        hud.renderMode = RenderMode.WorldSpace;
+        UIRegistry.RefreshTargets();
+        Assert.Equal(new[] { "badge" }, Names(UIRegistry.tapTargets, false));
+        Assert.False(UIRegistry.HitTarget(new Vector2(270, 480), out _, out _));
+        hud.renderMode = RenderMode.ScreenSpaceOverlay;
+        hud.enabled = false;
+        UIRegistry.RefreshTargets();
+        Assert.Equal(new[] { "badge" }, Names(UIRegistry.tapTargets, false));
+        hud.enabled = true;
+        holder.enabled = false; // the canvas it belongs to is switched off
+        UIRegistry.RefreshTargets();
+        Assert.Equal(new[] { "button" }, Names(UIRegistry.tapTargets, false));
+        Assert.True(UIRegistry.HitTarget(new Vector2(270, 480), out hit, out _));
+        Assert.Equal("button", hit!.name);
+    }
 }
