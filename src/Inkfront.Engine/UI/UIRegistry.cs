@@ -31,6 +31,12 @@ public static class UIRegistry
     private static Vector2 screenOffset;
     private static float screenScale;
 
+    // Groups that start afresh, switched on or not: while there are none, nothing below a group that lets taps
+    // through can take one, and the target walk skips the whole subtree (a hidden screen of a hundred elements).
+    private static int groupsIgnoringParents;
+
+    internal static void GroupIgnoringParents(int change) => groupsIgnoringParents = Math.Max(0, groupsIgnoringParents + change);
+
     /// <summary>Objects the last walk (targets or full) looked at: what it costs, for tests.</summary>
     internal static int walkedNodes;
 
@@ -136,6 +142,7 @@ public static class UIRegistry
     {
         canvasesMade = 0;
         graphicsMade = 0;
+        groupsIgnoringParents = 0;
         canvases.Clear();
         overlayCanvases.Clear();
         sortedRoots.Clear();
@@ -343,6 +350,9 @@ public static class UIRegistry
                     break;
             }
         }
+
+        if (targetsOnly && !s.blocks && groupsIgnoringParents == 0)
+            return; // taps go through everything below; drawing lays it out when it walks it
 
         // The walk goes down the tree, so below the root the parent's layout is already current.
         if (node is RectTransform rt)

@@ -222,4 +222,49 @@ public class UIRegistryTests
         Assert.True(UIRegistry.HitTarget(new Vector2(270, 480), out hit, out _));
         Assert.Equal("button", hit!.name);
     }
+
+    [Fact]
+    public void The_tap_walk_skips_a_screen_that_lets_taps_through_unless_a_group_below_starts_afresh()
+    {
+        _ = new UiScene();
+        var ui = UiScene.Canvas("ui");
+        UiScene.Box(ui, "play", new Vector2(0, -400), new Vector2(200, 200));
+        var hidden = UiScene.Box(ui, "hiddenScreen", Vector2.Zero, new Vector2(1080, 1920));
+        var group = hidden.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        group.alpha = 0f;
+        for (int i = 0; i < 100; i++)
+            UiScene.Box(hidden, "item" + i, Vector2.Zero, new Vector2(50, 50));
+        var keep = UiScene.Box(hidden, "keep", new Vector2(300, 300), new Vector2(100, 100));
+
+        UIRegistry.RefreshTargets();
+        Assert.Equal(new[] { "play" }, Names(UIRegistry.tapTargets, false));
+        Assert.Equal(3, UIRegistry.walkedNodes); // ui, play, hiddenScreen
+        UIRegistry.Refresh();
+        Assert.Equal(103, UIRegistry.itemCount);
+        Assert.Equal(new[] { "play" }, Names(UIRegistry.items, true));
+
+        // A group below that ignores its parents takes taps again: the walk must go in to find it.
+        var own = keep.gameObject.AddComponent<CanvasGroup>();
+        own.ignoreParentGroups = true;
+        UIRegistry.RefreshTargets();
+        Assert.Equal(new[] { "play", "keep" }, Names(UIRegistry.tapTargets, false));
+        UIRegistry.Refresh();
+        Assert.Equal(new[] { "play", "keep" }, Names(UIRegistry.items, true));
+
+        // Gone again (switched back, or destroyed), the subtree is skipped again.
+        own.ignoreParentGroups = false;
+        UIRegistry.RefreshTargets();
+        Assert.Equal(3, UIRegistry.walkedNodes);
+        own.ignoreParentGroups = true;
+        SceneObject.Destroy(own);
+        UIRegistry.RefreshTargets();
+        Assert.Equal(new[] { "play" }, Names(UIRegistry.tapTargets, false));
+        Assert.Equal(3, UIRegistry.walkedNodes);
+
+        // Letting taps through again brings the screen's elements back.
+        group.blocksRaycasts = true;
+        UIRegistry.RefreshTargets();
+        Assert.Equal(103, UIRegistry.tapTargets.Length);
+    }
 }
