@@ -167,6 +167,13 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot, IStepSlot
 
     public void Play()
     {
+        BeginPlaying();
+        // Whichever way it went (resumed, already playing while switched off), it has work now.
+        RenderRegistry.Wake(this);
+    }
+
+    private void BeginPlaying()
+    {
         EnsureSeeded();
         if (paused)
         {
@@ -181,7 +188,6 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot, IStepSlot
         startPending = true;
         playTime = 0f;
         emitAccumulator = 0f;
-        RenderRegistry.Wake(this);
     }
 
     /// <summary>Stops emitting; live particles run out their lives unless <paramref name="clear"/>.</summary>

@@ -94,6 +94,22 @@ public class SteppingTests
         h.RunFrames(2);
         Assert.DoesNotContain(doomed, SteppedSystems());
         Assert.Equal(new[] { playing }, SteppedSystems());
+
+        // Played while switched off, with or without playing on enable: stepped once it is back on.
+        foreach (var (late, onEnable) in new[] { (idle[2], true), (idle[3], false) })
+        {
+            late.enabled = false;
+            late.playOnAwake = onEnable;
+            late.Play();
+            h.RunFrames(2);
+            Assert.Equal(0, late.particleCount);
+            late.enabled = true;
+            h.RunFrames(3);
+            Assert.True(late.particleCount > 0, late.name);
+        }
+        // The three particles given by hand have run out meanwhile: only the two playing are left.
+        Assert.Equal(0, playing.particleCount);
+        Assert.Equal(new[] { idle[2], idle[3] }, SteppedSystems());
     }
 
     [Fact]
