@@ -12,14 +12,18 @@ namespace Inkfront.Engine.Rendering;
 /// 0, by one draw from <see cref="Rng.Effects"/> when first played, so effects replay the same under the same seed
 /// without shifting the game's own draws.
 /// </summary>
-public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
+public sealed partial class ParticleSystem : Behaviour, IRegistrySlot, IStepSlot
 {
     public const int DefaultMaxParticles = 1000;
     public const float Gravity = 9.81f;
 
     public ParticleSystem() => RenderRegistry.Created(this);
 
-    protected override void OnDestroy() => RenderRegistry.Destroyed(this);
+    protected override void OnDestroy()
+    {
+        RenderRegistry.Sleep(this);
+        RenderRegistry.Destroyed(this);
+    }
 
     private Particle[] pool = Array.Empty<Particle>();
     private int count;
@@ -35,6 +39,8 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
     private int[] burstFired = Array.Empty<int>();
 
     int IRegistrySlot.registrySlot { get; set; } = -1;
+
+    int IStepSlot.stepSlot { get; set; } = -1;
 
     // ---- main ----
 
@@ -105,6 +111,7 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
                 count = Math.Min(count, size);
                 Array.Copy(pool, next, count);
                 pool = next;
+                SleepWhenStopped();
             }
         }
     }
@@ -148,6 +155,8 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
         RenderRegistry.Add(this);
         if (playOnAwake)
             Play();
+        else
+            RenderRegistry.Wake(this); // played or given particles while switched off
     }
 
     protected override void OnDisable()
@@ -157,6 +166,13 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
     }
 
     public void Play()
+    {
+        BeginPlaying();
+        // Whichever way it went (resumed, already playing while switched off), it has work now.
+        RenderRegistry.Wake(this);
+    }
+
+    private void BeginPlaying()
     {
         EnsureSeeded();
         if (paused)
@@ -182,6 +198,8 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
         paused = false;
         if (clear)
             Clear();
+        else
+            SleepWhenStopped();
     }
 
     public void Pause()
@@ -191,7 +209,11 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
     }
 
     /// <summary>Removes every live particle at once.</summary>
-    public void Clear() => count = 0;
+    public void Clear()
+    {
+        count = 0;
+        SleepWhenStopped();
+    }
 
     /// <summary>Emits <paramref name="n"/> particles now, playing or not (as far as the pool allows).</summary>
     public void Emit(int n)
@@ -201,6 +223,7 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
             pool = new Particle[maxCount];
         for (int i = 0; i < n && count < pool.Length; i++)
             EmitOne();
+        RenderRegistry.Wake(this);
     }
 
     /// <summary>Runs the simulation forward by <paramref name="seconds"/>, as the frame loop does.</summary>
@@ -229,6 +252,14 @@ public sealed partial class ParticleSystem : Behaviour, IRegistrySlot
         // the system leaves them to place again.
         if (simulationSpace == ParticleSimulationSpace.Local && transform.localToWorldMatrix != localToWorld)
             RefreshWorldPositions();
+        SleepWhenStopped();
+    }
+
+    /// <summary>Leaves the frame's stepping once nothing is left to age or emit.</summary>
+    private void SleepWhenStopped()
+    {
+        if (isStopped)
+            RenderRegistry.Sleep(this);
     }
 
     private void EnsureSeeded()

@@ -31,6 +31,12 @@ public static class RenderRegistry
 
     public static RegistryList<BlobShadow> blobShadows { get; } = new();
 
+    /// <summary>The registered particle systems that are playing or still have particles: the ones a frame steps.</summary>
+    internal static StepList<ParticleSystem> steppingParticles { get; } = new();
+
+    /// <summary>The registered trails that are emitting or still have points: the ones a frame advances.</summary>
+    internal static StepList<TrailRenderer> steppingTrails { get; } = new();
+
     public static int meshRendererCount { get; private set; }
 
     /// <summary>Bumped whenever any list changes.</summary>
@@ -200,7 +206,11 @@ public static class RenderRegistry
     private static int trailsMade;
     private static int particleSystemsMade;
 
-    internal static void Created(TrailRenderer trail) => trails.Reserve(++trailsMade);
+    internal static void Created(TrailRenderer trail)
+    {
+        trails.Reserve(++trailsMade);
+        steppingTrails.Reserve(trailsMade);
+    }
 
     // Live renderers per mesh slot, drawn or not: a batch of a mesh is sized for all of them, so that pooled
     // objects (coins, arrows) showing up together for the first time in a battle do not grow it.
@@ -225,7 +235,11 @@ public static class RenderRegistry
             bucket.ReserveBatches(count);
     }
 
-    internal static void Created(ParticleSystem system) => particleSystems.Reserve(++particleSystemsMade);
+    internal static void Created(ParticleSystem system)
+    {
+        particleSystems.Reserve(++particleSystemsMade);
+        steppingParticles.Reserve(particleSystemsMade);
+    }
 
     private static int blobShadowsMade;
 
@@ -262,9 +276,20 @@ public static class RenderRegistry
 
     internal static void Remove(TrailRenderer trail)
     {
+        steppingTrails.Remove(trail);
         if (trails.Remove(trail))
             version++;
     }
+
+    /// <summary>A registered trail that has something to do (emitting, or points to age) is advanced from now on.</summary>
+    internal static void Wake(TrailRenderer trail)
+    {
+        if (((IRegistrySlot)trail).registrySlot >= 0 && !trail.isIdle)
+            steppingTrails.Add(trail);
+    }
+
+    /// <summary>An idle or departing trail is no longer advanced.</summary>
+    internal static void Sleep(TrailRenderer trail) => steppingTrails.Remove(trail);
 
     internal static void Add(ParticleSystem system)
     {
@@ -276,9 +301,20 @@ public static class RenderRegistry
 
     internal static void Remove(ParticleSystem system)
     {
+        steppingParticles.Remove(system);
         if (particleSystems.Remove(system))
             version++;
     }
+
+    /// <summary>A registered system that is playing or has particles is stepped from now on.</summary>
+    internal static void Wake(ParticleSystem system)
+    {
+        if (((IRegistrySlot)system).registrySlot >= 0 && !system.isStopped)
+            steppingParticles.Add(system);
+    }
+
+    /// <summary>A stopped or departing system is no longer stepped.</summary>
+    internal static void Sleep(ParticleSystem system) => steppingParticles.Remove(system);
 
     /// <summary>Forgets everything (the scene it described is gone).</summary>
     internal static void Clear()
@@ -301,6 +337,8 @@ public static class RenderRegistry
         }
         meshBuckets.Clear();
         bucketsById.Clear();
+        steppingTrails.Clear();
+        steppingParticles.Clear();
         trails.Clear();
         particleSystems.Clear();
         blobShadows.Clear();

@@ -10,8 +10,6 @@ namespace Inkfront.Engine.Rendering;
 public sealed class RenderingSystem : EngineSystem
 {
     private static bool installed;
-    private ParticleSystem[] particleScratch = new ParticleSystem[32];
-    private TrailRenderer[] trailScratch = new TrailRenderer[32];
 
     /// <summary>After the tweens within the after-update phase; before storage commits at the end.</summary>
     public override int Order => SystemOrder.Rendering;
@@ -29,35 +27,53 @@ public sealed class RenderingSystem : EngineSystem
 
     public override void AfterUpdate()
     {
-        // A copy: an emission callback may switch systems on or off.
-        int n = RenderRegistry.particleSystems.CopyTo(ref particleScratch);
+        // Only the systems with work: most are stopped (every soldier carries a few effects). A system that an
+        // emission callback wakes during the walk is stepped from the next frame on.
+        var list = RenderRegistry.steppingParticles;
         float scaled = Time.deltaTime;
         float unscaled = Time.unscaledDeltaTime;
-        for (int i = 0; i < n; i++)
+        int n = list.BeginWalk();
+        try
         {
-            var ps = particleScratch[i];
-            particleScratch[i] = null!;
-            // Most are stopped (every soldier carries a few effects); that is the cheaper test, so it comes first.
-            if (ps.isStopped || !ps.isActiveAndEnabled)
-                continue;
-            try { ps.Step(ps.useUnscaledTime ? unscaled : scaled); }
-            catch (Exception e) { Report(e, ps); }
+            for (int i = 0; i < n; i++)
+            {
+                var ps = list[i];
+                if (ps is null)
+                    continue;
+                if (ps.isStopped || !ps.isActiveAndEnabled)
+                {
+                    list.Remove(ps);
+                    continue;
+                }
+                try { ps.Step(ps.useUnscaledTime ? unscaled : scaled); }
+                catch (Exception e) { Report(e, ps); }
+            }
         }
+        finally { list.EndWalk(); }
     }
 
     public override void EndFrame()
     {
-        int n = RenderRegistry.trails.CopyTo(ref trailScratch);
+        // Only the trails with points or emitting: most are idle (a trail per arrow in the pool).
+        var list = RenderRegistry.steppingTrails;
         float now = Time.time;
-        for (int i = 0; i < n; i++)
+        int n = list.BeginWalk();
+        try
         {
-            var trail = trailScratch[i];
-            trailScratch[i] = null!;
-            // Most are idle (a trail per arrow in the pool): with no point and nothing to lay, a step does nothing.
-            if (trail.isIdle || !trail.isActiveAndEnabled || trail.IsDestroyed)
-                continue;
-            trail.Advance(now);
+            for (int i = 0; i < n; i++)
+            {
+                var trail = list[i];
+                if (trail is null)
+                    continue;
+                if (trail.isIdle || !trail.isActiveAndEnabled || trail.IsDestroyed)
+                {
+                    list.Remove(trail);
+                    continue;
+                }
+                trail.Advance(now);
+            }
         }
+        finally { list.EndWalk(); }
     }
 
     private static void Report(Exception e, ParticleSystem ps)

@@ -11,7 +11,7 @@ namespace Inkfront.Engine.Rendering;
 /// at the newest point to the end values at age <see cref="time"/>. Points live in a ring buffer of
 /// <see cref="capacity"/>: when it is full the oldest point gives way.
 /// </summary>
-public sealed class TrailRenderer : Renderer, IRegistrySlot
+public sealed class TrailRenderer : Renderer, IRegistrySlot, IStepSlot
 {
     public const int DefaultCapacity = 512;
 
@@ -23,6 +23,10 @@ public sealed class TrailRenderer : Renderer, IRegistrySlot
     private float timeValue = 5f;
 
     int IRegistrySlot.registrySlot { get; set; } = -1;
+
+    int IStepSlot.stepSlot { get; set; } = -1;
+
+    private bool emittingField = true;
 
     /// <summary>Seconds of game time a point lasts.</summary>
     public float time
@@ -36,7 +40,20 @@ public sealed class TrailRenderer : Renderer, IRegistrySlot
     public float widthMultiplier = 1f;
     public Color startColor = Color.white;
     public Color endColor = Color.white;
-    public bool emitting = true;
+    /// <summary>Lays points as the object moves; switched off, the points it has still age out.</summary>
+    public bool emitting
+    {
+        get => emittingField;
+        set
+        {
+            emittingField = value;
+            if (value)
+                RenderRegistry.Wake(this);
+            else
+                SleepWhenIdle();
+        }
+    }
+
     public float minVertexDistance = 0.1f;
     public TrailAlignment alignment = TrailAlignment.View;
 
@@ -52,6 +69,7 @@ public sealed class TrailRenderer : Renderer, IRegistrySlot
             ring = new TrailPoint[size];
             head = 0;
             count = 0;
+            SleepWhenIdle();
         }
     }
 
@@ -75,7 +93,7 @@ public sealed class TrailRenderer : Renderer, IRegistrySlot
     public bool TryGetLiveHead(out Vector3 position)
     {
         position = default;
-        if (!emitting || count == 0)
+        if (!emittingField || count == 0)
             return false;
         position = transform.position;
         return Vector3.DistanceSquared(position, ring[(head + count - 1) % ring.Length].position) > 1e-10f;
@@ -86,6 +104,7 @@ public sealed class TrailRenderer : Renderer, IRegistrySlot
     {
         head = 0;
         count = 0;
+        SleepWhenIdle();
     }
 
     /// <summary>Lays a point now, whatever the distance to the last one.</summary>
@@ -119,13 +138,27 @@ public sealed class TrailRenderer : Renderer, IRegistrySlot
         }
     }
 
-    protected override void OnEnable() => RenderRegistry.Add(this);
+    protected override void OnEnable()
+    {
+        RenderRegistry.Add(this);
+        RenderRegistry.Wake(this);
+    }
 
     protected override void OnDisable() => RenderRegistry.Remove(this);
 
-    protected override void OnDestroy() => RenderRegistry.Destroyed(this);
+    protected override void OnDestroy()
+    {
+        RenderRegistry.Sleep(this);
+        RenderRegistry.Destroyed(this);
+    }
 
-    internal bool isIdle => !emitting && count == 0;
+    internal bool isIdle => !emittingField && count == 0;
+
+    private void SleepWhenIdle()
+    {
+        if (isIdle)
+            RenderRegistry.Sleep(this);
+    }
 
     /// <summary>End-of-frame step: drop expired points, then sample the object while emitting.</summary>
     internal void Advance(float now)
@@ -137,8 +170,11 @@ public sealed class TrailRenderer : Renderer, IRegistrySlot
         }
         if (count == 0)
             head = 0;
-        if (!emitting)
+        if (!emittingField)
+        {
+            SleepWhenIdle();
             return;
+        }
         var p = transform.position;
         if (count > 0)
         {
@@ -159,5 +195,6 @@ public sealed class TrailRenderer : Renderer, IRegistrySlot
         }
         ring[(head + count) % ring.Length] = new TrailPoint(position, now);
         count++;
+        RenderRegistry.Wake(this);
     }
 }

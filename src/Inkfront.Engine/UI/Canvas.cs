@@ -35,6 +35,7 @@ public sealed class Canvas : Behaviour
             if (renderModeField == value)
                 return;
             renderModeField = value;
+            UIRegistry.RenderModeChanged(this);
             rectTransform.ForceLayout();
         }
     }

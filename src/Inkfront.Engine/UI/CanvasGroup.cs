@@ -23,5 +23,24 @@ public sealed class CanvasGroup : Behaviour, IAlphaTarget
     /// <summary>When false, taps go through the subtree to whatever lies beneath.</summary>
     public bool blocksRaycasts = true;
 
-    public bool ignoreParentGroups;
+    private bool ignoreParentGroupsField;
+
+    /// <summary>Starts afresh: the groups above no longer fade, block or disable this subtree.</summary>
+    public bool ignoreParentGroups
+    {
+        get => ignoreParentGroupsField;
+        set
+        {
+            if (value == ignoreParentGroupsField)
+                return;
+            ignoreParentGroupsField = value;
+            UIRegistry.GroupIgnoringParents(value ? 1 : -1);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ignoreParentGroupsField)
+            UIRegistry.GroupIgnoringParents(-1);
+    }
 }

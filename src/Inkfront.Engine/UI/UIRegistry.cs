@@ -14,6 +14,9 @@ namespace Inkfront.Engine.UI;
 public static class UIRegistry
 {
     private static readonly List<Canvas> canvases = new(16);
+    // The enabled screen-overlay canvases: only they hold tap targets, and a battle has hundreds of world-space
+    // canvases (a life bar per soldier) that the start of the frame must not visit.
+    private static readonly List<Canvas> overlayCanvases = new(16);
     private static readonly List<Canvas> sortedRoots = new(16);
     private static int[] rootStart = new int[16];
     private static int[] rootCount = new int[16];
@@ -27,6 +30,15 @@ public static class UIRegistry
     private static bool targetsOnly;
     private static Vector2 screenOffset;
     private static float screenScale;
+
+    // Groups that start afresh, switched on or not: while there are none, nothing below a group that lets taps
+    // through can take one, and the target walk skips the whole subtree (a hidden screen of a hundred elements).
+    private static int groupsIgnoringParents;
+
+    internal static void GroupIgnoringParents(int change) => groupsIgnoringParents = Math.Max(0, groupsIgnoringParents + change);
+
+    /// <summary>Objects the last walk (targets or full) looked at: what it costs, for tests.</summary>
+    internal static int walkedNodes;
 
     static UIRegistry()
     {
@@ -73,9 +85,23 @@ public static class UIRegistry
     {
         if (!canvases.Contains(c))
             canvases.Add(c);
+        if (c.renderMode == RenderMode.ScreenSpaceOverlay && !overlayCanvases.Contains(c))
+            overlayCanvases.Add(c);
     }
 
-    internal static void RemoveCanvas(Canvas c) => canvases.Remove(c);
+    internal static void RemoveCanvas(Canvas c)
+    {
+        canvases.Remove(c);
+        overlayCanvases.Remove(c);
+    }
+
+    /// <summary>An enabled canvas switched between overlay and world space joins or leaves the tap-target walk.</summary>
+    internal static void RenderModeChanged(Canvas c)
+    {
+        overlayCanvases.Remove(c);
+        if (c.renderMode == RenderMode.ScreenSpaceOverlay && canvases.Contains(c))
+            overlayCanvases.Add(c);
+    }
 
     // Made so far, shown or not: the lists are sized for all of them, so that pooled labels showing up together for
     // the first time in a battle (a throne's coins) do not grow them mid-frame.
@@ -87,6 +113,8 @@ public static class UIRegistry
         canvasesMade++;
         if (canvases.Capacity < canvasesMade)
             canvases.Capacity = Math.Max(canvasesMade, canvases.Capacity * 2);
+        if (overlayCanvases.Capacity < canvasesMade)
+            overlayCanvases.Capacity = Math.Max(canvasesMade, overlayCanvases.Capacity * 2);
         if (sortedRoots.Capacity < canvasesMade)
             sortedRoots.Capacity = Math.Max(canvasesMade, sortedRoots.Capacity * 2);
         if (rootStart.Length < canvasesMade)
@@ -114,7 +142,9 @@ public static class UIRegistry
     {
         canvasesMade = 0;
         graphicsMade = 0;
+        groupsIgnoringParents = 0;
         canvases.Clear();
+        overlayCanvases.Clear();
         sortedRoots.Clear();
         Array.Clear(buffer, 0, filled);
         filled = 0;
@@ -142,6 +172,9 @@ public static class UIRegistry
         finally { targetsOnly = false; }
         stale = true;
     }
+
+    /// <summary>The tap targets of the last <see cref="RefreshTargets"/>, in draw order.</summary>
+    internal static ReadOnlySpan<UIDrawItem> tapTargets => new(targets, 0, targetCount);
 
     /// <summary>The top-most tap target under a screen point, as of the last <see cref="RefreshTargets"/>.</summary>
     internal static bool HitTarget(Vector2 screen, out GameObject? target, out bool interactable)
@@ -193,6 +226,7 @@ public static class UIRegistry
     {
         screenScale = Canvas.ScaleFactor;
         screenOffset = Canvas.ScreenOffset;
+        walkedNodes = 0;
         SortRoots();
         if (rootStart.Length < sortedRoots.Count)
         {
@@ -223,9 +257,12 @@ public static class UIRegistry
     private static void SortRoots()
     {
         sortedRoots.Clear();
-        for (int i = 0; i < canvases.Count; i++)
+        // Nothing on a world-space root takes taps, so the target walk sorts the overlay canvases alone; an overlay
+        // canvas inside a world-space one is still among them and still finds its parents below.
+        var from = targetsOnly ? overlayCanvases : canvases;
+        for (int i = 0; i < from.Count; i++)
         {
-            var c = canvases[i];
+            var c = from[i];
             if (!c.isActiveAndEnabled)
                 continue;
             c.parentCanvas = null;
@@ -283,6 +320,7 @@ public static class UIRegistry
     private static void Walk(Transform node, Canvas canvas, Camera? cam, WalkState s, bool isRoot)
     {
         var go = node.gameObject;
+        walkedNodes++;
         if (!go.activeInHierarchy)
             return;
         var comps = go.components;
@@ -312,6 +350,9 @@ public static class UIRegistry
                     break;
             }
         }
+
+        if (targetsOnly && !s.blocks && groupsIgnoringParents == 0)
+            return; // taps go through everything below; drawing lays it out when it walks it
 
         // The walk goes down the tree, so below the root the parent's layout is already current.
         if (node is RectTransform rt)

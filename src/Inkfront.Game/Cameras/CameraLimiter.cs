@@ -7,7 +7,8 @@ namespace Inkfront.Game.Cameras;
 
 /// <summary>
 /// Measures the main camera's footprint on the water plane: where the rays through the four corners of the view
-/// meet it. A corner whose ray misses keeps its last point.
+/// meet it. A corner whose ray misses keeps its last point. The rays are cast when the footprint is read, once a
+/// frame at most: four long rays across a crowded field are not worth casting every frame for nobody.
 /// </summary>
 public sealed class CameraLimiter : Behaviour
 {
@@ -20,12 +21,23 @@ public sealed class CameraLimiter : Behaviour
     public LayerMask waterPlaneMask = new(1 << Layers.Water);
     public RaycastHit hit;
 
-    /// <summary>The footprint's corners, in the order (0, 0), (1, 0), (1, 1), (0, 1) of the view.</summary>
-    public readonly Vector3[] frustumToWorld = new Vector3[4];
+    private readonly Vector3[] footprint = new Vector3[4];
+    private int measuredFrame = -1;
 
     private RenderCamera? mainCamera;
 
     public static CameraLimiter? I => SceneObject.IsAlive(instance) ? instance : null;
+
+    /// <summary>The footprint's corners, in the order (0, 0), (1, 0), (1, 1), (0, 1) of the view, as the camera sees now.</summary>
+    public Vector3[] frustumToWorld
+    {
+        get
+        {
+            if (measuredFrame != Time.frameCount && isActiveAndEnabled)
+                Measure();
+            return footprint;
+        }
+    }
 
     protected override void Awake() => instance = this;
 
@@ -35,18 +47,19 @@ public sealed class CameraLimiter : Behaviour
             instance = null;
     }
 
-    protected override void LateUpdate()
+    private void Measure()
     {
         if (!SceneObject.IsAlive(mainCamera) || !mainCamera!.isActiveAndEnabled)
             mainCamera = RenderCamera.main;
         var cam = mainCamera;
         if (cam is null)
             return;
+        measuredFrame = Time.frameCount;
         for (int i = 0; i < corners.Length; i++)
         {
             var ray = cam.ViewportPointToRay(corners[i]);
             if (Physics.Raycast(ray, out hit, RayLength, waterPlaneMask.value))
-                frustumToWorld[i] = hit.point;
+                footprint[i] = hit.point;
         }
     }
 }

@@ -161,4 +161,110 @@ public class UIRegistryTests
         group.alpha = -3f;
         Assert.Equal(0f, group.alpha);
     }
+
+    private static List<string> Names(ReadOnlySpan<UIDrawItem> items, bool tappableOnly)
+    {
+        var names = new List<string>();
+        foreach (ref readonly var it in items)
+            if (!tappableOnly || it.raycastable)
+                names.Add(it.graphic.name);
+        return names;
+    }
+
+    [Fact]
+    public void The_tap_walk_never_visits_world_space_canvases_and_finds_the_same_targets_as_the_full_walk()
+    {
+        _ = new UiScene();
+        // A crowd's life bars, each a world-space canvas on a soldier.
+        for (int i = 0; i < 200; i++)
+        {
+            var soldier = new GameObject("soldier" + i);
+            var bar = soldier.CreateChild("bar").AddComponent<Canvas>();
+            bar.renderMode = RenderMode.WorldSpace;
+            UiScene.Box(bar, "fill" + i, Vector2.Zero, new Vector2(1, 1));
+        }
+        var hud = UiScene.Canvas("hud");
+        UiScene.Box(hud, "button", Vector2.Zero, new Vector2(200, 200));
+        // An overlay canvas sorting on its own inside a world-space one still takes taps.
+        var holder = new GameObject("holder").AddComponent<Canvas>();
+        holder.renderMode = RenderMode.WorldSpace;
+        var inner = holder.gameObject.CreateChild("inner").AddComponent<Canvas>();
+        inner.overrideSorting = true;
+        inner.sortingOrder = 5;
+        UiScene.Box(inner, "badge", new Vector2(300, 0), new Vector2(100, 100));
+
+        UIRegistry.RefreshTargets();
+        Assert.Equal(new[] { "button", "badge" }, Names(UIRegistry.tapTargets, false));
+        Assert.Equal(4, UIRegistry.walkedNodes); // hud, button, inner, badge
+        Assert.True(UIRegistry.HitTarget(new Vector2(270, 480), out var hit, out bool interactable));
+        Assert.Equal("button", hit!.name);
+        Assert.True(interactable);
+
+        // Drawing still walks every life bar, and marks tappable exactly what the tap walk found.
+        UIRegistry.Refresh();
+        Assert.True(UIRegistry.walkedNodes > 400);
+        Assert.Equal(202, UIRegistry.itemCount);
+        Assert.Equal(new[] { "button", "badge" }, Names(UIRegistry.items, true));
+
+        // Switching a canvas between overlay and world space moves it out of and back into the tap walk.
+        hud.renderMode = RenderMode.WorldSpace;
+        UIRegistry.RefreshTargets();
+        Assert.Equal(new[] { "badge" }, Names(UIRegistry.tapTargets, false));
+        Assert.False(UIRegistry.HitTarget(new Vector2(270, 480), out _, out _));
+        hud.renderMode = RenderMode.ScreenSpaceOverlay;
+        hud.enabled = false;
+        UIRegistry.RefreshTargets();
+        Assert.Equal(new[] { "badge" }, Names(UIRegistry.tapTargets, false));
+        hud.enabled = true;
+        holder.enabled = false; // the canvas it belongs to is switched off
+        UIRegistry.RefreshTargets();
+        Assert.Equal(new[] { "button" }, Names(UIRegistry.tapTargets, false));
+        Assert.True(UIRegistry.HitTarget(new Vector2(270, 480), out hit, out _));
+        Assert.Equal("button", hit!.name);
+    }
+
+    [Fact]
+    public void The_tap_walk_skips_a_screen_that_lets_taps_through_unless_a_group_below_starts_afresh()
+    {
+        _ = new UiScene();
+        var ui = UiScene.Canvas("ui");
+        UiScene.Box(ui, "play", new Vector2(0, -400), new Vector2(200, 200));
+        var hidden = UiScene.Box(ui, "hiddenScreen", Vector2.Zero, new Vector2(1080, 1920));
+        var group = hidden.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        group.alpha = 0f;
+        for (int i = 0; i < 100; i++)
+            UiScene.Box(hidden, "item" + i, Vector2.Zero, new Vector2(50, 50));
+        var keep = UiScene.Box(hidden, "keep", new Vector2(300, 300), new Vector2(100, 100));
+
+        UIRegistry.RefreshTargets();
+        Assert.Equal(new[] { "play" }, Names(UIRegistry.tapTargets, false));
+        Assert.Equal(3, UIRegistry.walkedNodes); // ui, play, hiddenScreen
+        UIRegistry.Refresh();
+        Assert.Equal(103, UIRegistry.itemCount);
+        Assert.Equal(new[] { "play" }, Names(UIRegistry.items, true));
+
+        // A group below that ignores its parents takes taps again: the walk must go in to find it.
+        var own = keep.gameObject.AddComponent<CanvasGroup>();
+        own.ignoreParentGroups = true;
+        UIRegistry.RefreshTargets();
+        Assert.Equal(new[] { "play", "keep" }, Names(UIRegistry.tapTargets, false));
+        UIRegistry.Refresh();
+        Assert.Equal(new[] { "play", "keep" }, Names(UIRegistry.items, true));
+
+        // Gone again (switched back, or destroyed), the subtree is skipped again.
+        own.ignoreParentGroups = false;
+        UIRegistry.RefreshTargets();
+        Assert.Equal(3, UIRegistry.walkedNodes);
+        own.ignoreParentGroups = true;
+        SceneObject.Destroy(own);
+        UIRegistry.RefreshTargets();
+        Assert.Equal(new[] { "play" }, Names(UIRegistry.tapTargets, false));
+        Assert.Equal(3, UIRegistry.walkedNodes);
+
+        // Letting taps through again brings the screen's elements back.
+        group.blocksRaycasts = true;
+        UIRegistry.RefreshTargets();
+        Assert.Equal(103, UIRegistry.tapTargets.Length);
+    }
 }
