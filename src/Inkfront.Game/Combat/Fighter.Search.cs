@@ -20,6 +20,10 @@ public partial class Fighter
 
     private WaitForSeconds? detectionWait;
 
+    // The last facing asked of LookAlong and its answer; zero is never asked, so it starts unanswered.
+    private Vector3 lookDirection;
+    private Quaternion lookRotation = Quaternion.Identity;
+
     // Fixed per body, so every battle replays the same.
     private float searchPhase;
 
@@ -176,7 +180,7 @@ public partial class Fighter
         targetVelocity = Vector3.Zero;
         var look = FlatDirection(t.position, target!.t.position);
         if (look != Vector3.Zero)
-            targetRotation = Mathx.LookRotation(look);
+            targetRotation = LookAlong(look);
         attacking = true;
     }
 
@@ -185,7 +189,7 @@ public partial class Fighter
     {
         targetVelocity = dir * stats.speed;
         if (targetVelocity.LengthSquared() > 1e-8f)
-            targetRotation = Mathx.LookRotation(targetVelocity);
+            targetRotation = LookAlong(targetVelocity);
         if (!attacking)
             return;
         attacking = false;
@@ -193,7 +197,25 @@ public partial class Fighter
         animator?.ResetTrigger(attackHash);
     }
 
-    /// <summary>A sight ray is cast only for a candidate nearer than the best so far, and only where an obstacle could be in the way.</summary>
+    /// <summary>
+    /// The facing along <paramref name="direction"/>. A soldier at a blow or held in the crowd asks for the same
+    /// direction frame after frame, so the last answer is kept for it.
+    /// </summary>
+    private Quaternion LookAlong(Vector3 direction)
+    {
+        // Compared bit for bit: a zero's sign can carry into the answer, and NaN is always asked again.
+        if (BitConverter.SingleToInt32Bits(direction.X) != BitConverter.SingleToInt32Bits(lookDirection.X)
+            || BitConverter.SingleToInt32Bits(direction.Y) != BitConverter.SingleToInt32Bits(lookDirection.Y)
+            || BitConverter.SingleToInt32Bits(direction.Z) != BitConverter.SingleToInt32Bits(lookDirection.Z)
+            || float.IsNaN(direction.X + direction.Y + direction.Z))
+        {
+            lookDirection = direction;
+            lookRotation = Mathx.LookRotation(direction);
+        }
+        return lookRotation;
+    }
+
+    /// <summary>Sight is tested only for a candidate nearer than the best so far, against the obstacles alone.</summary>
     private bool IsNearerAndVisible(Vector3 cp, Vector3 pos, ref float best)
     {
         float sq = Vector3.DistanceSquared(cp, pos);
@@ -204,7 +226,7 @@ public partial class Fighter
         {
             var eye = pos + Vector3.UnitY * EyeHeight;
             float length = MathF.Sqrt(sq);
-            if (Blockers.MayBlock(eye, dir, length, visionObstacleLayer) && Physics.Raycast(eye, dir, length, visionObstacleLayer))
+            if (Blockers.RayHits(eye, dir, length, visionObstacleLayer))
                 return false;
         }
         best = sq;
