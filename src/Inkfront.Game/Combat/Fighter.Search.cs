@@ -24,6 +24,10 @@ public partial class Fighter
     private Vector3 lookDirection;
     private Quaternion lookRotation = Quaternion.Identity;
 
+    // Where the body and its target stood when this frame's reach was measured (see UpdateCanAttack).
+    protected Vector3 seenPosition;
+    protected Vector3 seenTargetPosition;
+
     // Fixed per body, so every battle replays the same.
     private float searchPhase;
 
@@ -132,7 +136,11 @@ public partial class Fighter
         }
     }
 
-    /// <summary>In reach of a blow: the squared distance less the target's radius squared within the range squared.</summary>
+    /// <summary>
+    /// In reach of a blow: the squared distance less the target's radius squared within the range squared. The two
+    /// positions read are kept for the steering that follows in the same frame (nothing moves in between), so each
+    /// transform is read once per frame.
+    /// </summary>
     public void UpdateCanAttack()
     {
         if (target is null)
@@ -140,12 +148,14 @@ public partial class Fighter
             canAttack = false;
             return;
         }
+        seenTargetPosition = target.t.position;
+        seenPosition = t.position;
         float r = target.physicRadius;
-        canAttack = Vector3.DistanceSquared(target.t.position, t.position) - r * r <= attackRange * attackRange;
+        canAttack = Vector3.DistanceSquared(seenTargetPosition, seenPosition) - r * r <= attackRange * attackRange;
     }
 
     /// <summary>
-    /// The approach of the melee kinds: stop and strike while in reach; otherwise march straight up the
+    /// The approach of the melee kinds, after this frame's <see cref="UpdateCanAttack"/>: stop and strike while in reach; otherwise march straight up the
     /// field towards a far target ahead and turn onto it over the last stretch, or go straight at one behind.
     /// </summary>
     protected void ApproachSteering()
@@ -160,8 +170,8 @@ public partial class Fighter
             targetVelocity = Vector3.Zero;
             return;
         }
-        var pos = t.position;
-        var tp = target.t.position;
+        var pos = seenPosition;
+        var tp = seenTargetPosition;
         var dir = FlatDirection(pos, tp);
         bool ahead = isMe ? tp.Z >= pos.Z : tp.Z <= pos.Z;
         if (ahead)
@@ -173,12 +183,12 @@ public partial class Fighter
         Walk(dir);
     }
 
-    /// <summary>Strike: the attack animation plays (its key frame deals the blow) while the body stands facing the target.</summary>
+    /// <summary>Strike (after this frame's <see cref="UpdateCanAttack"/>): the attack animation plays (its key frame deals the blow) while the body stands facing the target.</summary>
     protected void AttackStance()
     {
         animator?.SetTrigger(attackHash);
         targetVelocity = Vector3.Zero;
-        var look = FlatDirection(t.position, target!.t.position);
+        var look = FlatDirection(seenPosition, seenTargetPosition);
         if (look != Vector3.Zero)
             targetRotation = LookAlong(look);
         attacking = true;

@@ -62,6 +62,9 @@ public sealed class BlockersTests
                 bool expected = Physics.Raycast(a, unit, length, mask);
                 Assert.True(expected == Blockers.RayHits(a, unit, length, mask), $"ray {a} -> {b} on mask {mask}");
                 Assert.Equal(Physics.Raycast(a, dir, length * 0.5f, mask), Blockers.RayHits(a, dir, length * 0.5f, mask));
+                // The path probe and the side rays skip their ray where no box is touched: that may never drop a hit.
+                if (Physics.Raycast(a, unit, out _, length, mask, QueryTriggerInteraction.Ignore))
+                    Assert.True(Blockers.MayBlock(a, unit, length, mask), $"filtered ray {a} -> {b} on mask {mask}");
                 if (expected)
                     hits++;
                 else
