@@ -91,8 +91,8 @@ public class Archer : Fighter
             targetVelocity = Vector3.Zero;
             return;
         }
-        var pos = t.position;
-        var tp = target.t.position;
+        var pos = seenPosition;
+        var tp = seenTargetPosition;
         var dir = FlatDirection(pos, tp);
         if (ReferenceEquals(target, winTarget))
         {

@@ -43,13 +43,12 @@ public partial class Fighter
         float dt = Time.fixedDeltaTime;
         var pos = t.position;
         var origin = pos + Vector3.UnitY * ObstacleProbeHeight;
-        float probe = BodyRadius() + ObstacleProbeReach;
 
-        // The probe only matters while heading for the target: standing at a blow casts no ray.
+        // The probe only matters while heading for the target: standing at a blow casts no ray (nor measures its reach).
         bool blocked = target is not null
                        && Vector3.Dot(FlatDirection(Vector3.Zero, targetVelocity), FlatDirection(pos, target.t.position)) > ObstacleHeadingDot
-                       && Blockers.MayBlock(origin, Forward, probe, movementObstacleLayer)
-                       && Physics.Raycast(origin, Forward, out obstacleHit, probe, movementObstacleLayer, QueryTriggerInteraction.Ignore);
+                       && Blockers.MayBlock(origin, Forward, ProbeReach(), movementObstacleLayer)
+                       && Physics.Raycast(origin, Forward, out obstacleHit, ProbeReach(), movementObstacleLayer, QueryTriggerInteraction.Ignore);
         if (blocked)
         {
             var hitTransform = obstacleHit.transform;
@@ -130,10 +129,15 @@ public partial class Fighter
     private bool SideClosed(Vector3 origin, Vector3 direction, float distanceToEdge)
     {
         float reach = distanceToEdge + 0.1f;
-        if (Physics.Raycast(origin, direction, out obstacleDistHit, reach, movementObstacleLayer, QueryTriggerInteraction.Ignore))
+        // Only an obstacle's box can lie on the movement layer: a side no box reaches is open there without a ray.
+        if (Blockers.MayBlock(origin, direction, reach, movementObstacleLayer)
+            && Physics.Raycast(origin, direction, out obstacleDistHit, reach, movementObstacleLayer, QueryTriggerInteraction.Ignore))
             return true;
         return Physics.Raycast(origin, direction, out obstacleDistHit, reach, limitLayer, QueryTriggerInteraction.Ignore);
     }
+
+    /// <summary>How far ahead the obstacle probe looks: the body's radius and a little more.</summary>
+    private float ProbeReach() => BodyRadius() + ObstacleProbeReach;
 
     /// <summary>The capsule's radius in the world.</summary>
     private float BodyRadius()

@@ -20,6 +20,14 @@ public partial class Fighter
 
     private WaitForSeconds? detectionWait;
 
+    // The last facing asked of LookAlong and its answer; zero is never asked, so it starts unanswered.
+    private Vector3 lookDirection;
+    private Quaternion lookRotation = Quaternion.Identity;
+
+    // Where the body and its target stood when this frame's reach was measured (see UpdateCanAttack).
+    protected Vector3 seenPosition;
+    protected Vector3 seenTargetPosition;
+
     // Fixed per body, so every battle replays the same.
     private float searchPhase;
 
@@ -128,7 +136,11 @@ public partial class Fighter
         }
     }
 
-    /// <summary>In reach of a blow: the squared distance less the target's radius squared within the range squared.</summary>
+    /// <summary>
+    /// In reach of a blow: the squared distance less the target's radius squared within the range squared. The two
+    /// positions read are kept for the steering that follows in the same frame (nothing moves in between), so each
+    /// transform is read once per frame.
+    /// </summary>
     public void UpdateCanAttack()
     {
         if (target is null)
@@ -136,12 +148,14 @@ public partial class Fighter
             canAttack = false;
             return;
         }
+        seenTargetPosition = target.t.position;
+        seenPosition = t.position;
         float r = target.physicRadius;
-        canAttack = Vector3.DistanceSquared(target.t.position, t.position) - r * r <= attackRange * attackRange;
+        canAttack = Vector3.DistanceSquared(seenTargetPosition, seenPosition) - r * r <= attackRange * attackRange;
     }
 
     /// <summary>
-    /// The approach of the melee kinds: stop and strike while in reach; otherwise march straight up the
+    /// The approach of the melee kinds, after this frame's <see cref="UpdateCanAttack"/>: stop and strike while in reach; otherwise march straight up the
     /// field towards a far target ahead and turn onto it over the last stretch, or go straight at one behind.
     /// </summary>
     protected void ApproachSteering()
@@ -156,8 +170,8 @@ public partial class Fighter
             targetVelocity = Vector3.Zero;
             return;
         }
-        var pos = t.position;
-        var tp = target.t.position;
+        var pos = seenPosition;
+        var tp = seenTargetPosition;
         var dir = FlatDirection(pos, tp);
         bool ahead = isMe ? tp.Z >= pos.Z : tp.Z <= pos.Z;
         if (ahead)
@@ -169,14 +183,14 @@ public partial class Fighter
         Walk(dir);
     }
 
-    /// <summary>Strike: the attack animation plays (its key frame deals the blow) while the body stands facing the target.</summary>
+    /// <summary>Strike (after this frame's <see cref="UpdateCanAttack"/>): the attack animation plays (its key frame deals the blow) while the body stands facing the target.</summary>
     protected void AttackStance()
     {
         animator?.SetTrigger(attackHash);
         targetVelocity = Vector3.Zero;
-        var look = FlatDirection(t.position, target!.t.position);
+        var look = FlatDirection(seenPosition, seenTargetPosition);
         if (look != Vector3.Zero)
-            targetRotation = Mathx.LookRotation(look);
+            targetRotation = LookAlong(look);
         attacking = true;
     }
 
@@ -185,7 +199,7 @@ public partial class Fighter
     {
         targetVelocity = dir * stats.speed;
         if (targetVelocity.LengthSquared() > 1e-8f)
-            targetRotation = Mathx.LookRotation(targetVelocity);
+            targetRotation = LookAlong(targetVelocity);
         if (!attacking)
             return;
         attacking = false;
@@ -193,7 +207,25 @@ public partial class Fighter
         animator?.ResetTrigger(attackHash);
     }
 
-    /// <summary>A sight ray is cast only for a candidate nearer than the best so far, and only where an obstacle could be in the way.</summary>
+    /// <summary>
+    /// The facing along <paramref name="direction"/>. A soldier at a blow or held in the crowd asks for the same
+    /// direction frame after frame, so the last answer is kept for it.
+    /// </summary>
+    private Quaternion LookAlong(Vector3 direction)
+    {
+        // Compared bit for bit: a zero's sign can carry into the answer, and NaN is always asked again.
+        if (BitConverter.SingleToInt32Bits(direction.X) != BitConverter.SingleToInt32Bits(lookDirection.X)
+            || BitConverter.SingleToInt32Bits(direction.Y) != BitConverter.SingleToInt32Bits(lookDirection.Y)
+            || BitConverter.SingleToInt32Bits(direction.Z) != BitConverter.SingleToInt32Bits(lookDirection.Z)
+            || float.IsNaN(direction.X + direction.Y + direction.Z))
+        {
+            lookDirection = direction;
+            lookRotation = Mathx.LookRotation(direction);
+        }
+        return lookRotation;
+    }
+
+    /// <summary>Sight is tested only for a candidate nearer than the best so far, against the obstacles alone.</summary>
     private bool IsNearerAndVisible(Vector3 cp, Vector3 pos, ref float best)
     {
         float sq = Vector3.DistanceSquared(cp, pos);
@@ -204,7 +236,7 @@ public partial class Fighter
         {
             var eye = pos + Vector3.UnitY * EyeHeight;
             float length = MathF.Sqrt(sq);
-            if (Blockers.MayBlock(eye, dir, length, visionObstacleLayer) && Physics.Raycast(eye, dir, length, visionObstacleLayer))
+            if (Blockers.RayHits(eye, dir, length, visionObstacleLayer))
                 return false;
         }
         best = sq;
