@@ -67,7 +67,7 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            RefreshShape();
+            RefreshForRead();
             return Bounds.FromMinMax(shape.min, shape.max);
         }
     }
@@ -75,8 +75,26 @@ public abstract class Collider : Behaviour
     /// <summary>The point of the shape nearest <paramref name="position"/>; the position itself when inside.</summary>
     public Vector3 ClosestPoint(Vector3 position)
     {
-        RefreshShape();
+        RefreshForRead();
         return shape.ClosestPoint(position);
+    }
+
+    /// <summary>
+    /// Where a ray from <paramref name="origin"/> along <paramref name="direction"/> first meets this collider within
+    /// <paramref name="maxDistance"/>, whatever its layer or trigger flag (the caller chose it). The same test the world's
+    /// ray makes of each collider it passes, so a caller that knows the few colliders a ray can meet gets the world's
+    /// answer without the walk through the grid.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        if (!PhysicsSystem.PrepareRay(origin, ref direction, ref maxDistance))
+            return false;
+        RefreshForRead();
+        if (!Narrowphase.Ray(shape, origin, direction, out float t, out var n) || t > maxDistance)
+            return false;
+        hit = new RaycastHit { point = origin + direction * t, normal = n, distance = t, collider = this };
+        return true;
     }
 
     protected Collider() => PhysicsSystem.Made(this);
@@ -99,6 +117,14 @@ public abstract class Collider : Behaviour
     internal void MarkShapeDirty() => shapeValid = false;
 
     internal Transform Tr => cachedTransform ?? transform;
+
+    // A shape brought up to date by a reader between syncs: the world's sync then finds nothing to rebuild, so it is
+    // told here, or a collider moved into other cells would stay filed in the old ones.
+    private void RefreshForRead()
+    {
+        if (RefreshShape())
+            world?.Reshaped(this);
+    }
 
     /// <summary>Brings <see cref="shape"/> up to date; true when it had to be rebuilt.</summary>
     internal bool RefreshShape()

@@ -225,7 +225,14 @@ public sealed partial class PhysicsSystem
             gridDirty = true;
     }
 
-    private static bool PrepareRay(Vector3 origin, ref Vector3 direction, ref float maxDistance)
+    /// <summary>A registered collider's shape was rebuilt outside a sync (a reader asked for it).</summary>
+    internal void Reshaped(Collider c)
+    {
+        if (!gridDirty && c.index >= 0 && PlacementChanged(c))
+            gridDirty = true;
+    }
+
+    internal static bool PrepareRay(Vector3 origin, ref Vector3 direction, ref float maxDistance)
     {
         float lengthSq = direction.LengthSquared();
         if (!IsFinite(origin) || !float.IsFinite(lengthSq) || float.IsNaN(maxDistance))

@@ -16,34 +16,19 @@ internal static class Blockers
 
     private static readonly List<Collider> colliders = new(64);
 
-    // Each collider's world box as the physics builds it, taken again whenever its transform or size changes.
-    private static Box[] boxes = new Box[64];
-
     static Blockers() => EngineRuntime.StaticsReset += colliders.Clear;
 
     public static void Add(Collider[] own)
     {
         for (int i = 0; i < own.Length; i++)
-        {
-            if (colliders.Contains(own[i]))
-                continue;
-            colliders.Add(own[i]);
-            if (boxes.Length < colliders.Count)
-                Array.Resize(ref boxes, boxes.Length * 2);
-            boxes[colliders.Count - 1] = default;
-        }
+            if (!colliders.Contains(own[i]))
+                colliders.Add(own[i]);
     }
 
     public static void Remove(Collider[] own)
     {
         for (int i = 0; i < own.Length; i++)
-        {
-            int at = colliders.IndexOf(own[i]);
-            if (at < 0)
-                continue;
-            colliders.RemoveAt(at);
-            Array.Copy(boxes, at + 1, boxes, at, colliders.Count - at);
-        }
+            colliders.Remove(own[i]);
     }
 
     /// <summary>
@@ -67,30 +52,24 @@ internal static class Blockers
 
     /// <summary>
     /// What <c>Physics.Raycast(origin, direction, maxDistance, layerMask)</c> answers, given that nothing but these
-    /// colliders lies on <paramref name="layerMask"/>: each box is tested exactly as the physics tests it, with the
-    /// same operations on the same values. Should a collider on the mask not be a box, the physics ray answers.
+    /// colliders lies on <paramref name="layerMask"/>: each is asked with the same test the world's ray makes of it,
+    /// so the answer is the same without the walk through the crowd's grid cells.
     /// </summary>
     public static bool RayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
     {
         bool triggers = Physics.queriesHitTriggers;
-        bool prepared = false;
+        float lengthSq = direction.LengthSquared();
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.isActiveAndEnabled || (layerMask & (1 << c.gameObject.layer)) == 0 || (!triggers && c.isTrigger))
                 continue;
-            if (c is not BoxCollider box)
-                return Physics.Raycast(origin, direction, maxDistance, layerMask);
-            if (!prepared)
-            {
-                if (!PrepareRay(origin, ref direction, maxDistance))
-                    return false;
-                prepared = true;
-            }
-            ref var shape = ref Current(i, box);
-            if (!SegmentTouchesBox(origin, direction, maxDistance, shape.min - new Vector3(Margin), shape.max + new Vector3(Margin)))
+            // The box filter needs the unit direction; the collider's own test normalises again as the world does.
+            var b = c.bounds;
+            var unit = lengthSq > 0f ? direction / MathF.Sqrt(lengthSq) : direction;
+            if (!SegmentTouchesBox(origin, unit, maxDistance, b.min - new Vector3(Margin), b.max + new Vector3(Margin)))
                 continue;
-            if (shape.Entry(origin, direction, out float t) && t <= maxDistance)
+            if (c.Raycast(origin, direction, out _, maxDistance))
                 return true;
         }
         return false;
@@ -120,106 +99,5 @@ internal static class Blockers
         enter = MathF.Max(enter, t1);
         exit = MathF.Min(exit, t2);
         return enter <= exit;
-    }
-
-    // The physics' own checks and normalisation of a ray, so the direction tested has the same bits.
-    private static bool PrepareRay(Vector3 origin, ref Vector3 direction, float maxDistance)
-    {
-        float lengthSq = direction.LengthSquared();
-        if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(origin.Z) || !float.IsFinite(lengthSq)
-            || float.IsNaN(maxDistance))
-            return false;
-        if (lengthSq < 1e-20f || maxDistance < 0f)
-            return false;
-        direction /= MathF.Sqrt(lengthSq);
-        return true;
-    }
-
-    private static ref Box Current(int i, BoxCollider c)
-    {
-        ref var b = ref boxes[i];
-        var t = c.transform;
-        int version = t.version;
-        var size = c.size;
-        var center = c.center;
-        if (!b.valid || b.version != version || b.size != size || b.localCenter != center)
-            b = Box.Of(t, size, center, version);
-        return ref b;
-    }
-
-    /// <summary>An oriented box in the world, built and ray-tested as the physics builds and tests a box collider.</summary>
-    private struct Box
-    {
-        public bool valid;
-        public int version;
-        public Vector3 size, localCenter;
-        public Vector3 center, axisX, axisY, axisZ, extents, min, max;
-
-        public static Box Of(Transform t, Vector3 size, Vector3 localCenter, int version)
-        {
-            var extents = Vector3.Abs(size * t.lossyScale) * 0.5f;
-            var rotation = t.rotation;
-            var b = new Box
-            {
-                valid = true,
-                version = version,
-                size = size,
-                localCenter = localCenter,
-                center = t.TransformPoint(localCenter),
-                axisX = Vector3.Transform(Vector3.UnitX, rotation),
-                axisY = Vector3.Transform(Vector3.UnitY, rotation),
-                axisZ = Vector3.Transform(Vector3.UnitZ, rotation),
-                extents = extents,
-            };
-            var we = new Vector3(
-                MathF.Abs(b.axisX.X) * extents.X + MathF.Abs(b.axisY.X) * extents.Y + MathF.Abs(b.axisZ.X) * extents.Z,
-                MathF.Abs(b.axisX.Y) * extents.X + MathF.Abs(b.axisY.Y) * extents.Y + MathF.Abs(b.axisZ.Y) * extents.Z,
-                MathF.Abs(b.axisX.Z) * extents.X + MathF.Abs(b.axisY.Z) * extents.Y + MathF.Abs(b.axisZ.Z) * extents.Z);
-            b.min = b.center - we;
-            b.max = b.center + we;
-            return b;
-        }
-
-        /// <summary>Where the ray (unit <paramref name="d"/>) first enters the box; a ray starting inside does not.</summary>
-        public readonly bool Entry(Vector3 o, Vector3 d, out float distance)
-        {
-            distance = 0f;
-            var rel = o - center;
-            var lo = new Vector3(Vector3.Dot(rel, axisX), Vector3.Dot(rel, axisY), Vector3.Dot(rel, axisZ));
-            var ld = new Vector3(Vector3.Dot(d, axisX), Vector3.Dot(d, axisY), Vector3.Dot(d, axisZ));
-            var e = extents;
-            if (MathF.Abs(lo.X) <= e.X && MathF.Abs(lo.Y) <= e.Y && MathF.Abs(lo.Z) <= e.Z)
-                return false;
-            float tEnter = float.NegativeInfinity, tExit = float.PositiveInfinity;
-            bool entered = false;
-            for (int k = 0; k < 3; k++)
-            {
-                float ok = k == 0 ? lo.X : k == 1 ? lo.Y : lo.Z;
-                float dk = k == 0 ? ld.X : k == 1 ? ld.Y : ld.Z;
-                float ek = k == 0 ? e.X : k == 1 ? e.Y : e.Z;
-                if (MathF.Abs(dk) < 1e-12f)
-                {
-                    if (ok < -ek || ok > ek)
-                        return false;
-                    continue;
-                }
-                float t1 = (-ek - ok) / dk, t2 = (ek - ok) / dk;
-                if (t1 > t2)
-                    (t1, t2) = (t2, t1);
-                if (t1 > tEnter)
-                {
-                    tEnter = t1;
-                    entered = true;
-                }
-                if (t2 < tExit)
-                    tExit = t2;
-                if (tEnter > tExit)
-                    return false;
-            }
-            if (!entered || tEnter < 0f)
-                return false;
-            distance = tEnter;
-            return true;
-        }
     }
 }

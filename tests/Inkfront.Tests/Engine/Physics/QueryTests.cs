@@ -372,4 +372,70 @@ public class QueryTests
             Log.Output = previous;
         }
     }
+    /// <summary>
+    /// Reading a collider's bounds, its nearest point or casting against it alone brings its shape up to date; the
+    /// world must still re-file it in the cells it moved to, or the next world query misses it there.
+    /// </summary>
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("bounds")]
+    [InlineData("closest point")]
+    [InlineData("own ray")]
+    public void A_collider_moved_and_read_on_its_own_is_still_found_where_it_went(string read)
+    {
+        var h = new EngineHarness();
+        Install();
+        var box = StaticBox(new Vector3(0f, 0f, 5f), Vector3.One);
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, 0f), Vector3.UnitZ, 20f));
+
+        box.transform.position = new Vector3(30f, 0f, 5f);
+        switch (read)
+        {
+            case "bounds": _ = box.bounds; break;
+            case "closest point": _ = box.ClosestPoint(Vector3.Zero); break;
+            case "nothing": break;
+            default: Assert.True(box.Raycast(new Vector3(30f, 0f, 0f), Vector3.UnitZ, out _, 20f)); break;
+        }
+
+        Assert.True(Physics.Raycast(new Vector3(30f, 0f, 0f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(box, hit.collider);
+        Assert.False(Physics.Raycast(new Vector3(0f, 0f, 0f), Vector3.UnitZ, 20f));
+    }
+
+    [Fact]
+    public void A_ray_against_one_collider_answers_as_the_world_ray_does_for_it()
+    {
+        var h = new EngineHarness();
+        Install();
+        var turned = StaticBox(new Vector3(2f, 0.5f, 8f), new Vector3(2f, 1f, 0.5f), rotation: Mathx.Euler(0f, 35f, 0f));
+        var ball = StaticSphere(new Vector3(-3f, 0.5f, 6f), 0.75f);
+        var rng = new Random(7);
+        int hits = 0, misses = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var origin = new Vector3((float)rng.NextDouble() * 10f - 5f, (float)rng.NextDouble(), (float)rng.NextDouble() * 3f);
+            // Aimed near one of the two, so that hits, misses, both in line and too-short rays all come up.
+            var aim = (i % 2 == 0 ? turned.transform.position : ball.transform.position)
+                + new Vector3((float)rng.NextDouble() * 4f - 2f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() * 2f - 1f);
+            var dir = aim - origin;
+            float max = (float)rng.NextDouble() * 14f;
+            bool world = Physics.Raycast(origin, dir, out var w, max);
+            bool onTurned = turned.Raycast(origin, dir, out var a, max);
+            bool onBall = ball.Raycast(origin, dir, out var b, max);
+            Assert.Equal(world, onTurned || onBall);
+            if (!world)
+            {
+                misses++;
+                continue;
+            }
+            hits++;
+            var own = !onBall || (onTurned && a.distance <= b.distance) ? a : b;
+            Assert.Same(w.collider, own.collider);
+            Assert.Equal(w.distance, own.distance);
+            Assert.Equal(w.point, own.point);
+            Assert.Equal(w.normal, own.normal);
+        }
+        Assert.True(hits > 40 && misses > 40, $"{hits} hits, {misses} misses");
+        Assert.False(turned.Raycast(Vector3.Zero, Vector3.Zero, out _, 10f));
+    }
 }
