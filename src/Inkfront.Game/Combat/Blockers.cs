@@ -76,6 +76,37 @@ internal static class Blockers
     }
 
     /// <summary>
+    /// What <c>Physics.Raycast(origin, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore)</c>
+    /// answers, given that nothing but these colliders lies on <paramref name="layerMask"/>: the nearest of them the
+    /// ray meets, each asked with the world's own test.
+    /// </summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        bool found = false;
+        float best = maxDistance;
+        float lengthSq = direction.LengthSquared();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.isActiveAndEnabled || (layerMask & (1 << c.gameObject.layer)) == 0 || c.isTrigger)
+                continue;
+            var b = c.bounds;
+            var unit = lengthSq > 0f ? direction / MathF.Sqrt(lengthSq) : direction;
+            if (!SegmentTouchesBox(origin, unit, best, b.min - new Vector3(Margin), b.max + new Vector3(Margin)))
+                continue;
+            // As the world's ray, a later collider at the same distance takes the hit.
+            if (c.Raycast(origin, direction, out var h, best))
+            {
+                hit = h;
+                best = h.distance;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>
     /// Whether the segment meets the axis-aligned box [<paramref name="lo"/>, <paramref name="hi"/>]. The widened box
     /// absorbs the rounding of the slabs, so the answer errs only towards true (a ray is then tested as before).
     /// </summary>

@@ -47,8 +47,7 @@ public partial class Fighter
         // The probe only matters while heading for the target: standing at a blow casts no ray (nor measures its reach).
         bool blocked = target is not null
                        && Vector3.Dot(FlatDirection(Vector3.Zero, targetVelocity), FlatDirection(pos, target.t.position)) > ObstacleHeadingDot
-                       && Blockers.MayBlock(origin, Forward, ProbeReach(), movementObstacleLayer)
-                       && Physics.Raycast(origin, Forward, out obstacleHit, ProbeReach(), movementObstacleLayer, QueryTriggerInteraction.Ignore);
+                       && Blockers.Raycast(origin, Forward, out obstacleHit, ProbeReach(), movementObstacleLayer);
         if (blocked)
         {
             var hitTransform = obstacleHit.transform;
@@ -130,8 +129,7 @@ public partial class Fighter
     {
         float reach = distanceToEdge + 0.1f;
         // Only an obstacle's box can lie on the movement layer: a side no box reaches is open there without a ray.
-        if (Blockers.MayBlock(origin, direction, reach, movementObstacleLayer)
-            && Physics.Raycast(origin, direction, out obstacleDistHit, reach, movementObstacleLayer, QueryTriggerInteraction.Ignore))
+        if (Blockers.Raycast(origin, direction, out obstacleDistHit, reach, movementObstacleLayer))
             return true;
         return Physics.Raycast(origin, direction, out obstacleDistHit, reach, limitLayer, QueryTriggerInteraction.Ignore);
     }

@@ -62,9 +62,17 @@ public sealed class BlockersTests
                 bool expected = Physics.Raycast(a, unit, length, mask);
                 Assert.True(expected == Blockers.RayHits(a, unit, length, mask), $"ray {a} -> {b} on mask {mask}");
                 Assert.Equal(Physics.Raycast(a, dir, length * 0.5f, mask), Blockers.RayHits(a, dir, length * 0.5f, mask));
-                // The path probe and the side rays skip their ray where no box is touched: that may never drop a hit.
-                if (Physics.Raycast(a, unit, out _, length, mask, QueryTriggerInteraction.Ignore))
+                // The path probe and the side rays ask the obstacles alone for the nearest hit: the same hit.
+                bool world = Physics.Raycast(a, unit, out var w, length, mask, QueryTriggerInteraction.Ignore);
+                Assert.Equal(world, Blockers.Raycast(a, unit, out var own, length, mask));
+                if (world)
+                {
                     Assert.True(Blockers.MayBlock(a, unit, length, mask), $"filtered ray {a} -> {b} on mask {mask}");
+                    Assert.Same(w.collider, own.collider);
+                    Assert.Equal(w.distance, own.distance);
+                    Assert.Equal(w.point, own.point);
+                    Assert.Equal(w.normal, own.normal);
+                }
                 if (expected)
                     hits++;
                 else
