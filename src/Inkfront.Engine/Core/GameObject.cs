@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Inkfront.Engine.Core;
 
 /// <summary>A scene object: a name, a tag, a layer, an activation flag, components and one transform.</summary>
@@ -107,10 +109,28 @@ public sealed class GameObject : SceneObject
     public T? GetComponent<T>() where T : class
     {
         var list = components;
+        // A type nothing derives from is matched by comparing types, far cheaper than the general cast test that
+        // shared generic code makes for each component (a UI button asks its canvas groups every frame).
+        if (SealedType<T>.Value)
+        {
+            var type = typeof(T);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.GetType() == type)
+                    return Unsafe.As<T>(c);
+            }
+            return null;
+        }
         for (int i = 0; i < list.Count; i++)
             if (list[i] is T t)
                 return t;
         return null;
+    }
+
+    private static class SealedType<T>
+    {
+        public static readonly bool Value = typeof(T).IsSealed;
     }
 
     public bool TryGetComponent<T>(out T component) where T : class

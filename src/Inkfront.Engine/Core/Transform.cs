@@ -21,6 +21,10 @@ public class Transform : Component
     private long changeStamp;
     private long computedFor = -1;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    // Most reads of a body at the top or under an unmoved folder want its place and facing alone: those are worked
+    // out without the matrix, which is built on the first read that needs it (see EnsureMatrix).
+    private bool matrixStale;
+    private Vector3 worldPos;
     private Quaternion worldRot = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
@@ -101,7 +105,7 @@ public class Transform : Component
 
     public Vector3 position
     {
-        get { Refresh(); return localToWorld.Translation; }
+        get { Refresh(); return worldPos; }
         set
         {
             // Under a parent that sits at the origin unturned (a pool or a folder), world is local: skip the inverse.
@@ -138,7 +142,7 @@ public class Transform : Component
 
     public Matrix4x4 localToWorldMatrix
     {
-        get { Refresh(); return localToWorld; }
+        get { Refresh(); EnsureMatrix(); return localToWorld; }
     }
 
     public Matrix4x4 worldToLocalMatrix
@@ -146,6 +150,7 @@ public class Transform : Component
         get
         {
             Refresh();
+            EnsureMatrix();
             // Every world position written under a parent goes through the parent's inverse: keep it until the parent changes.
             if (inverseStale)
             {
@@ -165,6 +170,14 @@ public class Transform : Component
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
 
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    /// <summary>World position and rotation in one read: one walk up the stamps for both.</summary>
+    public void GetPositionAndRotation(out Vector3 worldPosition, out Quaternion worldRotation)
+    {
+        Refresh();
+        worldPosition = worldPos;
+        worldRotation = worldRot;
+    }
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
@@ -383,6 +396,7 @@ public class Transform : Component
     {
         if (identityCheckedFor != h)
         {
+            EnsureMatrix();
             // The rotation too: a half turn's negated quaternion makes the same matrix, yet a child's local one differs.
             worldIdentity = localToWorld.IsIdentity && worldRot == Quaternion.Identity;
             identityCheckedFor = h;
@@ -402,24 +416,60 @@ public class Transform : Component
 
     private void Recompute(long h)
     {
-        var local = LocalMatrix(localScl, localRot, localPos);
         var p = parentT;
         if (p is null)
         {
-            localToWorld = local;
             worldRot = localRot;
             worldScale = localScl;
         }
         else
         {
             long ph = p.Refresh();
-            // Under a parent at the origin unturned (a pool, a folder, an army) the product is the local matrix.
-            localToWorld = p.IsIdentityAt(ph) && IsFinite(local) ? local : local * p.localToWorld;
             worldRot = Quaternion.Normalize(p.worldRot * localRot);
             worldScale = p.worldScale * localScl;
+            // Under a parent at the origin unturned (a pool, a folder, an army) the world matrix is the local one.
+            if (!p.IsIdentityAt(ph))
+            {
+                p.EnsureMatrix();
+                localToWorld = LocalMatrix(localScl, localRot, localPos) * p.localToWorld;
+                worldPos = localToWorld.Translation;
+                matrixStale = false;
+                computedFor = h;
+                inverseStale = true;
+                return;
+            }
+        }
+        var lp = localPos;
+        if (IsFinite(lp, localRot, localScl))
+        {
+            // The local matrix's bottom row is the position with a zero added (see LocalMatrix); and the product
+            // with an identity parent leaves that row so too even where the rotation rows overflow.
+            worldPos = new Vector3(lp.X + 0f, lp.Y + 0f, lp.Z + 0f);
+            matrixStale = true;
+        }
+        else
+        {
+            BuildTopMatrix();
+            worldPos = localToWorld.Translation;
         }
         computedFor = h;
         inverseStale = true;
+    }
+
+    /// <summary>Builds the world matrix the last <see cref="Recompute"/> left for later, as it would have built it.</summary>
+    private void EnsureMatrix()
+    {
+        if (matrixStale)
+            BuildTopMatrix();
+    }
+
+    // The world matrix at the top of the chain or under an identity parent (the only places it is left for later).
+    private void BuildTopMatrix()
+    {
+        var local = LocalMatrix(localScl, localRot, localPos);
+        var p = parentT;
+        localToWorld = p is null || IsFinite(local) ? local : local * p.localToWorld;
+        matrixStale = false;
     }
 
     /// <summary>
@@ -443,6 +493,9 @@ public class Transform : Component
     // A product of finite values with the identity is exact only if no term overflows into NaN.
     private static bool IsFinite(in Matrix4x4 m) =>
         (m.M11 + m.M12 + m.M13 + m.M21 + m.M22 + m.M23 + m.M31 + m.M32 + m.M33 + m.M41 + m.M42 + m.M43) * 0f == 0f;
+
+    private static bool IsFinite(Vector3 p, Quaternion q, Vector3 s) =>
+        (p.X + p.Y + p.Z + s.X + s.Y + s.Z + q.X + q.Y + q.Z + q.W) * 0f == 0f;
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 

@@ -252,4 +252,70 @@ public class TransformTests
             SameBits(parent is null ? local : local * parent.localToWorldMatrix, t.localToWorldMatrix);
         }
     }
+
+    private static void SameBits(Vector3 expected, Vector3 actual)
+    {
+        for (int i = 0; i < 3; i++)
+            Assert.True(BitConverter.SingleToInt32Bits(expected[i]) == BitConverter.SingleToInt32Bits(actual[i]),
+                $"[{i}]: expected {expected}, got {actual}");
+    }
+
+    // A body's place is read before its matrix is ever built (at the top and under a folder the matrix waits for a
+    // read that needs it): that place must keep the bits of the matrix built afterwards, negative zeros included.
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void World_position_read_before_the_matrix_has_the_matrix_bits(Vector3 s, Quaternion q, Vector3 p)
+    {
+        new EngineHarness();
+        var folder = new GameObject("folder").transform;
+        var moved = new GameObject("moved").transform;
+        moved.localPosition = new Vector3(4, -0.5f, 2);
+        moved.localRotation = EulerDegrees.ToQuaternion(10, 70, -5);
+        foreach (var parent in new[] { null, folder, moved })
+        {
+            var t = new GameObject("t").transform;
+            if (parent is not null)
+                t.SetParent(parent, false);
+            t.localScale = s;
+            t.localPosition = p;
+            t.localRotation = q;
+            var position = t.position;
+            t.GetPositionAndRotation(out var both, out var rotation);
+            SameBits(t.localToWorldMatrix.Translation, position);
+            SameBits(position, both);
+            Assert.Equal(t.rotation, rotation);
+        }
+    }
+
+    [Fact]
+    public void A_part_follows_a_body_whose_place_was_read_without_its_matrix()
+    {
+        new EngineHarness();
+        var folder = new GameObject("folder").transform;
+        var body = new GameObject("body").transform;
+        var part = new GameObject("part").transform;
+        body.SetParent(folder, false);
+        part.SetParent(body, false);
+        part.localPosition = new Vector3(0, 0, 1);
+
+        body.localPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), body.position);
+        Near(new Vector3(1, 0, 1), part.position);
+
+        // Moved and read again by place alone, then turned a quarter: the part must see the newest matrix.
+        body.localPosition = new Vector3(3, 0, 0);
+        Near(new Vector3(3, 0, 0), body.position);
+        body.localRotation = EulerDegrees.ToQuaternion(0, 90, 0);
+        Near(Vector3.UnitX, body.forward);
+        Near(new Vector3(4, 0, 0), part.position);
+
+        // The folder leaves the origin: the body is no longer at the top of an identity chain.
+        folder.localPosition = new Vector3(0, 2, 0);
+        Near(new Vector3(3, 2, 0), body.position);
+        Near(new Vector3(4, 2, 0), part.position);
+        Near(new Vector3(3, 2, 0), body.TransformPoint(Vector3.Zero));
+        folder.localPosition = Vector3.Zero;
+        Near(new Vector3(4, 0, 0), part.position);
+        Near(new Vector3(0, 0, 1), body.InverseTransformPoint(new Vector3(4, 0, 0)));
+    }
 }
