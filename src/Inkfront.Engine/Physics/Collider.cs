@@ -26,10 +26,6 @@ public abstract class Collider : Behaviour
 
     internal WorldShape shape;
 
-    // Broad phase: the grid cells last filed under, or large (tested by everything).
-    internal GridPlacement placement;
-    internal int cellX0, cellZ0, cellX1, cellZ1;
-
     // Trigger listeners on this object and on the body's object, rebuilt when components change.
     internal TriggerListenerCache listeners;
 

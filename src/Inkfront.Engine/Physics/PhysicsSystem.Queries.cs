@@ -221,7 +221,7 @@ public sealed partial class PhysicsSystem
     /// <summary>A candidate moved since the last sync: use its shape now, and re-file the grid at the next query.</summary>
     private void Refresh(Collider c)
     {
-        if (c.RefreshShape() && !gridDirty && PlacementChanged(c))
+        if (c.RefreshShape() && !gridDirty && PlacementChanged(c.index, c))
             gridDirty = true;
     }
 

@@ -41,6 +41,10 @@ public sealed partial class PhysicsSystem
     // Per body as integrated: kinematic, and the angular velocity it turns by this step; moving reads these rather
     // than each body's object a second time.
     private bool[] bodyKinematic = new bool[128];
+
+    // Per body as integrated: what its colliders take of it (Kinematic, HeightFrozen, Moves), for the sync that
+    // follows in the same step to read instead of the body.
+    private ColliderFlags[] bodyFlags = new ColliderFlags[128];
     private Vector3[] bodySpin = new Vector3[128];
 
     // When no solver contact can move a body up or down (a crowd standing on the ground), the passes run on the
@@ -116,6 +120,7 @@ public sealed partial class PhysicsSystem
             bodyPlaced = new bool[size];
             bodyTurned = new bool[size];
             bodyKinematic = new bool[size];
+            bodyFlags = new ColliderFlags[size];
             bodySpin = new Vector3[size];
             planarVelocity = new Vector2[size];
             planarOffset = new Vector2[size];
@@ -155,6 +160,10 @@ public sealed partial class PhysicsSystem
             if (b.hasMovePosition)
                 b.transform.position = b.movePosition;
             bodyKinematic[k] = b.isKinematic;
+            var c = b.constraints;
+            bodyFlags[k] = (b.isKinematic ? ColliderFlags.Kinematic
+                    : (c & RigidbodyConstraints.FreezePositionY) != 0 ? ColliderFlags.HeightFrozen : ColliderFlags.None) |
+                (b.detectCollisions ? ColliderFlags.Moves : ColliderFlags.None);
             if (b.isKinematic)
             {
                 b.ClearPending();
@@ -164,7 +173,6 @@ public sealed partial class PhysicsSystem
             }
 
             float invMass = 1f / b.mass;
-            var c = b.constraints;
             var v = b.velocity;
             if (b.useGravity)
                 v += g * dt;
@@ -490,14 +498,14 @@ public sealed partial class PhysicsSystem
             if (bodyTurned[k] || bodyPlaced[k])
             {
                 // Turned or placed: rebuild from the transform.
-                if (c.RefreshShape() && !gridDirty && PlacementChanged(c))
+                if (c.RefreshShape() && !gridDirty && PlacementChanged(i, c))
                     gridDirty = true;
                 continue;
             }
             if (d == Vector3.Zero)
                 continue;
             c.AcceptTranslation(d);
-            if (!gridDirty && PlacementChanged(c))
+            if (!gridDirty && PlacementChanged(i, c))
                 gridDirty = true;
         }
     }

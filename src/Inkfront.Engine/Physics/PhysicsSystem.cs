@@ -1,3 +1,4 @@
+using System.Numerics;
 using Inkfront.Engine.Core;
 
 namespace Inkfront.Engine.Physics;
@@ -42,6 +43,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     // By collider index, written when the grid is re-filed (a collider changing index always re-files it): the
     // pair loop reads the cells to search from here rather than from each collider's object.
     private CellRange[] cellRanges = new CellRange[256];
+
+    // By collider index, as of the last look for attachments (which every change of a body's index asks for): the
+    // index of its body, or -1. The step's sync reads this and the body's flags noted while integrating, not the body.
+    private int[] bodyOf = new int[256];
     private const byte QueryTriggerBit = 0x80;
 
     // Colliders with a body, and those of them whose body detects collisions, in index order; as of the last sync.
@@ -123,7 +128,6 @@ public sealed partial class PhysicsSystem : EngineSystem
             c.world = null;
             c.index = -1;
             c.body = null;
-            c.placement = GridPlacement.None;
             colliders[i] = null;
         }
         for (int i = 0; i < nBodies; i++)
@@ -170,9 +174,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.serial = nextSerial++;
         c.cachedTransform = c.transform;
         c.body = null;
-        c.placement = GridPlacement.None;
         c.MarkShapeDirty();
         hot[nColliders] = default;
+        bodyOf[nColliders] = -1;
         stamps[nColliders] = 0;
         queryFilter[nColliders] = QueryFilterOf(c);
         warmStarts.Added(nColliders);
@@ -191,6 +195,8 @@ public sealed partial class PhysicsSystem : EngineSystem
             last.index = i;
             colliders[nColliders] = null;
             hot[i] = hot[nColliders];
+            cellRanges[i] = cellRanges[nColliders];
+            bodyOf[i] = bodyOf[nColliders];
             stamps[i] = stamps[nColliders];
             queryFilter[i] = queryFilter[nColliders];
             warmStarts.Moved(nColliders, i);
@@ -199,7 +205,6 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.world = null;
         c.index = -1;
         c.body = null;
-        c.placement = GridPlacement.None;
     }
 
     internal void Register(Rigidbody b)
@@ -251,6 +256,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         Array.Resize(ref stamps, size);
         Array.Resize(ref queryFilter, size);
         Array.Resize(ref cellRanges, size);
+        Array.Resize(ref bodyOf, size);
         Array.Resize(ref attached, size);
         Array.Resize(ref moving, size);
     }
@@ -262,7 +268,11 @@ public sealed partial class PhysicsSystem : EngineSystem
             return;
         attachmentsDirty = false;
         for (int i = 0; i < nColliders; i++)
-            colliders[i]!.body = FindBody(colliders[i]!, this);
+        {
+            var b = FindBody(colliders[i]!, this);
+            colliders[i]!.body = b;
+            bodyOf[i] = b is null ? -1 : b.index;
+        }
     }
 
     /// <summary>
@@ -290,8 +300,11 @@ public sealed partial class PhysicsSystem : EngineSystem
         for (int i = 0; i < nColliders; i++)
         {
             var c = colliders[i]!;
-            if (c.RefreshShape() && !gridDirty && PlacementChanged(c))
+            if (c.RefreshShape() && !gridDirty && PlacementChanged(i, c))
                 gridDirty = true;
+            // Re-filing reads the bounds from here: a query may have rebuilt the shape since the last sync.
+            hot[i].min = c.shape.min;
+            hot[i].max = c.shape.max;
             queryFilter[i] = QueryFilterOf(c);
         }
         if (gridDirty)
@@ -315,14 +328,13 @@ public sealed partial class PhysicsSystem : EngineSystem
         for (int i = 0; i < nColliders; i++)
         {
             var c = colliders[i]!;
-            if (c.RefreshShape() && !gridDirty && PlacementChanged(c))
+            if (c.RefreshShape() && !gridDirty && PlacementChanged(i, c))
                 gridDirty = true;
             ref var h = ref hot[i];
             h.min = c.shape.min;
             h.max = c.shape.max;
             h.layer = c.gameObject.layer & 31;
             h.collidesWith = masks[h.layer];
-            h.placement = c.placement;
             var flags = c.isTrigger ? ColliderFlags.Trigger : ColliderFlags.None;
             ref var core = ref cores[i];
             core.center = c.shape.center;
@@ -341,22 +353,16 @@ public sealed partial class PhysicsSystem : EngineSystem
                 if (c.shape.axisAligned)
                     flags |= ColliderFlags.AxisBox;
             }
-            var b = c.body;
-            if (b is null)
-                h.body = -1;
-            else
+            // The body's flags as integrated a moment ago in this step: nothing runs in between to change them.
+            int k = bodyOf[i];
+            h.body = k;
+            if (k >= 0)
             {
-                h.body = b.index;
                 attached[nAttached++] = i;
-                if (b.isKinematic)
-                    flags |= ColliderFlags.Kinematic;
-                else if ((b.constraints & RigidbodyConstraints.FreezePositionY) != 0)
-                    flags |= ColliderFlags.HeightFrozen;
-                if (b.detectCollisions)
-                {
-                    flags |= ColliderFlags.Moves;
+                var bodyFlags = this.bodyFlags[k];
+                flags |= bodyFlags;
+                if ((bodyFlags & ColliderFlags.Moves) != 0)
                     moving[nMoving++] = i;
-                }
             }
             h.flags = flags;
             queryFilter[i] = (byte)(h.layer | (c.isTrigger ? QueryTriggerBit : 0));
@@ -390,21 +396,15 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         // A small collider covers up to four cells as it wanders; sizing for that keeps a moving crowd from
         // growing the grid now and then.
+        // Every caller has just copied each collider's bounds into the dense array: no collider object is read.
         int cells = 0;
         for (int i = 0; i < nColliders; i++)
         {
-            var c = colliders[i]!;
-            Place(c);
-            hot[i].placement = c.placement;
-            if (c.placement == GridPlacement.Cells)
-            {
-                ref var r = ref cellRanges[i];
-                r.x0 = c.cellX0;
-                r.z0 = c.cellZ0;
-                r.x1 = c.cellX1;
-                r.z1 = c.cellZ1;
+            ref var h = ref hot[i];
+            ref var r = ref cellRanges[i];
+            Classify(h.min, h.max, out h.placement, out r.x0, out r.z0, out r.x1, out r.z1);
+            if (h.placement == GridPlacement.Cells)
                 cells += Math.Max(4, (r.x1 - r.x0 + 1) * (r.z1 - r.z0 + 1));
-            }
         }
         grid.Clear(cells);
         nLarge = 0;
@@ -428,26 +428,27 @@ public sealed partial class PhysicsSystem : EngineSystem
         gridDirty = false;
     }
 
-    private void Place(Collider c) =>
-        Classify(c.shape, out c.placement, out c.cellX0, out c.cellZ0, out c.cellX1, out c.cellZ1);
-
-    private bool PlacementChanged(Collider c)
+    /// <summary>Whether collider <paramref name="i"/>'s shape now falls in other cells than it was filed under.</summary>
+    private bool PlacementChanged(int i, Collider c)
     {
-        Classify(c.shape, out var p, out int x0, out int z0, out int x1, out int z1);
-        return p != c.placement || x0 != c.cellX0 || z0 != c.cellZ0 || x1 != c.cellX1 || z1 != c.cellZ1;
+        Classify(c.shape.min, c.shape.max, out var p, out int x0, out int z0, out int x1, out int z1);
+        ref var r = ref cellRanges[i];
+        return p != hot[i].placement || x0 != r.x0 || z0 != r.z0 || x1 != r.x1 || z1 != r.z1;
     }
 
-    private void Classify(in WorldShape s, out GridPlacement placement, out int x0, out int z0, out int x1, out int z1)
+    private void Classify(Vector3 min, Vector3 max, out GridPlacement placement, out int x0, out int z0, out int x1,
+        out int z1)
     {
         x0 = z0 = x1 = z1 = 0;
-        if (!s.IsFinite)
+        if (!(float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(min.Z) &&
+              float.IsFinite(max.X) && float.IsFinite(max.Y) && float.IsFinite(max.Z)))
         {
             placement = GridPlacement.None;
             return;
         }
         float inv = grid.inverseCellSize;
-        float fx0 = MathF.Floor(s.min.X * inv), fz0 = MathF.Floor(s.min.Z * inv);
-        float fx1 = MathF.Floor(s.max.X * inv), fz1 = MathF.Floor(s.max.Z * inv);
+        float fx0 = MathF.Floor(min.X * inv), fz0 = MathF.Floor(min.Z * inv);
+        float fx1 = MathF.Floor(max.X * inv), fz1 = MathF.Floor(max.Z * inv);
         if (MathF.Abs(fx0) > MaxCellCoordinate || MathF.Abs(fz0) > MaxCellCoordinate ||
             MathF.Abs(fx1) > MaxCellCoordinate || MathF.Abs(fz1) > MaxCellCoordinate ||
             (fx1 - fx0 + 1f) * (fz1 - fz0 + 1f) > LargeCellLimit)

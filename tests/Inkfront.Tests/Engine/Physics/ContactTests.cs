@@ -272,4 +272,35 @@ public class ContactTests
             return rb;
         }
     }
+    // What the step's sync keeps by collider and by body (filing, body index, the body's flags) must follow a change
+    // made between two steps, including a neighbour's removal that moves a collider to another index.
+    [Theory]
+    [InlineData("none", -0.2f, 0.8f)]
+    [InlineData("kinematic", -0.4f, 0.6f)]
+    [InlineData("no collisions", 0f, 0.6f)]
+    [InlineData("ignored layers", 0f, 0.6f)]
+    [InlineData("neighbour removed", -0.2f, 0.8f)]
+    public void A_change_made_between_steps_is_seen_by_the_next_step(string change, float expectedA, float expectedB)
+    {
+        var h = new EngineHarness();
+        var physics = Install();
+        var first = StaticSphere(new Vector3(-50f, 0f, 0f), 0.5f, name: "first");
+        var a = Sphere(new Vector3(0f, 0f, 0f), radius: 0.5f, name: "a");
+        var b = Sphere(new Vector3(20f, 0f, 0f), radius: 0.5f, layer: Layers.Water, name: "b");
+        physics.FixedStep(Dt);
+
+        switch (change)
+        {
+            case "kinematic": b.isKinematic = true; break;
+            case "no collisions": b.detectCollisions = false; break;
+            case "ignored layers": Physics.IgnoreLayerCollision(Layers.Units, Layers.Water); break;
+            case "neighbour removed": first.gameObject.SetActive(false); break;
+        }
+        // Moved into an overlap of 0.4 by the game, not by the physics.
+        b.transform.position = new Vector3(0.6f, 0f, 0f);
+        physics.FixedStep(Dt);
+
+        Near(expectedA, a.position.X);
+        Near(expectedB, b.position.X);
+    }
 }
