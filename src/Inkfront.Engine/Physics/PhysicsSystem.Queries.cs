@@ -228,7 +228,7 @@ public sealed partial class PhysicsSystem
     /// <summary>A registered collider's shape was rebuilt outside a sync (a reader asked for it).</summary>
     internal void Reshaped(Collider c)
     {
-        if (!gridDirty && c.index >= 0 && PlacementChanged(c))
+        if (!gridDirty && c.index >= 0 && PlacementChanged(c.index, c))
             gridDirty = true;
     }
 
