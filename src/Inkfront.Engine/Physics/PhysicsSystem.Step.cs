@@ -98,7 +98,7 @@ public sealed partial class PhysicsSystem
     {
         int bodyRoom = WithHeadroom(Math.Max(nBodies, bodiesMade));
         int colliderRoom = WithHeadroom(Math.Max(nColliders, collidersMade));
-        Reserve(ref bodies, bodyRoom);
+        ReserveBodies(bodyRoom);
         ReserveColliders(colliderRoom);
         // A small collider covers up to four cells as it wanders.
         if (grid.Reserve(colliderRoom * 4))
@@ -150,40 +150,45 @@ public sealed partial class PhysicsSystem
     private void Integrate(float dt)
     {
         var g = Physics.gravity;
+        var states = bodyStates;
         for (int k = 0; k < nBodies; k++)
         {
-            var b = bodies[k]!;
-            bodyPlaced[k] = b.hasMovePosition;
-            bodyTurned[k] = b.hasMoveRotation;
-            if (b.hasMoveRotation)
-                b.transform.rotation = b.moveRotation;
-            if (b.hasMovePosition)
-                b.transform.position = b.movePosition;
-            bodyKinematic[k] = b.isKinematic;
-            var c = b.constraints;
-            bodyFlags[k] = (b.isKinematic ? ColliderFlags.Kinematic
-                    : (c & RigidbodyConstraints.FreezePositionY) != 0 ? ColliderFlags.HeightFrozen : ColliderFlags.None) |
-                (b.detectCollisions ? ColliderFlags.Moves : ColliderFlags.None);
-            if (b.isKinematic)
+            ref var s = ref states[k];
+            bodyPlaced[k] = s.hasMovePosition;
+            bodyTurned[k] = s.hasMoveRotation;
+            if (s.hasMoveRotation | s.hasMovePosition)
             {
-                b.ClearPending();
+                var t = bodies[k]!.transform;
+                if (s.hasMoveRotation)
+                    t.rotation = s.moveRotation;
+                if (s.hasMovePosition)
+                    t.position = s.movePosition;
+            }
+            bodyKinematic[k] = s.isKinematic;
+            var c = s.constraints;
+            bodyFlags[k] = (s.isKinematic ? ColliderFlags.Kinematic
+                    : (c & RigidbodyConstraints.FreezePositionY) != 0 ? ColliderFlags.HeightFrozen : ColliderFlags.None) |
+                (s.detectCollisions ? ColliderFlags.Moves : ColliderFlags.None);
+            if (s.isKinematic)
+            {
+                s.ClearPending();
                 bodyVelocity[k] = Vector3.Zero;
                 bodyInverseMass[k] = Vector3.Zero;
                 continue;
             }
 
-            float invMass = 1f / b.mass;
-            var v = b.velocity;
-            if (b.useGravity)
+            float invMass = 1f / s.mass;
+            var v = s.velocity;
+            if (s.useGravity)
                 v += g * dt;
-            v += (b.pendingForce * invMass + b.pendingAcceleration) * dt;
-            v += b.pendingImpulse * invMass + b.pendingVelocityChange;
-            v /= 1f + b.drag * dt;
+            v += (s.pendingForce * invMass + s.pendingAcceleration) * dt;
+            v += s.pendingImpulse * invMass + s.pendingVelocityChange;
+            v /= 1f + s.drag * dt;
             bodyVelocity[k] = FreezeLinear(v, c);
-            var spin = FreezeAngular(b.angularVelocity / (1f + b.angularDrag * dt), c);
-            b.SetAngularVelocityRaw(spin);
+            var spin = FreezeAngular(s.angularVelocity / (1f + s.angularDrag * dt), c);
+            s.angularVelocity = spin;
             bodySpin[k] = spin;
-            b.ClearPending();
+            s.ClearPending();
             bodyInverseMass[k] = new Vector3(
                 (c & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : invMass,
                 (c & RigidbodyConstraints.FreezePositionY) != 0 ? 0f : invMass,
@@ -477,12 +482,11 @@ public sealed partial class PhysicsSystem
         {
             if (bodyKinematic[k])
                 continue;
-            var b = bodies[k]!;
-            b.SetVelocityRaw(bodyVelocity[k]);
+            bodyStates[k].velocity = bodyVelocity[k];
             var d = bodyOffset[k];
             if (d == Vector3.Zero)
                 continue;
-            var t = b.transform;
+            var t = bodies[k]!.transform;
             // A root's world position is its local one: moving that skips working out the world matrix.
             if (t.parent is null)
                 t.localPosition += d;

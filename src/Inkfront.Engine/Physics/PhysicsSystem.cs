@@ -26,6 +26,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     private Collider?[] colliders = new Collider?[256];
     private int nColliders;
     private Rigidbody?[] bodies = new Rigidbody?[128];
+
+    // By body index, kept in step with the bodies: their state, which the step reads and writes here rather than
+    // through each body's object. A body's properties read and write its entry while it is registered.
+    private BodyState[] bodyStates = new BodyState[128];
     private int nBodies;
     private int[] large = new int[16];
     private int nLarge;
@@ -133,9 +137,11 @@ public sealed partial class PhysicsSystem : EngineSystem
         for (int i = 0; i < nBodies; i++)
         {
             var b = bodies[i]!;
+            b.own = bodyStates[i];
             b.world = null;
             b.index = -1;
             bodies[i] = null;
+            bodyStates[i] = default;
         }
         nColliders = 0;
         bodiesMade = 0;
@@ -212,7 +218,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (b.world == this && b.index >= 0)
             return;
         if (nBodies == bodies.Length)
-            Reserve(ref bodies, nBodies + 1);
+            ReserveBodies(nBodies + 1);
+        bodyStates[nBodies] = b.own;
         b.world = this;
         b.index = nBodies;
         bodies[nBodies++] = b;
@@ -224,15 +231,18 @@ public sealed partial class PhysicsSystem : EngineSystem
         int i = b.index;
         if (b.world == this && i >= 0 && i < nBodies && bodies[i] == b)
         {
+            b.own = bodyStates[i];
             var last = bodies[--nBodies]!;
             bodies[i] = last;
+            bodyStates[i] = bodyStates[nBodies];
             last.index = i;
             bodies[nBodies] = null;
+            bodyStates[nBodies] = default;
             attachmentsDirty = true;
         }
         b.world = null;
         b.index = -1;
-        b.ClearPending();
+        b.own.ClearPending();
     }
 
     internal static void Made(Rigidbody b) => bodiesMade++;
@@ -243,6 +253,19 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal static void Destroyed(Rigidbody b) => bodiesMade = Math.Max(0, bodiesMade - 1);
 
     internal static void Destroyed(Collider c) => collidersMade = Math.Max(0, collidersMade - 1);
+
+    /// <summary>The state of the body at <paramref name="index"/>.</summary>
+    internal ref BodyState StateOf(int index) => ref bodyStates[index];
+
+    /// <summary>Room for <paramref name="size"/> bodies in the arrays indexed by body; grows only.</summary>
+    private void ReserveBodies(int size)
+    {
+        if (bodies.Length >= size)
+            return;
+        size = Math.Max(size, bodies.Length * 2);
+        Array.Resize(ref bodies, size);
+        Array.Resize(ref bodyStates, size);
+    }
 
     /// <summary>Room for <paramref name="size"/> colliders in every array indexed by collider; grows only.</summary>
     private void ReserveColliders(int size)

@@ -9,81 +9,92 @@ namespace Inkfront.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
-    private Vector3 velocityField;
-    private Vector3 angularVelocityField;
-    private float massField = 1f;
-    private float dragField;
-    private float angularDragField = 0.05f;
-
-    public bool useGravity = true;
-    public bool isKinematic;
-
-    /// <summary>Off: the body's colliders neither collide nor trigger, and queries still see them.</summary>
-    public bool detectCollisions = true;
-
-    public RigidbodyConstraints constraints;
+    // The body's state while it is out of a world (disabled, not yet registered); in a world the state lives in the
+    // world's dense array at the body's index, and comes back here when the body leaves.
+    internal BodyState own = BodyState.Default;
 
     internal PhysicsSystem? world;
     internal int index = -1;
 
-    // Applied at the next step, then cleared.
-    internal Vector3 pendingForce;
-    internal Vector3 pendingAcceleration;
-    internal Vector3 pendingImpulse;
-    internal Vector3 pendingVelocityChange;
-    internal bool hasMovePosition;
-    internal Vector3 movePosition;
-    internal bool hasMoveRotation;
-    internal Quaternion moveRotation;
+    /// <summary>The body's state where it lives now.</summary>
+    internal ref BodyState State => ref world is null ? ref own : ref world.StateOf(index);
+
+    public bool useGravity
+    {
+        get => State.useGravity;
+        set => State.useGravity = value;
+    }
+
+    public bool isKinematic
+    {
+        get => State.isKinematic;
+        set => State.isKinematic = value;
+    }
+
+    /// <summary>Off: the body's colliders neither collide nor trigger, and queries still see them.</summary>
+    public bool detectCollisions
+    {
+        get => State.detectCollisions;
+        set => State.detectCollisions = value;
+    }
+
+    public RigidbodyConstraints constraints
+    {
+        get => State.constraints;
+        set => State.constraints = value;
+    }
+
+    /// <summary>The force to be applied at the next step.</summary>
+    internal Vector3 pendingForce => State.pendingForce;
 
     /// <summary>World velocity in units per second.</summary>
     public Vector3 velocity
     {
-        get => velocityField;
+        get => State.velocity;
         set
         {
             if (Finite(value, "velocity"))
-                velocityField = value;
+                State.velocity = value;
         }
     }
 
     /// <summary>World angular velocity in radians per second (a positive y turns +z towards +x).</summary>
     public Vector3 angularVelocity
     {
-        get => angularVelocityField;
+        get => State.angularVelocity;
         set
         {
             if (Finite(value, "angular velocity"))
-                angularVelocityField = value;
+                State.angularVelocity = value;
         }
     }
 
     /// <summary>Decides the share of a push-apart and the effect of forces and impulses.</summary>
     public float mass
     {
-        get => massField;
+        get => State.mass;
         set
         {
             if (!float.IsFinite(value) || value <= 0f)
             {
-                Log.Warning($"Rigidbody on '{name}': mass {value} must be a positive number; kept {massField}.");
+                Log.Warning($"Rigidbody on '{name}': mass {value} must be a positive number; kept {State.mass}.");
                 return;
             }
-            massField = MathF.Max(value, 1e-7f);
+            State.mass = MathF.Max(value, 1e-7f);
         }
     }
 
     /// <summary>Each step the velocity is divided by 1 + drag × step time.</summary>
     public float drag
     {
-        get => dragField;
-        set => dragField = NonNegative(value, dragField, "drag");
+        get => State.drag;
+        set => State.drag = NonNegative(value, State.drag, "drag");
     }
 
     public float angularDrag
     {
-        get => angularDragField;
-        set => angularDragField = NonNegative(value, angularDragField, "angular drag");
+        get => State.angularDrag;
+        set => State.angularDrag = NonNegative(value, State.angularDrag, "angular drag");
     }
 
     public Vector3 position
@@ -107,15 +118,17 @@ public sealed class Rigidbody : Behaviour
     {
         if (!Finite(target, "move target"))
             return;
-        movePosition = target;
-        hasMovePosition = true;
+        ref var s = ref State;
+        s.movePosition = target;
+        s.hasMovePosition = true;
     }
 
     /// <summary>Turns the body to <paramref name="target"/> at the next physics step.</summary>
     public void MoveRotation(Quaternion target)
     {
-        moveRotation = target;
-        hasMoveRotation = true;
+        ref var s = ref State;
+        s.moveRotation = target;
+        s.hasMoveRotation = true;
     }
 
     /// <summary>Adds to the body's motion at the next physics step; ignored while kinematic.</summary>
@@ -123,15 +136,16 @@ public sealed class Rigidbody : Behaviour
     {
         if (!Finite(force, "force"))
             return;
+        ref var s = ref State;
         switch (mode)
         {
-            case ForceMode.Force: pendingForce += force; break;
-            case ForceMode.Acceleration: pendingAcceleration += force; break;
-            case ForceMode.Impulse: pendingImpulse += force; break;
-            case ForceMode.VelocityChange: pendingVelocityChange += force; break;
+            case ForceMode.Force: s.pendingForce += force; break;
+            case ForceMode.Acceleration: s.pendingAcceleration += force; break;
+            case ForceMode.Impulse: s.pendingImpulse += force; break;
+            case ForceMode.VelocityChange: s.pendingVelocityChange += force; break;
             default:
                 Log.Warning($"Rigidbody on '{name}': unknown force mode {(int)mode}; read as a force.");
-                pendingForce += force;
+                s.pendingForce += force;
                 break;
         }
     }
@@ -143,16 +157,6 @@ public sealed class Rigidbody : Behaviour
     protected override void OnDisable() => world?.Unregister(this);
 
     protected override void OnDestroy() => PhysicsSystem.Destroyed(this);
-
-    internal void ClearPending()
-    {
-        pendingForce = pendingAcceleration = pendingImpulse = pendingVelocityChange = Vector3.Zero;
-        hasMovePosition = hasMoveRotation = false;
-    }
-
-    internal void SetVelocityRaw(Vector3 v) => velocityField = v;
-
-    internal void SetAngularVelocityRaw(Vector3 w) => angularVelocityField = w;
 
     private bool Finite(Vector3 v, string what)
     {
