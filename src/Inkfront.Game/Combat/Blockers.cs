@@ -32,72 +32,48 @@ internal static class Blockers
     }
 
     /// <summary>
-    /// False when no obstacle collider on <paramref name="layerMask"/> has a box (widened by a margin) that the
-    /// segment from <paramref name="from"/> along the unit <paramref name="direction"/> for <paramref name="length"/>
-    /// passes through; a ray cast along it would then hit nothing, since every shape lies inside its box.
-    /// </summary>
-    public static bool MayBlock(Vector3 from, Vector3 direction, float length, int layerMask)
-    {
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!c.isActiveAndEnabled || (layerMask & (1 << c.gameObject.layer)) == 0)
-                continue;
-            var b = c.bounds;
-            if (SegmentTouchesBox(from, direction, length, b.min - new Vector3(Margin), b.max + new Vector3(Margin)))
-                return true;
-        }
-        return false;
-    }
-
-    /// <summary>
     /// What <c>Physics.Raycast(origin, direction, maxDistance, layerMask)</c> answers, given that nothing but these
     /// colliders lies on <paramref name="layerMask"/>: each is asked with the same test the world's ray makes of it,
     /// so the answer is the same without the walk through the crowd's grid cells.
     /// </summary>
-    public static bool RayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
-    {
-        bool triggers = Physics.queriesHitTriggers;
-        float lengthSq = direction.LengthSquared();
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!c.isActiveAndEnabled || (layerMask & (1 << c.gameObject.layer)) == 0 || (!triggers && c.isTrigger))
-                continue;
-            // The box filter needs the unit direction; the collider's own test normalises again as the world does.
-            var b = c.bounds;
-            var unit = lengthSq > 0f ? direction / MathF.Sqrt(lengthSq) : direction;
-            if (!SegmentTouchesBox(origin, unit, maxDistance, b.min - new Vector3(Margin), b.max + new Vector3(Margin)))
-                continue;
-            if (c.Raycast(origin, direction, out _, maxDistance))
-                return true;
-        }
-        return false;
-    }
+    public static bool RayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask) =>
+        Cast(origin, direction, maxDistance, layerMask, Physics.queriesHitTriggers, nearest: false, out _);
 
     /// <summary>
     /// What <c>Physics.Raycast(origin, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore)</c>
     /// answers, given that nothing but these colliders lies on <paramref name="layerMask"/>: the nearest of them the
     /// ray meets, each asked with the world's own test.
     /// </summary>
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask) =>
+        Cast(origin, direction, maxDistance, layerMask, triggers: false, nearest: true, out hit);
+
+    /// <summary>
+    /// The ray against each collider on the mask whose box (widened by a margin) the segment passes through; every
+    /// shape lies inside its box, so the boxes the segment misses cannot be hit. Stops at the first hit unless the
+    /// <paramref name="nearest"/> one is wanted.
+    /// </summary>
+    private static bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool triggers,
+        bool nearest, out RaycastHit hit)
     {
         hit = default;
         bool found = false;
         float best = maxDistance;
+        // The box filter needs the unit direction; the collider's own test normalises again as the world does.
         float lengthSq = direction.LengthSquared();
+        var unit = lengthSq > 0f ? direction / MathF.Sqrt(lengthSq) : direction;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.isActiveAndEnabled || (layerMask & (1 << c.gameObject.layer)) == 0 || c.isTrigger)
+            if (!c.isActiveAndEnabled || (layerMask & (1 << c.gameObject.layer)) == 0 || (!triggers && c.isTrigger))
                 continue;
             var b = c.bounds;
-            var unit = lengthSq > 0f ? direction / MathF.Sqrt(lengthSq) : direction;
             if (!SegmentTouchesBox(origin, unit, best, b.min - new Vector3(Margin), b.max + new Vector3(Margin)))
                 continue;
             // As the world's ray, a later collider at the same distance takes the hit.
             if (c.Raycast(origin, direction, out var h, best))
             {
+                if (!nearest)
+                    return true;
                 hit = h;
                 best = h.distance;
                 found = true;
@@ -110,7 +86,7 @@ internal static class Blockers
     /// Whether the segment meets the axis-aligned box [<paramref name="lo"/>, <paramref name="hi"/>]. The widened box
     /// absorbs the rounding of the slabs, so the answer errs only towards true (a ray is then tested as before).
     /// </summary>
-    internal static bool SegmentTouchesBox(Vector3 from, Vector3 direction, float length, Vector3 lo, Vector3 hi)
+    private static bool SegmentTouchesBox(Vector3 from, Vector3 direction, float length, Vector3 lo, Vector3 hi)
     {
         float enter = 0f, exit = length;
         return Slab(from.X, direction.X, lo.X, hi.X, ref enter, ref exit)

@@ -62,12 +62,12 @@ public sealed class BlockersTests
                 bool expected = Physics.Raycast(a, unit, length, mask);
                 Assert.True(expected == Blockers.RayHits(a, unit, length, mask), $"ray {a} -> {b} on mask {mask}");
                 Assert.Equal(Physics.Raycast(a, dir, length * 0.5f, mask), Blockers.RayHits(a, dir, length * 0.5f, mask));
-                // The path probe and the side rays ask the obstacles alone for the nearest hit: the same hit.
+                // The path probe and the side rays ask the obstacles alone for the nearest hit: the same hit (the
+                // box filter in front of each collider's own test may never drop one).
                 bool world = Physics.Raycast(a, unit, out var w, length, mask, QueryTriggerInteraction.Ignore);
-                Assert.Equal(world, Blockers.Raycast(a, unit, out var own, length, mask));
+                Assert.True(world == Blockers.Raycast(a, unit, out var own, length, mask), $"ray {a} -> {b} on mask {mask}");
                 if (world)
                 {
-                    Assert.True(Blockers.MayBlock(a, unit, length, mask), $"filtered ray {a} -> {b} on mask {mask}");
                     Assert.Same(w.collider, own.collider);
                     Assert.Equal(w.distance, own.distance);
                     Assert.Equal(w.point, own.point);
