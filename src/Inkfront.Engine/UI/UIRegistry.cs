@@ -14,8 +14,8 @@ namespace Inkfront.Engine.UI;
 public static class UIRegistry
 {
     private static readonly List<Canvas> canvases = new(16);
-    // The enabled screen-overlay canvases: only they hold tap targets, and a battle has hundreds of world-space
-    // canvases (a life bar per soldier) that the start of the frame must not visit.
+    // The enabled screen-overlay canvases: only they hold tap targets, so the start of the frame never visits the
+    // world-space ones (life bars over thrones and bosses, floating numbers and labels in the field).
     private static readonly List<Canvas> overlayCanvases = new(16);
     private static readonly List<Canvas> sortedRoots = new(16);
     private static int[] rootStart = new int[16];
