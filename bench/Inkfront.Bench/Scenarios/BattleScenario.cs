@@ -69,6 +69,9 @@ public static class BattleScenario
             ulong checksum = 14695981039346656037UL;
             double openingWallSeconds = 0;
             int openingFrames = 0;
+            // Fighters standing in each measured frame, summed: a frame's cost per fighter is what shows whether
+            // the cost grows with the crowd linearly (a bigger battle also keeps more of them alive for longer).
+            long fighterFrames = 0;
             GC.Collect();
             GC.WaitForPendingFinalizers();
             var wall = Stopwatch.StartNew();
@@ -89,6 +92,7 @@ public static class BattleScenario
                 if (frames % ChecksumEvery == 0)
                     checksum = arena.Checksum(checksum);
                 frameMs[frames++] = ms;
+                fighterFrames += arena.Alive(true) + arena.Alive(false);
                 if (openingWallSeconds == 0 && Time.timeAsDouble - startGameTime >= OpeningGameSeconds)
                 {
                     openingWallSeconds = wall.Elapsed.TotalSeconds;
@@ -108,6 +112,7 @@ public static class BattleScenario
             double mean = 0;
             for (int i = 0; i < span.Length; i++)
                 mean += span[i];
+            double perFighterUs = fighterFrames > 0 ? mean * 1000.0 / fighterFrames : 0;
             mean = frames > 0 ? mean / frames : 0;
             span.Sort();
             double p99 = frames > 0 ? span[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)] : 0;
@@ -123,6 +128,8 @@ public static class BattleScenario
                 .Add("bytesPerFrame", counted > 0 ? (double)bytes / counted : 0, 1)
                 .Add("decidingFrameBytes", decidingFrameBytes)
                 .Add("fighters", 2 * perSide)
+                .Add("fightersAliveMean", frames > 0 ? (double)fighterFrames / frames : 0, 1)
+                .Add("frameUsPerFighter", perFighterUs)
                 .Add("gameSeconds", gameSeconds, 2)
                 .Add("frames", frames)
                 .Add("outcome", arena.Outcome)
