@@ -11,27 +11,7 @@ public sealed class GameObject : SceneObject
     internal Scene? scene;
 
     public string tag = "Untagged";
-
-    private int layerField;
-
-    /// <summary>The object's layer, 0..31 (see the physics layers).</summary>
-    public int layer
-    {
-        get => layerField;
-        set
-        {
-            if (value == layerField)
-                return;
-            layerField = value;
-            layerChanges++;
-        }
-    }
-
-    /// <summary>
-    /// Counts changes of any object's layer: a cache of many objects' layers (the physics world's) reads them
-    /// again only when this moved, instead of visiting every object each time.
-    /// </summary>
-    internal static int layerChanges { get; private set; }
+    public int layer;
 
     public GameObject(string name = "GameObject") : this(name, true) { }
 

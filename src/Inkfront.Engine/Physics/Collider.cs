@@ -10,20 +10,8 @@ namespace Inkfront.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    private bool isTriggerField;
-
     /// <summary>A trigger reports contacts to <see cref="ITriggerListener"/>s instead of blocking.</summary>
-    public bool isTrigger
-    {
-        get => isTriggerField;
-        set
-        {
-            if (value == isTriggerField)
-                return;
-            isTriggerField = value;
-            world?.Changed(index);
-        }
-    }
+    public bool isTrigger;
 
     private Vector3 centerField;
     private int shapeVersion;
@@ -122,11 +110,7 @@ public abstract class Collider : Behaviour
     /// </summary>
     private protected virtual bool TryFollow(Transform t) => false;
 
-    internal void MarkShapeDirty()
-    {
-        shapeValid = false;
-        world?.Changed(index);
-    }
+    internal void MarkShapeDirty() => shapeValid = false;
 
     internal Transform Tr => cachedTransform ?? transform;
 
@@ -157,8 +141,6 @@ public abstract class Collider : Behaviour
     {
         shape.Translate(delta);
         shapeVersion = Tr.version;
-        // The transform may have kept its version (a move lost to rounding): the world copies the shape anyway.
-        world?.Changed(index);
     }
 
     private protected static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

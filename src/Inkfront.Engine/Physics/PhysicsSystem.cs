@@ -53,23 +53,6 @@ public sealed partial class PhysicsSystem : EngineSystem
     private int[] bodyOf = new int[256];
     private const byte QueryTriggerBit = 0x80;
 
-    // By collider index: its transform, and the version of the transform chain its dense copies (hot, cores, filter,
-    // own flags) were made for. A collider whose chain kept its version, which is not marked changed and whose layer
-    // nobody could have changed is skipped by the syncs without a visit to its objects; a standing or static one
-    // then costs one read of its transform.
-    private Transform?[] transformOf = new Transform?[256];
-    private int[] seenVersion = new int[256];
-
-    // By collider index: copy it again at the next sync whatever its version (just registered, resized, trigger
-    // flag changed, shape moved by its body).
-    private bool[] changed = new bool[256];
-
-    // By collider index, as of its last copy: Trigger and AxisBox, which the step's sync adds the body's flags to.
-    private ColliderFlags[] ownFlags = new ColliderFlags[256];
-
-    // GameObject.layerChanges as of the last sync: any move of it has every collider copied again.
-    private int seenLayerChanges = -1;
-
     // Colliders with a body, and those of them whose body detects collisions, in index order; as of the last sync.
     private int[] attached = new int[256];
     private int nAttached;
@@ -180,7 +163,6 @@ public sealed partial class PhysicsSystem : EngineSystem
         gridDirty = true;
         attachmentsDirty = false;
         syncValid = false;
-        seenLayerChanges = -1;
         Physics.ResetSettings();
         Layers.ResetToDefaults();
     }
@@ -200,8 +182,6 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.body = null;
         c.MarkShapeDirty();
         hot[nColliders] = default;
-        transformOf[nColliders] = c.cachedTransform;
-        changed[nColliders] = true;
         bodyOf[nColliders] = -1;
         stamps[nColliders] = 0;
         queryFilter[nColliders] = QueryFilterOf(c);
@@ -221,12 +201,6 @@ public sealed partial class PhysicsSystem : EngineSystem
             last.index = i;
             colliders[nColliders] = null;
             hot[i] = hot[nColliders];
-            cores[i] = cores[nColliders];
-            transformOf[i] = transformOf[nColliders];
-            seenVersion[i] = seenVersion[nColliders];
-            changed[i] = changed[nColliders];
-            ownFlags[i] = ownFlags[nColliders];
-            transformOf[nColliders] = null;
             cellRanges[i] = cellRanges[nColliders];
             bodyOf[i] = bodyOf[nColliders];
             stamps[i] = stamps[nColliders];
@@ -302,10 +276,6 @@ public sealed partial class PhysicsSystem : EngineSystem
         Array.Resize(ref colliders, size);
         Array.Resize(ref hot, size);
         Array.Resize(ref cores, size);
-        Array.Resize(ref transformOf, size);
-        Array.Resize(ref seenVersion, size);
-        Array.Resize(ref changed, size);
-        Array.Resize(ref ownFlags, size);
         Array.Resize(ref stamps, size);
         Array.Resize(ref queryFilter, size);
         Array.Resize(ref cellRanges, size);
@@ -346,54 +316,49 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     // ----- broad phase -----
 
-    /// <summary>Refreshes every moved collider's world shape and re-files the grid when anything changed cells.</summary>
+    /// <summary>Refreshes every collider's world shape and re-files the grid when anything changed cells.</summary>
     private void Sync()
     {
         EnsureAttachments();
-        CopyMoved();
+        for (int i = 0; i < nColliders; i++)
+        {
+            var c = colliders[i]!;
+            if (c.RefreshShape() && !gridDirty && PlacementChanged(i, c))
+                gridDirty = true;
+            // Re-filing reads the bounds from here: a query may have rebuilt the shape since the last sync.
+            hot[i].min = c.shape.min;
+            hot[i].max = c.shape.max;
+            queryFilter[i] = QueryFilterOf(c);
+        }
         if (gridDirty)
             RebuildGrid();
         MarkSynced();
     }
 
-    /// <summary>A registered collider's dense copies are stale whatever its transform says.</summary>
-    internal void Changed(int i)
-    {
-        if (i >= 0 && i < nColliders)
-            changed[i] = true;
-    }
+    private static byte QueryFilterOf(Collider c) =>
+        (byte)((c.gameObject.layer & 31) | (c.isTrigger ? QueryTriggerBit : 0));
 
     /// <summary>
-    /// Brings the dense copies of every collider that moved or changed up to date (shape rebuilt, bounds, layer,
-    /// trigger flag, measure core), noting whether any changed cells; the rest keep the copies they have, which
-    /// are what a copy would give. Both syncs share this, so a step after a query (or the other way round) pays
-    /// only for what moved in between.
+    /// The step's sync: as <see cref="Sync"/>, and the hot data (bounds, layer, trigger, body) copied for the
+    /// broad phase. Queries, which sync several times a frame, read the colliders themselves instead.
     /// </summary>
-    private void CopyMoved()
+    private void SyncForStep()
     {
-        bool all = seenLayerChanges != GameObject.layerChanges;
-        seenLayerChanges = GameObject.layerChanges;
-        var trs = transformOf;
-        var seen = seenVersion;
-        var dirty = changed;
+        EnsureAttachments();
+        nAttached = 0;
+        nMoving = 0;
+        var masks = Physics.layerCollisionMasks;
         for (int i = 0; i < nColliders; i++)
         {
-            int v = trs[i]!.version;
-            if (v == seen[i] && !dirty[i] && !all)
-                continue;
             var c = colliders[i]!;
             if (c.RefreshShape() && !gridDirty && PlacementChanged(i, c))
                 gridDirty = true;
-            // The version after the refresh: the shape is current for it.
-            seen[i] = v;
-            dirty[i] = false;
             ref var h = ref hot[i];
-            // Re-filing reads the bounds from here: a query may have rebuilt the shape since the last sync.
             h.min = c.shape.min;
             h.max = c.shape.max;
             h.layer = c.gameObject.layer & 31;
-            bool trigger = c.isTrigger;
-            var flags = trigger ? ColliderFlags.Trigger : ColliderFlags.None;
+            h.collidesWith = masks[h.layer];
+            var flags = c.isTrigger ? ColliderFlags.Trigger : ColliderFlags.None;
             ref var core = ref cores[i];
             core.center = c.shape.center;
             core.serial = c.serial;
@@ -411,30 +376,6 @@ public sealed partial class PhysicsSystem : EngineSystem
                 if (c.shape.axisAligned)
                     flags |= ColliderFlags.AxisBox;
             }
-            ownFlags[i] = flags;
-            queryFilter[i] = (byte)(h.layer | (trigger ? QueryTriggerBit : 0));
-        }
-    }
-
-    private static byte QueryFilterOf(Collider c) =>
-        (byte)((c.gameObject.layer & 31) | (c.isTrigger ? QueryTriggerBit : 0));
-
-    /// <summary>
-    /// The step's sync: as <see cref="Sync"/>, and what the broad phase reads of the bodies (flags, index, the
-    /// attached and moving lists) and of the collision matrix added from the dense arrays alone.
-    /// </summary>
-    private void SyncForStep()
-    {
-        EnsureAttachments();
-        CopyMoved();
-        nAttached = 0;
-        nMoving = 0;
-        var masks = Physics.layerCollisionMasks;
-        for (int i = 0; i < nColliders; i++)
-        {
-            ref var h = ref hot[i];
-            h.collidesWith = masks[h.layer];
-            var flags = ownFlags[i];
             // The body's flags as integrated a moment ago in this step: nothing runs in between to change them.
             int k = bodyOf[i];
             h.body = k;
@@ -447,6 +388,7 @@ public sealed partial class PhysicsSystem : EngineSystem
                     moving[nMoving++] = i;
             }
             h.flags = flags;
+            queryFilter[i] = (byte)(h.layer | (c.isTrigger ? QueryTriggerBit : 0));
         }
         if (gridDirty)
             RebuildGrid();
