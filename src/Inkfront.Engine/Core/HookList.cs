@@ -17,8 +17,10 @@ internal sealed class HookList
     private int count;
     // Index of the behaviour the running pass calls now; -1 outside a pass.
     private int cursor = -1;
-    // The behaviour the running pass has called, for the report if its hook throws.
-    private Behaviour? running;
+    // The behaviour a hook of the running pass took off the list while it ran, for the report if it then throws;
+    // otherwise the one called is the one at the cursor. Not the called behaviour itself stored on each call: a
+    // reference written to the heap pays the collector's write barrier, ~1,200 times a frame.
+    private Behaviour? removedRunning;
 
     public int Count => count;
 
@@ -36,6 +38,7 @@ internal sealed class HookList
         Array.Clear(items, 0, count);
         count = 0;
         cursor = -1;
+        removedRunning = null;
     }
 
     /// <summary>Places a behaviour by its start sequence; nothing happens if it is already here.</summary>
@@ -72,6 +75,9 @@ internal sealed class HookList
             Array.Copy(seqs, at + 1, seqs, at, count - at);
         }
         items[count] = null!;
+        // Until the called behaviour is taken off, the cursor points at it.
+        if (at == cursor && removedRunning is null)
+            removedRunning = b;
         if (at <= cursor)
             cursor--;
     }
@@ -102,8 +108,8 @@ internal sealed class HookList
                 }
                 catch (Exception e)
                 {
-                    var b = running;
-                    running = null;
+                    var b = removedRunning ?? (cursor >= 0 && cursor < count ? items[cursor] : null);
+                    removedRunning = null;
                     EngineRuntime.ReportException(e, b);
                     cursor++;
                 }
@@ -111,7 +117,7 @@ internal sealed class HookList
         }
         finally
         {
-            running = null;
+            removedRunning = null;
             cursor = -1;
         }
     }
@@ -125,9 +131,9 @@ internal sealed class HookList
             int at = cursor;
             if (Sse.IsSupported && at + PrefetchAhead < count)
                 Prefetch(list[at + PrefetchAhead]);
-            var b = list[at];
-            running = b;
-            default(THook).Call(b);
+            default(THook).Call(list[at]);
+            if (removedRunning is not null)
+                removedRunning = null;
         }
     }
 

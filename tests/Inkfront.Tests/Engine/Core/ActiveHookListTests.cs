@@ -130,6 +130,8 @@ public class ActiveHookListTests
         public string label = "";
         public string failIn = "";
         public bool disableFirst;
+        // Changed by the failing hook before it throws (after switching itself off, if it does).
+        public Behaviour? alsoSwitch;
 
         protected override void FixedUpdate() => Hook("F");
 
@@ -144,6 +146,8 @@ public class ActiveHookListTests
                 return;
             if (disableFirst)
                 enabled = false;
+            if (alsoSwitch is not null)
+                alsoSwitch.enabled = !alsoSwitch.enabled;
             throw new InvalidOperationException("boom");
         }
     }
@@ -188,6 +192,48 @@ public class ActiveHookListTests
             harness.RunFrames(1);
             Assert.Equal(disableFirst ? "BU CU DU" : "AU BU CU DU",
                 string.Join(' ', journal.Where(j => j.EndsWith('U'))));
+        }
+        finally
+        {
+            Log.Output = previous;
+            EngineRuntime.RethrowExceptions = true;
+        }
+    }
+
+    // C's hook moves the pass's place in the list before it throws: it switches off itself and then the one before
+    // it, or switches one before it back on, or off. The report names C, and D still runs.
+    [Theory]
+    [InlineData(true, 1, false)]
+    [InlineData(true, 0, false)]
+    [InlineData(false, 0, true)]
+    [InlineData(false, 1, false)]
+    public void The_report_names_the_thrower_after_it_moved_the_list(bool selfOff, int other, bool otherStartsOff)
+    {
+        var harness = new EngineHarness();
+        EngineRuntime.RethrowExceptions = false;
+        var previous = Log.Output;
+        var log = new StringWriter();
+        Log.Output = log;
+        try
+        {
+            var journal = new List<string>();
+            var t = new Thrower[4];
+            string[] labels = ["A", "B", "C", "D"];
+            for (int i = 0; i < t.Length; i++)
+                t[i] = new GameObject(labels[i]).AddComponent(new Thrower { journal = journal, label = labels[i] });
+            harness.RunFrames(1);
+            if (otherStartsOff)
+                t[other].enabled = false;
+            t[2].failIn = "U";
+            t[2].disableFirst = selfOff;
+            t[2].alsoSwitch = t[other];
+            journal.Clear();
+            harness.RunFrames(1);
+
+            var reports = log.ToString().Split('\n').Where(l => l.StartsWith("error in ")).ToArray();
+            Assert.Single(reports);
+            Assert.StartsWith("error in Thrower on 'C'", reports[0]);
+            Assert.EndsWith("CU DU", string.Join(' ', journal.Where(j => j.EndsWith('U'))));
         }
         finally
         {
