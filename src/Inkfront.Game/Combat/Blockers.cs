@@ -16,19 +16,34 @@ internal static class Blockers
 
     private static readonly List<Collider> colliders = new(64);
 
-    static Blockers() => EngineRuntime.StaticsReset += colliders.Clear;
+    // The field's edge walls, asked apart from the obstacles so that the probes' rays do not walk them too.
+    private static readonly List<Collider> limits = new(8);
 
-    public static void Add(Collider[] own)
+    static Blockers() => EngineRuntime.StaticsReset += () =>
+    {
+        colliders.Clear();
+        limits.Clear();
+    };
+
+    public static void Add(Collider[] own) => Add(colliders, own);
+
+    public static void Remove(Collider[] own) => Remove(colliders, own);
+
+    public static void AddLimits(Collider[] own) => Add(limits, own);
+
+    public static void RemoveLimits(Collider[] own) => Remove(limits, own);
+
+    private static void Add(List<Collider> list, Collider[] own)
     {
         for (int i = 0; i < own.Length; i++)
-            if (!colliders.Contains(own[i]))
-                colliders.Add(own[i]);
+            if (!list.Contains(own[i]))
+                list.Add(own[i]);
     }
 
-    public static void Remove(Collider[] own)
+    private static void Remove(List<Collider> list, Collider[] own)
     {
         for (int i = 0; i < own.Length; i++)
-            colliders.Remove(own[i]);
+            list.Remove(own[i]);
     }
 
     /// <summary>
@@ -37,7 +52,7 @@ internal static class Blockers
     /// so the answer is the same without the walk through the crowd's grid cells.
     /// </summary>
     public static bool RayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask) =>
-        Cast(origin, direction, maxDistance, layerMask, Physics.queriesHitTriggers, nearest: false, out _);
+        Cast(colliders, origin, direction, maxDistance, layerMask, Physics.queriesHitTriggers, nearest: false, out _);
 
     /// <summary>
     /// What <c>Physics.Raycast(origin, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore)</c>
@@ -45,14 +60,21 @@ internal static class Blockers
     /// ray meets, each asked with the world's own test.
     /// </summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask) =>
-        Cast(origin, direction, maxDistance, layerMask, triggers: false, nearest: true, out hit);
+        Cast(colliders, origin, direction, maxDistance, layerMask, triggers: false, nearest: true, out hit);
+
+    /// <summary>
+    /// What <c>Physics.Raycast(origin, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore)</c>
+    /// answers, given that nothing but the field's <see cref="FieldLimit"/> walls lies on <paramref name="layerMask"/>.
+    /// </summary>
+    public static bool RaycastLimits(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask) =>
+        Cast(limits, origin, direction, maxDistance, layerMask, triggers: false, nearest: true, out hit);
 
     /// <summary>
     /// The ray against each collider on the mask whose box (widened by a margin) the segment passes through; every
     /// shape lies inside its box, so the boxes the segment misses cannot be hit. Stops at the first hit unless the
     /// <paramref name="nearest"/> one is wanted.
     /// </summary>
-    private static bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool triggers,
+    private static bool Cast(List<Collider> colliders, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool triggers,
         bool nearest, out RaycastHit hit)
     {
         hit = default;

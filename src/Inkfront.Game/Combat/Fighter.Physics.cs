@@ -132,10 +132,10 @@ public partial class Fighter
     private bool SideClosed(Vector3 origin, Vector3 direction, float distanceToEdge)
     {
         float reach = distanceToEdge + 0.1f;
-        // Only an obstacle's box can lie on the movement layer: a side no box reaches is open there without a ray.
+        // Only an obstacle's box can lie on the movement layer, and only the field's walls on the limits' one.
         if (Blockers.Raycast(origin, direction, out obstacleDistHit, reach, movementObstacleLayer))
             return true;
-        return Physics.Raycast(origin, direction, out obstacleDistHit, reach, limitLayer, QueryTriggerInteraction.Ignore);
+        return Blockers.RaycastLimits(origin, direction, out obstacleDistHit, reach, limitLayer);
     }
 
     /// <summary>How far ahead the obstacle probe looks: the body's radius and a little more.</summary>
