@@ -16,19 +16,34 @@ internal static class Blockers
 
     private static readonly List<Collider> colliders = new(64);
 
-    static Blockers() => EngineRuntime.StaticsReset += colliders.Clear;
+    // The field's edge walls, asked apart from the obstacles so that the probes' rays do not walk them too.
+    private static readonly List<Collider> limits = new(8);
 
-    public static void Add(Collider[] own)
+    static Blockers() => EngineRuntime.StaticsReset += () =>
+    {
+        colliders.Clear();
+        limits.Clear();
+    };
+
+    public static void Add(Collider[] own) => Add(colliders, own);
+
+    public static void Remove(Collider[] own) => Remove(colliders, own);
+
+    public static void AddLimits(Collider[] own) => Add(limits, own);
+
+    public static void RemoveLimits(Collider[] own) => Remove(limits, own);
+
+    private static void Add(List<Collider> list, Collider[] own)
     {
         for (int i = 0; i < own.Length; i++)
-            if (!colliders.Contains(own[i]))
-                colliders.Add(own[i]);
+            if (!list.Contains(own[i]))
+                list.Add(own[i]);
     }
 
-    public static void Remove(Collider[] own)
+    private static void Remove(List<Collider> list, Collider[] own)
     {
         for (int i = 0; i < own.Length; i++)
-            colliders.Remove(own[i]);
+            list.Remove(own[i]);
     }
 
     /// <summary>
@@ -37,7 +52,7 @@ internal static class Blockers
     /// so the answer is the same without the walk through the crowd's grid cells.
     /// </summary>
     public static bool RayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask) =>
-        Cast(origin, direction, maxDistance, layerMask, Physics.queriesHitTriggers, nearest: false, out _);
+        Cast(colliders, origin, direction, maxDistance, layerMask, Physics.queriesHitTriggers, nearest: false, out _);
 
     /// <summary>
     /// What <c>Physics.Raycast(origin, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore)</c>
@@ -45,14 +60,21 @@ internal static class Blockers
     /// ray meets, each asked with the world's own test.
     /// </summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask) =>
-        Cast(origin, direction, maxDistance, layerMask, triggers: false, nearest: true, out hit);
+        Cast(colliders, origin, direction, maxDistance, layerMask, triggers: false, nearest: true, out hit);
+
+    /// <summary>
+    /// What <c>Physics.Raycast(origin, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore)</c>
+    /// answers, given that nothing but the field's <see cref="FieldLimit"/> walls lies on <paramref name="layerMask"/>.
+    /// </summary>
+    public static bool RaycastLimits(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask) =>
+        Cast(limits, origin, direction, maxDistance, layerMask, triggers: false, nearest: true, out hit);
 
     /// <summary>
     /// The ray against each collider on the mask whose box (widened by a margin) the segment passes through; every
     /// shape lies inside its box, so the boxes the segment misses cannot be hit. Stops at the first hit unless the
     /// <paramref name="nearest"/> one is wanted.
     /// </summary>
-    private static bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool triggers,
+    private static bool Cast(List<Collider> colliders, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool triggers,
         bool nearest, out RaycastHit hit)
     {
         hit = default;
@@ -61,13 +83,16 @@ internal static class Blockers
         // The box filter needs the unit direction; the collider's own test normalises again as the world does.
         float lengthSq = direction.LengthSquared();
         var unit = lengthSq > 0f ? direction / MathF.Sqrt(lengthSq) : direction;
+        // The slabs' reciprocals are the same for every box, so they are worked out once per ray.
+        var inverse = new Vector3(1f / unit.X, 1f / unit.Y, 1f / unit.Z);
+        var margin = new Vector3(Margin);
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.isActiveAndEnabled || (layerMask & (1 << c.gameObject.layer)) == 0 || (!triggers && c.isTrigger))
                 continue;
             var b = c.bounds;
-            if (!SegmentTouchesBox(origin, unit, best, b.min - new Vector3(Margin), b.max + new Vector3(Margin)))
+            if (!SegmentTouchesBox(origin, unit, inverse, best, b.min - margin, b.max + margin))
                 continue;
             // As the world's ray, a later collider at the same distance takes the hit.
             if (c.Raycast(origin, direction, out var h, best))
@@ -86,20 +111,20 @@ internal static class Blockers
     /// Whether the segment meets the axis-aligned box [<paramref name="lo"/>, <paramref name="hi"/>]. The widened box
     /// absorbs the rounding of the slabs, so the answer errs only towards true (a ray is then tested as before).
     /// </summary>
-    private static bool SegmentTouchesBox(Vector3 from, Vector3 direction, float length, Vector3 lo, Vector3 hi)
+    private static bool SegmentTouchesBox(Vector3 from, Vector3 direction, Vector3 inverse, float length, Vector3 lo, Vector3 hi)
     {
         float enter = 0f, exit = length;
-        return Slab(from.X, direction.X, lo.X, hi.X, ref enter, ref exit)
-               && Slab(from.Y, direction.Y, lo.Y, hi.Y, ref enter, ref exit)
-               && Slab(from.Z, direction.Z, lo.Z, hi.Z, ref enter, ref exit);
+        return Slab(from.X, direction.X, inverse.X, lo.X, hi.X, ref enter, ref exit)
+               && Slab(from.Y, direction.Y, inverse.Y, lo.Y, hi.Y, ref enter, ref exit)
+               && Slab(from.Z, direction.Z, inverse.Z, lo.Z, hi.Z, ref enter, ref exit);
     }
 
-    private static bool Slab(float o, float d, float lo, float hi, ref float enter, ref float exit)
+    /// <summary>One axis of the box test; <paramref name="inv"/> is 1 / <paramref name="d"/>.</summary>
+    private static bool Slab(float o, float d, float inv, float lo, float hi, ref float enter, ref float exit)
     {
         // Nearly parallel to the slab: inside it all along or never (the margin covers the drift over a ray).
         if (MathF.Abs(d) < 1e-6f)
             return o >= lo && o <= hi;
-        float inv = 1f / d;
         float t1 = (lo - o) * inv, t2 = (hi - o) * inv;
         if (t1 > t2)
             (t1, t2) = (t2, t1);

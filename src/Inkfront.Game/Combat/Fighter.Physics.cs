@@ -45,8 +45,12 @@ public partial class Fighter
         var origin = pos + Vector3.UnitY * ObstacleProbeHeight;
 
         // The probe only matters while heading for the target: standing at a blow casts no ray (nor measures its reach).
+        // A body wanting no flat motion (a third of the steps: standing at a blow) has a zero heading, whose dot with
+        // any direction (a unit, zero or NaN one) is never over the threshold: the target's transform is not read then.
+        var heading = FlatDirection(Vector3.Zero, targetVelocity);
         bool blocked = target is not null
-                       && Vector3.Dot(FlatDirection(Vector3.Zero, targetVelocity), FlatDirection(pos, target.t.position)) > ObstacleHeadingDot
+                       && heading != Vector3.Zero
+                       && Vector3.Dot(heading, FlatDirection(pos, target.t.position)) > ObstacleHeadingDot
                        && Blockers.Raycast(origin, Forward, out obstacleHit, ProbeReach(), movementObstacleLayer);
         if (blocked)
         {
@@ -128,10 +132,10 @@ public partial class Fighter
     private bool SideClosed(Vector3 origin, Vector3 direction, float distanceToEdge)
     {
         float reach = distanceToEdge + 0.1f;
-        // Only an obstacle's box can lie on the movement layer: a side no box reaches is open there without a ray.
+        // Only an obstacle's box can lie on the movement layer, and only the field's walls on the limits' one.
         if (Blockers.Raycast(origin, direction, out obstacleDistHit, reach, movementObstacleLayer))
             return true;
-        return Physics.Raycast(origin, direction, out obstacleDistHit, reach, limitLayer, QueryTriggerInteraction.Ignore);
+        return Blockers.RaycastLimits(origin, direction, out obstacleDistHit, reach, limitLayer);
     }
 
     /// <summary>How far ahead the obstacle probe looks: the body's radius and a little more.</summary>

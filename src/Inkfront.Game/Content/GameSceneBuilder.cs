@@ -7,6 +7,7 @@ using Inkfront.Engine.Rendering;
 using Inkfront.Engine.UI;
 using Inkfront.Game.Content.Armies;
 using Inkfront.Game.Content.Cameras;
+using Inkfront.Game.Combat;
 using Inkfront.Game.Content.Combat;
 using Inkfront.Game.Content.Opponent;
 using Inkfront.Game.Content.Screens;
@@ -179,6 +180,7 @@ public static class GameSceneBuilder
         var go = new GameObject(name, true, parent) { layer = Layers.Limits };
         go.transform.localPosition = position;
         go.AddComponent<BoxCollider>().size = size;
+        go.AddComponent<FieldLimit>();
         return go.transform;
     }
 

@@ -74,6 +74,27 @@ public sealed class ObstacleTests
         Assert.True(soldier.alive);
     }
 
+    [Fact]
+    public void ASoldierSideStepsAwayFromTheFieldsEdgeWhenABlockLeavesNoRoomThere()
+    {
+        // The block ends 0.05 short of the left wall of the field: its nearer, left edge is closed by that wall.
+        var h = CombatFixture.InBattle();
+        ObstacleFactory.CreateWall(null!, -7.95f, -8f, 4f, 1f, 2f);
+        var soldier = h.Spawn(true, "SwordsMan", new Vector3(-8.5f, 0f, -12f));
+        h.Land(soldier);
+
+        float xWhenPassing = float.NaN;
+        h.RunUntil(() =>
+        {
+            var p = soldier.transform.position;
+            if (float.IsNaN(xWhenPassing) && p.Z > -8f)
+                xWhenPassing = p.X;
+            return p.Z > -6f;
+        }, 15f, "the soldier is past the block");
+
+        Assert.True(xWhenPassing > -5.95f, $"passed the block at x = {xWhenPassing}, not round its open right edge");
+    }
+
     [Theory]
     [InlineData("Player", true)]
     [InlineData("Untagged", false)]
