@@ -11,7 +11,27 @@ public sealed class GameObject : SceneObject
     internal Scene? scene;
 
     public string tag = "Untagged";
-    public int layer;
+
+    private int layerField;
+
+    /// <summary>The object's layer, 0..31 (see the physics layers).</summary>
+    public int layer
+    {
+        get => layerField;
+        set
+        {
+            if (value == layerField)
+                return;
+            layerField = value;
+            layerChanges++;
+        }
+    }
+
+    /// <summary>
+    /// Counts changes of any object's layer: a cache of many objects' layers (the physics world's query filter)
+    /// knows it is current while this has not moved, without visiting every object.
+    /// </summary>
+    internal static int layerChanges { get; private set; }
 
     public GameObject(string name = "GameObject") : this(name, true) { }
 

@@ -10,8 +10,23 @@ namespace Inkfront.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    private bool isTriggerField;
+
     /// <summary>A trigger reports contacts to <see cref="ITriggerListener"/>s instead of blocking.</summary>
-    public bool isTrigger;
+    public bool isTrigger
+    {
+        get => isTriggerField;
+        set
+        {
+            if (value == isTriggerField)
+                return;
+            isTriggerField = value;
+            triggerChanges++;
+        }
+    }
+
+    /// <summary>Counts changes of any collider's trigger flag (see <see cref="GameObject.layerChanges"/>).</summary>
+    internal static int triggerChanges { get; private set; }
 
     private Vector3 centerField;
     private int shapeVersion;

@@ -15,7 +15,7 @@ public sealed partial class PhysicsSystem
         if (!PrepareRay(origin, ref direction, ref maxDistance))
             return false;
         bool triggers = Physics.HitsTriggers(query);
-        SyncForQuery();
+        SyncForQuery(layerMask);
 
         float best = maxDistance;
         Collider? bestCollider = null;
@@ -74,7 +74,7 @@ public sealed partial class PhysicsSystem
         if (!PrepareRay(origin, ref direction, ref maxDistance))
             return 0;
         bool triggers = Physics.HitsTriggers(query);
-        SyncForQuery();
+        SyncForQuery(layerMask);
 
         int count = 0;
         float limit = maxDistance;
@@ -139,7 +139,7 @@ public sealed partial class PhysicsSystem
         if (capacity == 0)
             return 0;
         bool triggers = Physics.HitsTriggers(query);
-        SyncForQuery();
+        SyncForQuery(layerMask);
 
         var probe = WorldShape.Round(center, MathF.Abs(radius), 0f);
         int count = 0;
@@ -221,15 +221,34 @@ public sealed partial class PhysicsSystem
     /// <summary>A candidate moved since the last sync: use its shape now, and re-file the grid at the next query.</summary>
     private void Refresh(Collider c)
     {
-        if (c.RefreshShape() && !gridDirty && PlacementChanged(c.index, c))
+        if (c.RefreshShape())
+            Moved(c);
+    }
+
+    /// <summary>
+    /// A collider's shape was rebuilt outside a sync: re-file at the next sync if it left its cells. A static one
+    /// that did also ends the queries on static layers that skip the sync, until the grid is rebuilt.
+    /// </summary>
+    private void Moved(Collider c)
+    {
+        int i = c.index;
+        if (bodyOf[i] < 0)
+        {
+            if (PlacementChanged(i, c))
+            {
+                gridDirty = true;
+                filingStale = true;
+            }
+        }
+        else if (!gridDirty && PlacementChanged(i, c))
             gridDirty = true;
     }
 
     /// <summary>A registered collider's shape was rebuilt outside a sync (a reader asked for it).</summary>
     internal void Reshaped(Collider c)
     {
-        if (!gridDirty && c.index >= 0 && PlacementChanged(c.index, c))
-            gridDirty = true;
+        if (c.index >= 0)
+            Moved(c);
     }
 
     internal static bool PrepareRay(Vector3 origin, ref Vector3 direction, ref float maxDistance)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Inkfront.Engine.Core;
 
 namespace Inkfront.Engine.Physics;
@@ -76,6 +77,24 @@ public sealed partial class PhysicsSystem : EngineSystem
     private long syncFixedStep;
     private FramePhase syncPhase;
 
+    // A query on layers where no collider has a body (the ground, the walls) needs no sync of the crowd: what it
+    // can meet are the static colliders on those layers, and those are current while none of them moved into other
+    // cells and the query filter is as the last whole sync left it (no layer or trigger flag changed since, no
+    // collider joined or left). Layers with a body, the static colliders and the counters as of that sync:
+    private bool filterValid;
+    private int bodyLayers;
+    private int[] statics = new int[64];
+    private int nStatics;
+    private int seenLayerChanges;
+    private int seenTriggerChanges;
+    // The filing of some static collider (or every collider's index) is behind: only a rebuild brings it back.
+    private bool filingStale = true;
+    // Layers checked current in this phase of this frame without a whole sync.
+    private int checkedLayers;
+    private int checkedFrame;
+    private long checkedFixedStep;
+    private FramePhase checkedPhase;
+
     private float cellSizeField = DefaultCellSize;
     private int solverIterationsField = DefaultSolverIterations;
 
@@ -97,6 +116,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             cellSizeField = value;
             grid.SetCellSize(value);
             gridDirty = true;
+            filingStale = true;
         }
     }
 
@@ -161,6 +181,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         workerCountField = defaultWorkerCountField;
         parallelPairsFloor = DefaultParallelPairsFloor;
         gridDirty = true;
+        filingStale = true;
+        filterValid = false;
         attachmentsDirty = false;
         syncValid = false;
         Physics.ResetSettings();
@@ -189,6 +211,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         colliders[nColliders++] = c;
         attachmentsDirty = true;
         gridDirty = true;
+        filingStale = true;
     }
 
     internal void Unregister(Collider c)
@@ -207,6 +230,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             queryFilter[i] = queryFilter[nColliders];
             warmStarts.Moved(nColliders, i);
             gridDirty = true;
+            filingStale = true;
         }
         c.world = null;
         c.index = -1;
@@ -282,6 +306,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         Array.Resize(ref bodyOf, size);
         Array.Resize(ref attached, size);
         Array.Resize(ref moving, size);
+        Array.Resize(ref statics, size);
     }
 
     /// <summary>Gives every collider the nearest enabled rigidbody on its object or above.</summary>
@@ -320,6 +345,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private void Sync()
     {
         EnsureAttachments();
+        BeginFilter();
         for (int i = 0; i < nColliders; i++)
         {
             var c = colliders[i]!;
@@ -328,11 +354,31 @@ public sealed partial class PhysicsSystem : EngineSystem
             // Re-filing reads the bounds from here: a query may have rebuilt the shape since the last sync.
             hot[i].min = c.shape.min;
             hot[i].max = c.shape.max;
-            queryFilter[i] = QueryFilterOf(c);
+            byte f = QueryFilterOf(c);
+            queryFilter[i] = f;
+            NoteFilter(i, f);
         }
         if (gridDirty)
             RebuildGrid();
         MarkSynced();
+    }
+
+    /// <summary>A whole sync starts: the filter it writes is the one the layer and trigger counters now describe.</summary>
+    private void BeginFilter()
+    {
+        seenLayerChanges = GameObject.layerChanges;
+        seenTriggerChanges = Collider.triggerChanges;
+        bodyLayers = 0;
+        nStatics = 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void NoteFilter(int i, byte filter)
+    {
+        if (bodyOf[i] >= 0)
+            bodyLayers |= 1 << (filter & 31);
+        else
+            statics[nStatics++] = i;
     }
 
     private static byte QueryFilterOf(Collider c) =>
@@ -345,6 +391,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private void SyncForStep()
     {
         EnsureAttachments();
+        BeginFilter();
         nAttached = 0;
         nMoving = 0;
         var masks = Physics.layerCollisionMasks;
@@ -388,7 +435,9 @@ public sealed partial class PhysicsSystem : EngineSystem
                     moving[nMoving++] = i;
             }
             h.flags = flags;
-            queryFilter[i] = (byte)(h.layer | (c.isTrigger ? QueryTriggerBit : 0));
+            byte f = (byte)(h.layer | (c.isTrigger ? QueryTriggerBit : 0));
+            queryFilter[i] = f;
+            NoteFilter(i, f);
         }
         if (gridDirty)
             RebuildGrid();
@@ -397,6 +446,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     private void MarkSynced()
     {
+        filterValid = true;
         syncValid = true;
         syncFrame = Time.frameCount;
         syncFixedStep = Time.fixedStepCount;
@@ -407,12 +457,54 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// Before a query: one sync per phase of a frame, and every time outside frames (set-up code moves things
     /// between calls). Candidates still refresh their own shape, so only cell filing can lag within a phase.
     /// </summary>
-    private void SyncForQuery()
+    private void SyncForQuery(int layerMask)
     {
         var phase = EngineRuntime.Phase;
         if (gridDirty || attachmentsDirty || !syncValid || phase == FramePhase.Idle || phase != syncPhase ||
             Time.frameCount != syncFrame || Time.fixedStepCount != syncFixedStep)
-            Sync();
+        {
+            if (!StaticLayersCurrent(layerMask, phase))
+                Sync();
+        }
+    }
+
+    /// <summary>
+    /// Whether a query on <paramref name="layerMask"/> would find what it finds after a whole sync: no collider with
+    /// a body lies on those layers, the filter and the indices are as the last whole sync left them, and none of
+    /// the static colliders there moved into other cells. Checked once per phase of a frame (moves within a phase
+    /// are met as a candidate refreshes its own shape, as after a whole sync).
+    /// </summary>
+    private bool StaticLayersCurrent(int layerMask, FramePhase phase)
+    {
+        if (!filterValid || filingStale || attachmentsDirty || phase == FramePhase.Idle ||
+            (layerMask & bodyLayers) != 0 || GameObject.layerChanges != seenLayerChanges ||
+            Collider.triggerChanges != seenTriggerChanges)
+            return false;
+        bool sameWindow = phase == checkedPhase && Time.frameCount == checkedFrame && Time.fixedStepCount == checkedFixedStep;
+        if (sameWindow && (layerMask & ~checkedLayers) == 0)
+            return true;
+        for (int k = 0; k < nStatics; k++)
+        {
+            int i = statics[k];
+            if (((layerMask >> (queryFilter[i] & 31)) & 1) == 0)
+                continue;
+            var c = colliders[i]!;
+            if (c.RefreshShape() && PlacementChanged(i, c))
+            {
+                gridDirty = true;
+                filingStale = true;
+                return false;
+            }
+        }
+        if (!sameWindow)
+        {
+            checkedLayers = 0;
+            checkedPhase = phase;
+            checkedFrame = Time.frameCount;
+            checkedFixedStep = Time.fixedStepCount;
+        }
+        checkedLayers |= layerMask;
+        return true;
     }
 
     private void RebuildGrid()
@@ -449,6 +541,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         grid.Seal();
         gridDirty = false;
+        filingStale = false;
     }
 
     /// <summary>Whether collider <paramref name="i"/>'s shape now falls in other cells than it was filed under.</summary>
