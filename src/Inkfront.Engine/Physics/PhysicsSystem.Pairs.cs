@@ -27,6 +27,9 @@ public sealed partial class PhysicsSystem
     /// <summary>Solver contacts the last step measured (tests check each pair is met exactly once).</summary>
     internal int contactCount => nSolverContacts;
 
+    /// <summary>The key of the pair of the last step's contact <paramref name="n"/> (tests check which pairs were met).</summary>
+    internal long ContactKey(int n) => solverContacts[n].key;
+
     // The serial pass writes straight into the step's own arrays, lent to this chunk for the pass, so nothing is
     // copied after it.
     private readonly PairChunk serialChunk = new();
@@ -291,8 +294,6 @@ public sealed partial class PhysicsSystem
         row.bodyA = ka;
         row.bodyB = kb;
         row.normal = normal;
-        row.weightA = wa;
-        row.weightB = wb;
         row.inverseDenominator = 1f / denominator;
         row.allowedApproach = depth < 0f ? -depth / pairStepTime : 0f;
         row.impulse = 0f;
