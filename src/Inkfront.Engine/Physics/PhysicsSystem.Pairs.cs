@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Inkfront.Engine.Jobs;
 
 namespace Inkfront.Engine.Physics;
@@ -307,8 +308,12 @@ public sealed partial class PhysicsSystem
         sc.bodyB = kb;
         sc.normal = normal;
         sc.depth = depth;
-        sc.shareA = new Vector3(Share(wa.X, wSum.X), Share(wa.Y, wSum.Y), Share(wa.Z, wSum.Z));
-        sc.shareB = new Vector3(Share(wb.X, wSum.X), Share(wb.Y, wSum.Y), Share(wb.Z, wSum.Z));
+        // Each body's share per axis, w / wSum, or 0 on an axis neither can move along: all three axes in one
+        // division (lane by lane the same quotients), with no branch per axis.
+        var sum = wSum.AsVector128();
+        var movable = Vector128.GreaterThan(sum, Vector128<float>.Zero);
+        sc.shareA = Vector128.ConditionalSelect(movable, wa.AsVector128() / sum, Vector128<float>.Zero).AsVector3();
+        sc.shareB = Vector128.ConditionalSelect(movable, wb.AsVector128() / sum, Vector128<float>.Zero).AsVector3();
     }
 
     // Clearance that float rounding of the bounds cannot eat into (they are exact to well under a thousandth).

@@ -526,7 +526,4 @@ public sealed partial class PhysicsSystem
                 gridDirty = true;
         }
     }
-
-    private static float Share(float w, float wSum) => wSum > 0f ? w / wSum : 0f;
-
 }
