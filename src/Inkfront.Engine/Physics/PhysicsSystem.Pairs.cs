@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Inkfront.Engine.Jobs;
 
 namespace Inkfront.Engine.Physics;
@@ -22,10 +23,17 @@ public sealed partial class PhysicsSystem
     private int nPairChunks;
     private float pairStepTime;
 
-    // "Seen by this pass" marks of workers 1.. (worker 0, the caller, uses the queries' marks).
-    private int[][] workerMarks = [];
-    private int[] workerStamps = [];
     private PairJob? pairJob;
+
+    /// <summary>Solver contacts the last step measured (tests check each pair is met exactly once).</summary>
+    internal int contactCount => nSolverContacts;
+
+    /// <summary>The key of the pair of the last step's contact <paramref name="n"/> (tests check which pairs were met).</summary>
+    internal long ContactKey(int n) => solverContacts[n].key;
+
+    // The serial pass writes straight into the step's own arrays, lent to this chunk for the pass, so nothing is
+    // copied after it.
+    private readonly PairChunk serialChunk = new();
 
     private static int defaultWorkerCountField = JobSystem.DefaultWorkerCount;
 
@@ -56,7 +64,7 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    /// <summary>Chunks and worker marks for the current number of bodies and colliders; grows only.</summary>
+    /// <summary>Chunks for the current number of bodies; grows only.</summary>
     private void ReservePairChunks(int bodyRoom)
     {
         int chunks = (bodyRoom + PairChunkSize - 1) / PairChunkSize;
@@ -69,17 +77,6 @@ public sealed partial class PhysicsSystem
         }
         for (int k = 0; k < pairChunks.Length; k++)
             pairChunks[k].Reserve(PairChunkSize * 16 + 64, PairChunkSize * 4 + 64);
-        int helpers = JobSystem.MaxWorkers - 1;
-        if (workerMarks.Length < helpers)
-        {
-            workerMarks = new int[helpers][];
-            workerStamps = new int[helpers];
-            for (int w = 0; w < helpers; w++)
-                workerMarks[w] = [];
-        }
-        for (int w = 0; w < Math.Min(helpers, workerCountField - 1); w++)
-            if (workerMarks[w].Length < colliders.Length)
-                Array.Resize(ref workerMarks[w], colliders.Length);
     }
 
     /// <summary>
@@ -89,16 +86,30 @@ public sealed partial class PhysicsSystem
     private void FindAndMeasurePairs(float dt)
     {
         pairStepTime = dt;
-        nPairChunks = (nMoving + PairChunkSize - 1) / PairChunkSize;
         int workers = nMoving >= parallelPairsFloor ? workerCountField : 1;
-        if (workers > 1)
+        if (workers <= 1)
         {
-            pairJob ??= new PairJob(this);
-            JobSystem.Shared.Run(pairJob, nPairChunks, workers);
+            // One pass meets the pairs in the order the chunks joined would give.
+            var serial = serialChunk;
+            serial.contacts = solverContacts;
+            serial.rows = velocityRows;
+            serial.triggerA = triggerA;
+            serial.triggerB = triggerB;
+            serial.Clear();
+            FindPairs(0, nMoving, serial);
+            // Taken back as they may have grown.
+            solverContacts = serial.contacts;
+            velocityRows = serial.rows;
+            triggerA = serial.triggerA;
+            triggerB = serial.triggerB;
+            nSolverContacts = serial.nContacts;
+            nTriggerCandidates = serial.nTriggers;
+            allPlanar = serial.planar;
+            return;
         }
-        else
-            for (int k = 0; k < nPairChunks; k++)
-                RunPairChunk(k, 0);
+        nPairChunks = (nMoving + PairChunkSize - 1) / PairChunkSize;
+        pairJob ??= new PairJob(this);
+        JobSystem.Shared.Run(pairJob, nPairChunks, workers);
 
         int contacts = 0, triggers = 0;
         for (int k = 0; k < nPairChunks; k++)
@@ -132,10 +143,7 @@ public sealed partial class PhysicsSystem
         var chunk = pairChunks[k];
         chunk.Clear();
         int from = k * PairChunkSize, to = Math.Min(nMoving, from + PairChunkSize);
-        if (worker == 0)
-            FindPairs(from, to, chunk, stamps, ref stampCounter);
-        else
-            FindPairs(from, to, chunk, workerMarks[worker - 1], ref workerStamps[worker - 1]);
+        FindPairs(from, to, chunk);
     }
 
     /// <summary>
@@ -143,34 +151,45 @@ public sealed partial class PhysicsSystem
     /// small ones in the grid cells they cover and among the large colliders, large ones against everything.
     /// Each pair is met once; its contact is measured at once. Reads only what the sync just before made current.
     /// </summary>
-    private void FindPairs(int from, int to, PairChunk chunk, int[] marks, ref int stampCounterOf)
+    private void FindPairs(int from, int to, PairChunk chunk)
     {
         var hotData = hot;
+        var ranges = cellRanges;
         for (int m = from; m < to; m++)
         {
             int i = moving[m];
             ref var h = ref hotData[i];
             if (h.placement == GridPlacement.None)
                 continue;
-            int stamp = NextStamp(marks, ref stampCounterOf);
-            marks[i] = stamp;
             if (h.placement == GridPlacement.Cells)
             {
-                var r = cellRanges[i];
+                var r = ranges[i];
                 bool dense = grid.isDense;
                 for (int x = r.x0; x <= r.x1; x++)
                 {
                     for (int z = r.z0; z <= r.z1; z++)
                     {
+                        // A neighbour filed under several of these cells is met in the first of them the walk
+                        // reaches (the lowest x, then the lowest z, both share), which its own range tells without
+                        // marking it; in the first cell every neighbour is met there.
+                        bool first = x == r.x0 && z == r.z0;
                         if (dense)
                         {
                             var cell = grid.CellEntries(x, z);
                             for (int e = 0; e < cell.Length; e++)
-                                Meet(i, in h, cell[e], stamp, hotData, marks, chunk);
+                            {
+                                int j = cell[e];
+                                if (first || FirstSharedCell(ranges[j], r, x, z))
+                                    Meet(i, in h, j, hotData, chunk);
+                            }
                         }
                         else
                             for (int e = grid.First(x, z); e >= 0; e = grid.Next(e, x, z))
-                                Meet(i, in h, grid.ColliderOf(e), stamp, hotData, marks, chunk);
+                            {
+                                int j = grid.ColliderOf(e);
+                                if (first || FirstSharedCell(ranges[j], r, x, z))
+                                    Meet(i, in h, j, hotData, chunk);
+                            }
                     }
                 }
                 for (int e = 0; e < nLarge; e++)
@@ -194,26 +213,22 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    private static int NextStamp(int[] marks, ref int counter)
-    {
-        if (++counter == int.MaxValue)
-        {
-            counter = 1;
-            Array.Clear(marks);
-        }
-        return counter;
-    }
+    /// <summary>
+    /// Whether cell (x, z), which both a collider filed under <paramref name="o"/> and one filed under
+    /// <paramref name="r"/> cover, is the first of their shared cells in the walk (x outer, z inner).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool FirstSharedCell(in CellRange o, in CellRange r, int x, int z) =>
+        (x == r.x0 || x == o.x0) && (z == r.z0 || z == o.z0);
 
     /// <summary>Collider <paramref name="j"/> met in one of <paramref name="i"/>'s cells, once per pass.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Meet(int i, in ColliderHot h, int j, int stamp, ColliderHot[] hotData, int[] marks, PairChunk chunk)
+    private void Meet(int i, in ColliderHot h, int j, ColliderHot[] hotData, PairChunk chunk)
     {
-        if (marks[j] == stamp)
-            return;
-        marks[j] = stamp;
         ref var o = ref hotData[j];
-        // Two small colliders with bodies find each other twice; the lower index keeps it.
-        if (j < i && o.Moves)
+        // Two small colliders with bodies find each other twice; the lower index keeps it (and one meets
+        // itself in its own cells).
+        if (j <= i && o.Moves)
             return;
         Consider(i, in h, j, in o, chunk);
     }
@@ -280,8 +295,6 @@ public sealed partial class PhysicsSystem
         row.bodyA = ka;
         row.bodyB = kb;
         row.normal = normal;
-        row.weightA = wa;
-        row.weightB = wb;
         row.inverseDenominator = 1f / denominator;
         row.allowedApproach = depth < 0f ? -depth / pairStepTime : 0f;
         row.impulse = 0f;
@@ -295,8 +308,12 @@ public sealed partial class PhysicsSystem
         sc.bodyB = kb;
         sc.normal = normal;
         sc.depth = depth;
-        sc.shareA = new Vector3(Share(wa.X, wSum.X), Share(wa.Y, wSum.Y), Share(wa.Z, wSum.Z));
-        sc.shareB = new Vector3(Share(wb.X, wSum.X), Share(wb.Y, wSum.Y), Share(wb.Z, wSum.Z));
+        // Each body's share per axis, w / wSum, or 0 on an axis neither can move along: all three axes in one
+        // division (lane by lane the same quotients), with no branch per axis.
+        var sum = wSum.AsVector128();
+        var movable = Vector128.GreaterThan(sum, Vector128<float>.Zero);
+        sc.shareA = Vector128.ConditionalSelect(movable, wa.AsVector128() / sum, Vector128<float>.Zero).AsVector3();
+        sc.shareB = Vector128.ConditionalSelect(movable, wb.AsVector128() / sum, Vector128<float>.Zero).AsVector3();
     }
 
     // Clearance that float rounding of the bounds cannot eat into (they are exact to well under a thousandth).

@@ -51,7 +51,7 @@ public sealed partial class PhysicsSystem
     // ground plane over these (x, z) copies: the vertical terms are exact zeros, so the bits come out the same,
     // with less arithmetic and half the memory per body.
     private bool allPlanar;
-    private Vector2[] planarVelocity = new Vector2[128];
+    private PlanarBody[] planarBodies = new PlanarBody[128];
     private Vector2[] planarOffset = new Vector2[128];
 
     private bool stepping;
@@ -122,7 +122,7 @@ public sealed partial class PhysicsSystem
             bodyKinematic = new bool[size];
             bodyFlags = new ColliderFlags[size];
             bodySpin = new Vector3[size];
-            planarVelocity = new Vector2[size];
+            planarBodies = new PlanarBody[size];
             planarOffset = new Vector2[size];
         }
         ReservePairChunks(bodyRoom);
@@ -250,6 +250,7 @@ public sealed partial class PhysicsSystem
         }
         var rows = velocityRows;
         var velocity = bodyVelocity;
+        var weight = bodyInverseMass;
         int count = nSolverContacts;
         for (int n = 0; n < count; n++)
         {
@@ -257,9 +258,9 @@ public sealed partial class PhysicsSystem
             float warm = c.warm;
             // Only pairs already touching: a gap may have opened since, and a push across it would be felt early.
             if (warm > 0f && c.depth > -0.005f)
-                ApplyImpulse(ref rows[n], warm, velocity);
+                ApplyImpulse(ref rows[n], warm, velocity, weight);
         }
-        RunPasses(rows, count, new VelocityPass(velocity, settledSpeed));
+        RunPasses(rows, count, new VelocityPass(velocity, weight, settledSpeed));
         KeepImpulses(count);
     }
 
@@ -268,9 +269,13 @@ public sealed partial class PhysicsSystem
     {
         var rows = velocityRows;
         var full = bodyVelocity;
-        var velocity = planarVelocity;
+        var weight = bodyInverseMass;
+        var velocity = planarBodies;
         for (int k = 0; k < nBodies; k++)
-            velocity[k] = new Vector2(full[k].X, full[k].Z);
+        {
+            velocity[k].velocity = new Vector2(full[k].X, full[k].Z);
+            velocity[k].weight = new Vector2(weight[k].X, weight[k].Z);
+        }
         int count = nSolverContacts;
         for (int n = 0; n < count; n++)
         {
@@ -282,8 +287,8 @@ public sealed partial class PhysicsSystem
         RunPasses(rows, count, new PlanarVelocityPass(velocity, settledSpeed));
         for (int k = 0; k < nBodies; k++)
         {
-            full[k].X = velocity[k].X;
-            full[k].Z = velocity[k].Y;
+            full[k].X = velocity[k].velocity.X;
+            full[k].Z = velocity[k].velocity.Y;
         }
         KeepImpulses(count);
     }
@@ -317,13 +322,13 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    private readonly struct VelocityPass(Vector3[] velocity, float settled) : IRowPass<VelocityRow>
+    private readonly struct VelocityPass(Vector3[] velocity, Vector3[] weight, float settled) : IRowPass<VelocityRow>
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Solve(ref VelocityRow row) => SolveVelocity(ref row, velocity, settled);
+        public bool Solve(ref VelocityRow row) => SolveVelocity(ref row, velocity, weight, settled);
     }
 
-    private readonly struct PlanarVelocityPass(Vector2[] velocity, float settled) : IRowPass<VelocityRow>
+    private readonly struct PlanarVelocityPass(PlanarBody[] velocity, float settled) : IRowPass<VelocityRow>
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Solve(ref VelocityRow row) => SolvePlanarVelocity(ref row, velocity, settled);
@@ -354,10 +359,11 @@ public sealed partial class PhysicsSystem
 
     /// <summary>As <see cref="SolveVelocity"/>; (x, z) of the world are (X, Y) of the planar vectors.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool SolvePlanarVelocity(ref VelocityRow c, Vector2[] velocity, float settled)
+    private static bool SolvePlanarVelocity(ref VelocityRow c, PlanarBody[] bodies, float settled)
     {
         int kb = c.bodyB;
-        var relative = kb >= 0 ? velocity[c.bodyA] - velocity[kb] : velocity[c.bodyA];
+        ref var a = ref bodies[c.bodyA];
+        var relative = kb >= 0 ? a.velocity - bodies[kb].velocity : a.velocity;
         float closing = -(relative.X * c.normal.X + relative.Y * c.normal.Z);
         float delta = (closing - c.allowedApproach) * c.inverseDenominator;
         float total = MathF.Max(0f, c.impulse + delta);
@@ -366,26 +372,33 @@ public sealed partial class PhysicsSystem
         // toss in a packed crowd, and a branch on it is mispredicted about as often as it is taken.
         c.impulse = total;
         var along = new Vector2(c.normal.X * amount, c.normal.Z * amount);
-        velocity[c.bodyA] += along * new Vector2(c.weightA.X, c.weightA.Z);
+        a.velocity += along * a.weight;
         if (kb >= 0)
-            velocity[kb] -= along * new Vector2(c.weightB.X, c.weightB.Z);
+        {
+            ref var b = ref bodies[kb];
+            b.velocity -= along * b.weight;
+        }
         return Unsettled(amount, c.inverseDenominator, settled);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void ApplyPlanarImpulse(ref VelocityRow c, float amount, Vector2[] velocity)
+    private static void ApplyPlanarImpulse(ref VelocityRow c, float amount, PlanarBody[] bodies)
     {
         if (amount == 0f)
             return;
         c.impulse += amount;
         var along = new Vector2(c.normal.X * amount, c.normal.Z * amount);
-        velocity[c.bodyA] += along * new Vector2(c.weightA.X, c.weightA.Z);
+        ref var a = ref bodies[c.bodyA];
+        a.velocity += along * a.weight;
         if (c.bodyB >= 0)
-            velocity[c.bodyB] -= along * new Vector2(c.weightB.X, c.weightB.Z);
+        {
+            ref var b = ref bodies[c.bodyB];
+            b.velocity -= along * b.weight;
+        }
     }
 
     /// <summary>True when it changed the pair's closing speed by more than <paramref name="settled"/>.</summary>
-    private static bool SolveVelocity(ref VelocityRow c, Vector3[] velocity, float settled)
+    private static bool SolveVelocity(ref VelocityRow c, Vector3[] velocity, Vector3[] weight, float settled)
     {
         var relative = c.bodyB >= 0 ? velocity[c.bodyA] - velocity[c.bodyB] : velocity[c.bodyA];
         float closing = -Vector3.Dot(relative, c.normal);
@@ -394,7 +407,7 @@ public sealed partial class PhysicsSystem
         float amount = total - c.impulse;
         if (amount == 0f)
             return false;
-        ApplyImpulse(ref c, amount, velocity);
+        ApplyImpulse(ref c, amount, velocity, weight);
         return Unsettled(amount, c.inverseDenominator, settled);
     }
 
@@ -406,15 +419,15 @@ public sealed partial class PhysicsSystem
     private static bool Unsettled(float amount, float inverseDenominator, float settled) =>
         MathF.Abs(amount) > settled * inverseDenominator;
 
-    private static void ApplyImpulse(ref VelocityRow c, float amount, Vector3[] velocity)
+    private static void ApplyImpulse(ref VelocityRow c, float amount, Vector3[] velocity, Vector3[] weight)
     {
         if (amount == 0f)
             return;
         c.impulse += amount;
         var along = c.normal * amount;
-        velocity[c.bodyA] += along * c.weightA;
+        velocity[c.bodyA] += along * weight[c.bodyA];
         if (c.bodyB >= 0)
-            velocity[c.bodyB] -= along * c.weightB;
+            velocity[c.bodyB] -= along * weight[c.bodyB];
     }
 
     /// <summary>
@@ -513,7 +526,4 @@ public sealed partial class PhysicsSystem
                 gridDirty = true;
         }
     }
-
-    private static float Share(float w, float wSum) => wSum > 0f ? w / wSum : 0f;
-
 }
