@@ -392,6 +392,12 @@ public class Transform : Component
     /// <summary>Whether the world matrix and rotation are exactly the identity (checked once per change of the chain).</summary>
     private bool WorldIsIdentity() => IsIdentityAt(Refresh());
 
+    /// <summary>
+    /// Whether this transform's world matrix is its local one, bit for bit: at the top, or under a parent at the
+    /// origin unturned and unscaled (a pool, a folder).
+    /// </summary>
+    internal bool WorldIsLocal => parentT is null || parentT.WorldIsIdentity();
+
     private bool IsIdentityAt(long h)
     {
         if (identityCheckedFor != h)

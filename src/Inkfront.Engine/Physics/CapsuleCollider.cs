@@ -33,8 +33,9 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    // The last build was of a root object turned about the vertical only, with the centre on that axis: then
-    // another such turn moves nothing, and the shape follows the object's position (see TryFollow).
+    // The last build was of an object whose world matrix is its local one (at the top, or in a pool's folder at the
+    // origin), turned about the vertical only, with the centre on that axis: then another such turn moves nothing,
+    // and the shape follows the object's position (see TryFollow).
     private bool builtUpright;
     private int builtHeightBits;
     private float builtCentreY;
@@ -46,7 +47,7 @@ public sealed class CapsuleCollider : Collider
         float r = radiusField * MaxAbs(s.X, s.Z);
         float half = MathF.Max(0f, heightField * MathF.Abs(s.Y) * 0.5f - r);
         var shape = WorldShape.Round(t.TransformPoint(center), r, half);
-        builtUpright = t.parent is null && center.X == 0f && center.Z == 0f && IsYaw(t.localRotation);
+        builtUpright = center.X == 0f && center.Z == 0f && IsYaw(t.localRotation) && t.WorldIsLocal;
         if (builtUpright)
         {
             builtHeightBits = BitConverter.SingleToInt32Bits(t.localPosition.Y);
@@ -57,7 +58,8 @@ public sealed class CapsuleCollider : Collider
     }
 
     /// <summary>
-    /// A soldier turns and walks every step. For a root turned about the vertical only, the world matrix maps the
+    /// A soldier turns and walks every step. For an object whose world matrix is its local one (at the top or in a
+    /// pool's folder, where every soldier stands) turned about the vertical only, the world matrix maps the
     /// centre (0, y, 0) to (x, y·scale + height, z) of the position whatever the turn, so with the height and
     /// scale as built the shape is the built one moved to the new x and z, bit for bit as a build would give
     /// (adding 0 turns a -0 into the +0 the matrix gives). That spares working out the world matrix between the
@@ -65,7 +67,7 @@ public sealed class CapsuleCollider : Collider
     /// </summary>
     private protected override bool TryFollow(Transform t)
     {
-        if (!builtUpright || t.parent is not null || !IsYaw(t.localRotation))
+        if (!builtUpright || !IsYaw(t.localRotation) || !t.WorldIsLocal)
             return false;
         var p = t.localPosition;
         if (BitConverter.SingleToInt32Bits(p.Y) != builtHeightBits || t.localScale != builtScale)

@@ -13,21 +13,25 @@ public class StandingCrowdTests
     private const float Dt = 0.02f;
 
     [Theory]
-    // yaw degrees per step, tilt degrees, centre x, parented
-    [InlineData(7f, 0f, 0f, false)]
-    [InlineData(-33f, 0f, 0f, false)]
-    [InlineData(7f, 10f, 0f, false)]
-    [InlineData(7f, 0f, 0.3f, false)]
-    [InlineData(7f, 0f, 0f, true)]
+    // yaw degrees per step, tilt degrees, centre x, parent: none, a turned holder, a pool's folder at the origin,
+    // or such a folder moved away half-way
+    [InlineData(7f, 0f, 0f, "none")]
+    [InlineData(-33f, 0f, 0f, "none")]
+    [InlineData(7f, 10f, 0f, "none")]
+    [InlineData(7f, 0f, 0.3f, "none")]
+    [InlineData(7f, 0f, 0f, "turned holder")]
+    [InlineData(7f, 0f, 0f, "origin folder")]
+    [InlineData(-33f, 0f, 0f, "origin folder")]
+    [InlineData(7f, 0f, 0f, "folder moved away")]
     public void A_capsule_turned_and_moved_has_the_shape_a_fresh_build_gives_bit_for_bit(
-        float yawStep, float tilt, float centreX, bool parented)
+        float yawStep, float tilt, float centreX, string parentKind)
     {
         var h = new EngineHarness();
         Install();
-        var parent = parented ? new GameObject("holder").transform : null;
-        if (parent is not null)
+        var parent = parentKind == "none" ? null : new GameObject("holder").transform;
+        if (parentKind == "turned holder")
         {
-            parent.position = new Vector3(1.5f, 0f, -2f);
+            parent!.position = new Vector3(1.5f, 0f, -2f);
             parent.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
         }
         var moved = Make(parent, centreX);
@@ -36,6 +40,8 @@ public class StandingCrowdTests
         float yaw = 0f;
         for (int k = 0; k < 40; k++)
         {
+            if (k == 20 && parentKind == "folder moved away")
+                parent!.position = new Vector3(2f, 0f, 1f);
             yaw += yawStep * MathF.PI / 180f;
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
             if (tilt != 0f)
