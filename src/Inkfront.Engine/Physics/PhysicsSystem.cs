@@ -83,7 +83,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     // collider joined or left). Layers with a body, the static colliders and the counters as of that sync:
     private bool filterValid;
     private int bodyLayers;
-    private int[] statics = new int[64];
+    private int[] statics = new int[256];
     private int nStatics;
     private int seenLayerChanges;
     private int seenTriggerChanges;

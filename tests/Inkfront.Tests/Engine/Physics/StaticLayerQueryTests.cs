@@ -139,4 +139,18 @@ public class StaticLayerQueryTests
         Assert.True(s.probe.hit);
         Assert.Same(rover.GetComponent<Collider>(), s.probe.collider);
     }
+
+    [Fact]
+    public void A_world_of_many_static_colliders_answers_its_first_query()
+    {
+        var h = new EngineHarness();
+        Install();
+        // More static colliders than any list starts with, before any step sized the world's arrays.
+        for (int i = 0; i < 300; i++)
+            StaticBox(new Vector3(i * 2f, 0f, 5f), Vector3.One);
+        Assert.True(Physics.Raycast(new Vector3(20f, 0f, 0f), Vector3.UnitZ, out var hit, 100f, 1 << Layers.Obstacles));
+        Near(4.5f, hit.distance);
+        GC.KeepAlive(h);
+    }
 }
+
