@@ -16,6 +16,21 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private Graphic? targetGraphicField;
     private Vector3 restScale = Vector3.One;
     private bool scaledDown;
+    private ButtonTransition transitionField = ButtonTransition.ColorTint;
+    private ColorBlock colorsField = ColorBlock.defaultColorBlock;
+    private float pressedScaleField = 0.92f;
+
+    // What the groups above said, and the group change count and hierarchy stamp it was worked out for: a group
+    // switched, added or removed bumps the count, and moving this button or anything above it changes the stamp.
+    private bool groupsAllow;
+    private int groupsSeen = -1;
+    private int chainSeen;
+
+    // The look last applied still holds: LateUpdate only re-applies it once something it depends on changed.
+    private bool visualCurrent;
+    private bool appliedUsable;
+    // With no graphic to tint yet, the components it was looked for among (one may be added later).
+    private int componentsSeen = -1;
 
     public bool interactable
     {
@@ -23,24 +38,37 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         set
         {
             interactableField = value;
+            visualCurrent = false;
             if (!value)
                 isPressed = false;
             RefreshVisual();
         }
     }
 
-    public ButtonTransition transition = ButtonTransition.ColorTint;
+    public ButtonTransition transition
+    {
+        get => transitionField;
+        set { transitionField = value; visualCurrent = false; }
+    }
 
-    public ColorBlock colors = ColorBlock.defaultColorBlock;
+    public ColorBlock colors
+    {
+        get => colorsField;
+        set { colorsField = value; visualCurrent = false; }
+    }
 
     /// <summary>Scale while held with the Scale transition.</summary>
-    public float pressedScale = 0.92f;
+    public float pressedScale
+    {
+        get => pressedScaleField;
+        set { pressedScaleField = value; visualCurrent = false; }
+    }
 
     /// <summary>The graphic tinted by the transition; defaults to the graphic on the same object.</summary>
     public Graphic? targetGraphic
     {
         get => targetGraphicField ??= gameObject.GetComponent<Graphic>();
-        set => targetGraphicField = value;
+        set { targetGraphicField = value; visualCurrent = false; }
     }
 
     public UIEvent onClick { get; } = new();
@@ -58,10 +86,23 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (!interactableField || !isActiveAndEnabled)
             return false;
+        int groups = UIRegistry.groupVersion;
+        int chain = transform.version;
+        if (groups != groupsSeen || chain != chainSeen)
+        {
+            groupsAllow = GroupsAllow();
+            groupsSeen = groups;
+            chainSeen = chain;
+        }
+        return groupsAllow;
+    }
+
+    private bool GroupsAllow()
+    {
         for (Transform? t = transform; t is not null; t = t.parent)
         {
             var g = t.gameObject.GetComponent<CanvasGroup>();
-            if (g is null || !g.enabled)
+            if (g is null || !g.enabled || g.destroyed)
                 continue;
             if (!g.interactable)
                 return false;
@@ -118,13 +159,24 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             onPointerExit.Invoke();
     }
 
-    protected override void OnEnable() => RefreshVisual();
+    protected override void OnEnable()
+    {
+        // Groups above may have changed while this was switched off (their own switches do not count then).
+        groupsSeen = -1;
+        RefreshVisual();
+    }
 
-    // A canvas group above can change without telling the button: catch up once a frame.
-    protected override void LateUpdate() => RefreshVisual();
+    // A canvas group above can change without telling the button: catch up once a frame, when the answer moved.
+    protected override void LateUpdate()
+    {
+        if (visualCurrent && appliedUsable == IsInteractable())
+            return;
+        RefreshVisual();
+    }
 
     protected override void OnDisable()
     {
+        visualCurrent = false;
         isPressed = false;
         isHovered = false;
         RestoreScale();
@@ -139,7 +191,21 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             return;
         bool usable = IsInteractable();
         bool held = usable && isPressed && isHovered;
-        var g = targetGraphic;
+        var g = targetGraphicField;
+        if (g is null)
+        {
+            // Looked for again only when the object's components changed.
+            int n = gameObject.components.Count;
+            if (n != componentsSeen)
+            {
+                componentsSeen = n;
+                g = targetGraphic;
+            }
+        }
+        appliedUsable = usable;
+        visualCurrent = true;
+        var transition = transitionField;
+        var colors = colorsField;
         if (g is not null)
         {
             g.tint = transition switch
@@ -157,7 +223,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             if (!scaledDown)
             {
                 restScale = transform.localScale;
-                transform.localScale = restScale * pressedScale;
+                transform.localScale = restScale * pressedScaleField;
                 scaledDown = true;
             }
         }

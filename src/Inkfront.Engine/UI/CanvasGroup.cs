@@ -17,8 +17,20 @@ public sealed class CanvasGroup : Behaviour, IAlphaTarget
         set => alphaField = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    private bool interactableField = true;
+
     /// <summary>Elements below still block taps, but receive no pointer events and buttons show as disabled.</summary>
-    public bool interactable = true;
+    public bool interactable
+    {
+        get => interactableField;
+        set
+        {
+            if (value == interactableField)
+                return;
+            interactableField = value;
+            UIRegistry.GroupChanged();
+        }
+    }
 
     /// <summary>When false, taps go through the subtree to whatever lies beneath.</summary>
     public bool blocksRaycasts = true;
@@ -35,11 +47,18 @@ public sealed class CanvasGroup : Behaviour, IAlphaTarget
                 return;
             ignoreParentGroupsField = value;
             UIRegistry.GroupIgnoringParents(value ? 1 : -1);
+            UIRegistry.GroupChanged();
         }
     }
 
+    // Buttons below keep what the groups above them say until one of them changes.
+    protected override void OnEnable() => UIRegistry.GroupChanged();
+
+    protected override void OnDisable() => UIRegistry.GroupChanged();
+
     protected override void OnDestroy()
     {
+        UIRegistry.GroupChanged();
         if (ignoreParentGroupsField)
             UIRegistry.GroupIgnoringParents(-1);
     }

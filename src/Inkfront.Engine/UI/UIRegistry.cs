@@ -35,6 +35,15 @@ public static class UIRegistry
     // through can take one, and the target walk skips the whole subtree (a hidden screen of a hundred elements).
     private static int groupsIgnoringParents;
 
+    /// <summary>
+    /// Counts changes of any canvas group's input switches (interactable, starting afresh, enabled, removed): what
+    /// a button caches about the groups above it is current while the count is. Never reset, so no cache taken
+    /// before a reset can match after it.
+    /// </summary>
+    internal static int groupVersion { get; private set; }
+
+    internal static void GroupChanged() => groupVersion++;
+
     internal static void GroupIgnoringParents(int change) => groupsIgnoringParents = Math.Max(0, groupsIgnoringParents + change);
 
     /// <summary>Objects the last walk (targets or full) looked at: what it costs, for tests.</summary>
