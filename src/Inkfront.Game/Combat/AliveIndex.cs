@@ -165,12 +165,15 @@ internal sealed class AliveIndex
             cellOf[i] = c;
             cellStart[c + 1]++;
         }
-        for (int c = 0; c < cells; c++)
-            cellStart[c + 1] += cellStart[c];
-        // Filed by counting: each cell's run is then in list order.
-        for (int c = cells; c > 0; c--)
-            cellStart[c] = cellStart[c - 1];
-        cellStart[0] = 0;
+        // Filed by counting: each cell's start is written one slot on, where the filing below moves it to the
+        // cell's end, which is the next cell's start; each cell's run is then in list order.
+        int start = 0;
+        for (int c = 1; c <= cells; c++)
+        {
+            int inCell = cellStart[c];
+            cellStart[c] = start;
+            start += inCell;
+        }
         for (int i = 0; i < count; i++)
             order[cellStart[cellOf[i] + 1]++] = i;
     }
