@@ -179,6 +179,16 @@ public class Transform : Component
         worldRotation = worldRot;
     }
 
+    /// <summary>
+    /// World position and <see cref="version"/> in one read: one walk up the stamps for both, for caches of many
+    /// positions that keep each one's version to tell whether it moved.
+    /// </summary>
+    public void GetPositionAndVersion(out Vector3 worldPosition, out int chainVersion)
+    {
+        chainVersion = unchecked((int)Refresh());
+        worldPosition = worldPos;
+    }
+
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
         rotation = worldRotation;

@@ -42,8 +42,8 @@ internal sealed class AliveIndex
     {
         if (listVersion != membersVersion || count != alive.Count)
             Copy(alive, membersVersion);
-        else if (transformsVersion != Transform.anyVersion && !StillCurrent(alive))
-            Copy(alive, membersVersion);
+        else if (transformsVersion != Transform.anyVersion)
+            Follow(alive);
         if (count > distancesSq.Length)
         {
             Array.Resize(ref distancesSq, count);
@@ -71,15 +71,25 @@ internal sealed class AliveIndex
     /// <summary>Where the soldier at <paramref name="index"/> of the list stood when last collected.</summary>
     public Vector3 PositionOf(int index) => positions[index];
 
-    // Some transform has changed since the copy; if none of the soldiers' has, the copy and its grid still hold.
-    private bool StillCurrent(List<FightTarget> alive)
+    // Some transform has changed since the copy: each soldier's position and version are read in one walk, and
+    // the grid is filed again only if one of theirs has changed (it is then what a new copy would file).
+    private void Follow(List<FightTarget> alive)
     {
         var s = stamps;
+        var ps = positions;
+        bool moved = false;
         for (int i = 0; i < count; i++)
-            if (alive[i].t.version != s[i])
-                return false;
+        {
+            alive[i].t.GetPositionAndVersion(out var p, out int v);
+            if (v == s[i])
+                continue;
+            s[i] = v;
+            ps[i] = p;
+            moved = true;
+        }
         transformsVersion = Transform.anyVersion;
-        return true;
+        if (moved)
+            BuildGrid();
     }
 
     private int Scan(int start, int end, int[]? through, Vector3 from, float limit, float[] distancesSq, int[] indices, int n)
@@ -114,27 +124,26 @@ internal sealed class AliveIndex
             order = new int[size];
             cellOf = new int[size];
         }
+        for (int i = 0; i < count; i++)
+            alive[i].t.GetPositionAndVersion(out positions[i], out stamps[i]);
+        listVersion = membersVersion;
+        // Reading positions brings world values up to date without changing any: the version is still current.
+        transformsVersion = Transform.anyVersion;
+        BuildGrid();
+    }
+
+    private void BuildGrid()
+    {
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
         float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         for (int i = 0; i < count; i++)
         {
-            var tr = alive[i].t;
-            var p = tr.position;
-            positions[i] = p;
-            stamps[i] = tr.version;
+            var p = positions[i];
             minX = MathF.Min(minX, p.X);
             maxX = MathF.Max(maxX, p.X);
             minZ = MathF.Min(minZ, p.Z);
             maxZ = MathF.Max(maxZ, p.Z);
         }
-        listVersion = membersVersion;
-        // Reading positions brings world values up to date without changing any: the version is still current.
-        transformsVersion = Transform.anyVersion;
-        BuildGrid(minX, maxX, minZ, maxZ);
-    }
-
-    private void BuildGrid(float minX, float maxX, float minZ, float maxZ)
-    {
         // A soldier somewhere unmeasurable (or none at all) leaves the searches to read the whole copy.
         gridUsable = count > 0 && float.IsFinite(maxX - minX) && float.IsFinite(maxZ - minZ);
         for (int i = 0; gridUsable && i < count; i++)
@@ -156,12 +165,15 @@ internal sealed class AliveIndex
             cellOf[i] = c;
             cellStart[c + 1]++;
         }
-        for (int c = 0; c < cells; c++)
-            cellStart[c + 1] += cellStart[c];
-        // Filed by counting: each cell's run is then in list order.
-        for (int c = cells; c > 0; c--)
-            cellStart[c] = cellStart[c - 1];
-        cellStart[0] = 0;
+        // Filed by counting: each cell's start is written one slot on, where the filing below moves it to the
+        // cell's end, which is the next cell's start; each cell's run is then in list order.
+        int start = 0;
+        for (int c = 1; c <= cells; c++)
+        {
+            int inCell = cellStart[c];
+            cellStart[c] = start;
+            start += inCell;
+        }
         for (int i = 0; i < count; i++)
             order[cellStart[cellOf[i] + 1]++] = i;
     }

@@ -14,10 +14,10 @@ internal static class Blockers
     // Covers the rounding between a collider's box and the shape a ray is tested against.
     private const float Margin = 0.05f;
 
-    private static readonly List<Collider> colliders = new(64);
+    private static readonly Set colliders = new();
 
     // The field's edge walls, asked apart from the obstacles so that the probes' rays do not walk them too.
-    private static readonly List<Collider> limits = new(8);
+    private static readonly Set limits = new();
 
     static Blockers() => EngineRuntime.StaticsReset += () =>
     {
@@ -25,26 +25,13 @@ internal static class Blockers
         limits.Clear();
     };
 
-    public static void Add(Collider[] own) => Add(colliders, own);
+    public static void Add(Collider[] own) => colliders.Add(own);
 
-    public static void Remove(Collider[] own) => Remove(colliders, own);
+    public static void Remove(Collider[] own) => colliders.Remove(own);
 
-    public static void AddLimits(Collider[] own) => Add(limits, own);
+    public static void AddLimits(Collider[] own) => limits.Add(own);
 
-    public static void RemoveLimits(Collider[] own) => Remove(limits, own);
-
-    private static void Add(List<Collider> list, Collider[] own)
-    {
-        for (int i = 0; i < own.Length; i++)
-            if (!list.Contains(own[i]))
-                list.Add(own[i]);
-    }
-
-    private static void Remove(List<Collider> list, Collider[] own)
-    {
-        for (int i = 0; i < own.Length; i++)
-            list.Remove(own[i]);
-    }
+    public static void RemoveLimits(Collider[] own) => limits.Remove(own);
 
     /// <summary>
     /// What <c>Physics.Raycast(origin, direction, maxDistance, layerMask)</c> answers, given that nothing but these
@@ -74,7 +61,7 @@ internal static class Blockers
     /// shape lies inside its box, so the boxes the segment misses cannot be hit. Stops at the first hit unless the
     /// <paramref name="nearest"/> one is wanted.
     /// </summary>
-    private static bool Cast(List<Collider> colliders, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool triggers,
+    private static bool Cast(Set set, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool triggers,
         bool nearest, out RaycastHit hit)
     {
         hit = default;
@@ -85,14 +72,18 @@ internal static class Blockers
         var unit = lengthSq > 0f ? direction / MathF.Sqrt(lengthSq) : direction;
         // The slabs' reciprocals are the same for every box, so they are worked out once per ray.
         var inverse = new Vector3(1f / unit.X, 1f / unit.Y, 1f / unit.Z);
-        var margin = new Vector3(Margin);
+        // Most rays pass far from every obstacle: one test against the box around them all answers those. Each
+        // collider's widened box lies inside it, and the slabs round the same way for both, so a segment that
+        // misses it misses every collider's box too: the answer is the one the loop below would give.
+        if (!set.Current() || !SegmentTouchesBox(origin, unit, inverse, best, set.lo[0], set.hi[0]))
+            return false;
+        var colliders = set.members;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.isActiveAndEnabled || (layerMask & (1 << c.gameObject.layer)) == 0 || (!triggers && c.isTrigger))
                 continue;
-            var b = c.bounds;
-            if (!SegmentTouchesBox(origin, unit, inverse, best, b.min - margin, b.max + margin))
+            if (!SegmentTouchesBox(origin, unit, inverse, best, set.lo[i + 1], set.hi[i + 1]))
                 continue;
             // As the world's ray, a later collider at the same distance takes the hit.
             if (c.Raycast(origin, direction, out var h, best))
@@ -131,5 +122,106 @@ internal static class Blockers
         enter = MathF.Max(enter, t1);
         exit = MathF.Min(exit, t2);
         return enter <= exit;
+    }
+
+    /// <summary>
+    /// One list of colliders with each one's box widened by the margin, as last read, and the box around all of them
+    /// (whatever their state, layer or flag: it only has to hold each box a ray may be tested against). Boxes are
+    /// read again when the list changes, when one of the colliders' transforms has changed since, and at the first
+    /// ray of every frame, which also brings in a change of a collider's own size or centre.
+    /// </summary>
+    private sealed class Set
+    {
+        public readonly List<Collider> members = new(64);
+
+        /// <summary>[0] the box around all; [i + 1] the box of member i.</summary>
+        public Vector3[] lo = new Vector3[65], hi = new Vector3[65];
+
+        private Transform[] transforms = new Transform[64];
+        private int[] stamps = new int[64];
+        private bool current;
+        private int builtFrame;
+
+        public void Add(Collider[] own)
+        {
+            for (int i = 0; i < own.Length; i++)
+                if (!members.Contains(own[i]))
+                    members.Add(own[i]);
+            current = false;
+        }
+
+        public void Remove(Collider[] own)
+        {
+            for (int i = 0; i < own.Length; i++)
+                members.Remove(own[i]);
+            current = false;
+        }
+
+        public void Clear()
+        {
+            members.Clear();
+            current = false;
+        }
+
+        /// <summary>Brings the boxes up to date; false when there is no member.</summary>
+        public bool Current()
+        {
+            if (!current || builtFrame != Time.frameCount || Moved())
+                Build();
+            return members.Count > 0;
+        }
+
+        private bool Moved()
+        {
+            var tr = transforms;
+            var s = stamps;
+            for (int i = 0; i < members.Count; i++)
+                if (tr[i].version != s[i])
+                    return true;
+            return false;
+        }
+
+        private void Build()
+        {
+            int n = members.Count;
+            if (transforms.Length < n)
+            {
+                int size = Math.Max(n, transforms.Length * 2);
+                transforms = new Transform[size];
+                stamps = new int[size];
+                lo = new Vector3[size + 1];
+                hi = new Vector3[size + 1];
+            }
+            var margin = new Vector3(Margin);
+            var allLo = new Vector3(float.PositiveInfinity);
+            var allHi = new Vector3(float.NegativeInfinity);
+            bool measurable = true;
+            for (int i = 0; i < n; i++)
+            {
+                var c = members[i];
+                // The box read first: reading it brings the collider's transform up to date, the stamp after it.
+                var b = c.bounds;
+                transforms[i] = c.transform;
+                stamps[i] = c.transform.version;
+                var l = b.min - margin;
+                var h = b.max + margin;
+                lo[i + 1] = l;
+                hi[i + 1] = h;
+                allLo = Vector3.Min(allLo, l);
+                allHi = Vector3.Max(allHi, h);
+                measurable &= l.X <= h.X && l.Y <= h.Y && l.Z <= h.Z;
+            }
+            // A box that is not a number rejects every ray alone, whatever the others' union would say: then the
+            // union is everything, and each collider answers for itself.
+            if (!measurable)
+            {
+                allLo = new Vector3(float.NegativeInfinity);
+                allHi = new Vector3(float.PositiveInfinity);
+            }
+            lo[0] = allLo;
+            hi[0] = allHi;
+            builtFrame = Time.frameCount;
+            current = true;
+        }
     }
 }

@@ -284,6 +284,19 @@ public class TransformTests
             SameBits(t.localToWorldMatrix.Translation, position);
             SameBits(position, both);
             Assert.Equal(t.rotation, rotation);
+            t.GetPositionAndVersion(out var withVersion, out int version);
+            SameBits(position, withVersion);
+            Assert.Equal(t.version, version);
+            // A move above it: the one read sees the new place and a new version.
+            if (parent is not null)
+            {
+                parent.position += new Vector3(1, 0, 0);
+                t.GetPositionAndVersion(out var after, out int changed);
+                SameBits(t.position, after);
+                Assert.NotEqual(version, changed);
+                Assert.Equal(t.version, changed);
+                parent.position -= new Vector3(1, 0, 0);
+            }
         }
     }
 

@@ -104,6 +104,37 @@ public sealed class BlockersTests
         Assert.False(Blockers.RayHits(from, Vector3.UnitZ, 6f, Obstacles));
     }
 
+    // Far from every obstacle a ray is answered by the box around them all: an obstacle placed there afterwards, or
+    // one grown until it reaches the ray, must block it at once (placed) or from the next frame on (grown).
+    [Theory]
+    [InlineData("placed")]
+    [InlineData("grown")]
+    public void AnObstacleAppearingOnAFarRayBlocksIt(string how)
+    {
+        var h = Scene();
+        var from = new Vector3(40f, 1f, 20f);
+        Assert.False(Blockers.RayHits(from, -Vector3.UnitX, 10f, Obstacles));
+        Assert.False(Blockers.Raycast(from, -Vector3.UnitX, out _, 10f, Obstacles));
+
+        if (how == "placed")
+        {
+            ObstacleFactory.CreateRock(null!, 35f, 20f, 2f, 2f, 2f);
+        }
+        else
+        {
+            var rock = ObstacleFactory.CreateRock(null!, 6f, 2f, 3f, 2f, 2f);
+            h.RunFrames(1);
+            Assert.False(Blockers.RayHits(from, -Vector3.UnitX, 10f, Obstacles));
+            // Scaled by the rock's 3 x 2 x 2, the box then spans x -24..36 and z -18..22: across the ray's end.
+            rock.GetComponent<BoxCollider>()!.size = new Vector3(20f, 1f, 20f);
+            h.RunFrames(1);
+        }
+        Assert.Equal(Physics.Raycast(from, -Vector3.UnitX, 10f, Obstacles), Blockers.RayHits(from, -Vector3.UnitX, 10f, Obstacles));
+        Assert.True(Blockers.RayHits(from, -Vector3.UnitX, 10f, Obstacles));
+        Assert.True(Blockers.Raycast(from, -Vector3.UnitX, out var hit, 10f, Obstacles));
+        Assert.Equal(4f, hit.distance, 3);
+    }
+
     /// <summary>A battle with obstacles of each kind and a crowd of both sides filed in the grid around them.</summary>
     private static GameHarness Scene()
     {
